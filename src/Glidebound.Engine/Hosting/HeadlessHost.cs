@@ -1,0 +1,61 @@
+namespace Glidebound.Engine;
+
+/// <summary>
+/// Runs a scene without a window: steps frames of a chosen delta (with the fixed steps they owe),
+/// moves a virtual real-time clock, injects keys and pointer events, and runs the quit sequence.
+/// </summary>
+public sealed class HeadlessHost : IDisposable
+{
+    public const float DefaultFrame = 1f / 60f;
+
+    public HeadlessHost()
+    {
+        RealTime = new ManualRealTime();
+        Scene = new Scene(new GameClock(RealTime));
+    }
+
+    public Scene Scene { get; }
+    public ManualRealTime RealTime { get; }
+    public GameClock Clock => Scene.Clock;
+
+    /// <summary>One frame: real time moves by <paramref name="delta"/>, then the scene ticks.</summary>
+    public void Step(float delta = DefaultFrame)
+    {
+        RealTime.Advance(delta);
+        Scene.Tick(delta);
+    }
+
+    public void StepFrames(int frames, float delta = DefaultFrame)
+    {
+        for (int i = 0; i < frames; i++) Step(delta);
+    }
+
+    /// <summary>Steps whole frames until at least <paramref name="seconds"/> of real time have passed.</summary>
+    public void RunSeconds(double seconds, float delta = DefaultFrame)
+    {
+        double end = RealTime.Now + seconds - 1e-9;
+        while (RealTime.Now < end) Step(delta);
+    }
+
+    /// <summary>Steps frames until the condition holds; false when it did not within the limit.</summary>
+    public bool RunUntil(Func<bool> condition, double maxSeconds, float delta = DefaultFrame)
+    {
+        double end = RealTime.Now + maxSeconds;
+        while (!condition())
+        {
+            if (RealTime.Now >= end) return false;
+            Step(delta);
+        }
+        return true;
+    }
+
+    /// <summary>Moves real time without running a frame (waits in real milliseconds notice at the next frame).</summary>
+    public void AdvanceRealTime(double milliseconds) => RealTime.Advance(milliseconds / 1000.0);
+
+    public void KeyDown(Key key) => Scene.Input.SetKey(key, true);
+    public void KeyUp(Key key) => Scene.Input.SetKey(key, false);
+
+    public void Quit() => Scene.Quit();
+
+    public void Dispose() => Scene.Dispose();
+}

@@ -1,0 +1,8 @@
+namespace Glidebound.Engine;
+
+/// <summary>Base of the box, sphere and capsule colliders.</summary>
+public abstract class Collider : Component
+{
+    public bool IsTrigger { get; set; }
+    public Rigidbody? AttachedRigidbody => GetComponentInParent<Rigidbody>();
+}

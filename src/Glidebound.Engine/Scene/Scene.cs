@@ -1,0 +1,351 @@
+namespace Glidebound.Engine;
+
+/// <summary>
+/// One world of objects with its clock, its routines and its systems. The scene owns the frame:
+/// pending Starts → fixed steps (FixedUpdate, then the systems' FixedStep) → Update → routines →
+/// systems' FrameUpdate → LateUpdate → systems' LateFrameUpdate.
+/// </summary>
+public sealed class Scene : IDisposable
+{
+    readonly List<GameObject> _roots = new();
+    readonly List<Component?> _live = new();
+    readonly List<Component> _pendingStart = new();
+    readonly List<Component> _pendingAwake = new();
+    readonly List<ISceneSystem> _systems = new();
+    readonly Stack<List<Component>> _listPool = new();
+    int _liveNulls;
+    int _buildDepth;
+    bool _disposed;
+
+    public Scene(GameClock? clock = null)
+    {
+        Clock = clock ?? new GameClock(new StopwatchRealTime());
+        Routines = new RoutineRunner(Clock);
+        Input = new InputState();
+        Active = this;
+    }
+
+    /// <summary>The scene most recently created and not yet disposed.</summary>
+    public static Scene? Active { get; private set; }
+
+    public GameClock Clock { get; }
+    public RoutineRunner Routines { get; }
+    public InputState Input { get; }
+    public IReadOnlyList<GameObject> Roots => _roots;
+    public bool IsBuilding => _buildDepth > 0;
+    public int LiveComponentCount => _live.Count - _liveNulls;
+    public long FrameCount { get; private set; }
+    public bool IsQuitting { get; private set; }
+
+    // ---- systems ----
+
+    public T AddSystem<T>(T system) where T : ISceneSystem
+    {
+        int i = 0;
+        while (i < _systems.Count && _systems[i].Order <= system.Order) i++;
+        _systems.Insert(i, system);
+        return system;
+    }
+
+    public T? GetSystem<T>() where T : class, ISceneSystem
+    {
+        foreach (var s in _systems) if (s is T t) return t;
+        return null;
+    }
+
+    public IReadOnlyList<ISceneSystem> Systems => _systems;
+
+    // ---- building ----
+
+    /// <summary>
+    /// While building, added components are neither created nor activated; when the outermost build
+    /// ends, every new component of an active object gets Awake then OnEnable, in the order added.
+    /// </summary>
+    public BuildScope BeginBuild()
+    {
+        _buildDepth++;
+        return new BuildScope(this);
+    }
+
+    public readonly struct BuildScope : IDisposable
+    {
+        readonly Scene _scene;
+        internal BuildScope(Scene scene) { _scene = scene; }
+        public void Dispose() => _scene.EndBuild();
+    }
+
+    void EndBuild()
+    {
+        if (--_buildDepth > 0) return;
+        // Components added by an Awake during this flush are appended and handled in the same pass.
+        for (int i = 0; i < _pendingAwake.Count; i++) RefreshComponent(_pendingAwake[i]);
+        _pendingAwake.Clear();
+    }
+
+    // ---- finding ----
+
+    /// <summary>The first component of the type on an active object, in hierarchy order.</summary>
+    public T? FindFirst<T>(bool includeInactive = false) where T : class
+    {
+        foreach (var r in _roots)
+        {
+            var c = r.GetComponentInChildren<T>(includeInactive);
+            if (c != null) return c;
+        }
+        return null;
+    }
+
+    public void FindAll<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        foreach (var r in _roots) r.GetComponentsInChildren(results, includeInactive);
+    }
+
+    public GameObject? FindObject(string name)
+    {
+        foreach (var r in _roots)
+        {
+            var f = FindByName(r.Transform, name);
+            if (f != null) return f.GameObject;
+        }
+        return null;
+    }
+
+    static Transform? FindByName(Transform t, string name)
+    {
+        if (t.GameObject.Name == name) return t;
+        foreach (var c in t.children)
+        {
+            var f = FindByName(c, name);
+            if (f != null) return f;
+        }
+        return null;
+    }
+
+    // ---- hierarchy bookkeeping ----
+
+    internal void AddRoot(GameObject go) => _roots.Add(go);
+    internal void RemoveRoot(GameObject go) => _roots.Remove(go);
+    internal int RootIndex(GameObject go) => _roots.IndexOf(go);
+    internal void MoveRootLast(GameObject go) { _roots.Remove(go); _roots.Add(go); }
+
+    internal void OnComponentAdded(Component c)
+    {
+        foreach (var s in _systems) s.OnComponentAdded(c);
+        if (IsBuilding) _pendingAwake.Add(c);
+        else RefreshComponent(c);
+    }
+
+    internal void OnActiveChanged(GameObject go)
+    {
+        // Pre-order walk: parents wake and enable before their children; disabling goes the same way.
+        // Handlers may activate other objects, so each walk gets its own list from a small pool.
+        var list = _listPool.Count > 0 ? _listPool.Pop() : new List<Component>();
+        CollectComponents(go.Transform, list);
+        if (IsBuilding)
+        {
+            foreach (var c in list) if (!_pendingAwake.Contains(c)) _pendingAwake.Add(c);
+            // Deactivation during a build still disables at once.
+            foreach (var c in list) if (c.live) RefreshComponent(c);
+        }
+        else
+        {
+            for (int i = 0; i < list.Count; i++) RefreshComponent(list[i]);
+        }
+        list.Clear();
+        _listPool.Push(list);
+    }
+
+    static void CollectComponents(Transform t, List<Component> into)
+    {
+        into.AddRange(t.GameObject.components);
+        foreach (var child in t.children) CollectComponents(child, into);
+    }
+
+    /// <summary>Brings a component's created / enabled state in line with its flags.</summary>
+    internal void RefreshComponent(Component c)
+    {
+        if (c.destroyed || c.gameObject == null) return;
+        var go = c.gameObject;
+        bool active = go.ActiveInHierarchy;
+        if (IsBuilding && !c.live && active) return; // woken when the build ends
+        if (active && !c.awoken)
+        {
+            c.awoken = true;
+            c.Awake();
+            if (c.destroyed) return;
+            active = go.ActiveInHierarchy;
+        }
+        bool shouldLive = active && c.Enabled && c.awoken;
+        if (shouldLive && !c.live)
+        {
+            c.live = true;
+            c.disableCts = new CancellationTokenSource();
+            c.liveIndex = _live.Count;
+            _live.Add(c);
+            foreach (var s in _systems) s.OnComponentLiveChanged(c, true);
+            c.OnEnable();
+            if (!c.started && !c.startQueued && c.live)
+            {
+                c.startQueued = true;
+                _pendingStart.Add(c);
+            }
+        }
+        else if (!shouldLive && c.live)
+        {
+            c.live = false;
+            if (c.liveIndex >= 0) { _live[c.liveIndex] = null; _liveNulls++; c.liveIndex = -1; }
+            var cts = c.disableCts; c.disableCts = null;
+            cts?.Cancel();
+            Routines.StopOwnedBy(c);
+            foreach (var s in _systems) s.OnComponentLiveChanged(c, false);
+            c.OnDisable();
+        }
+    }
+
+    internal void DestroyObject(GameObject go)
+    {
+        go.SetActive(false);
+        DestroyTree(go.Transform);
+        if (go.Transform.Parent != null) go.Transform.Parent.children.Remove(go.Transform);
+        else _roots.Remove(go);
+    }
+
+    void DestroyTree(Transform t)
+    {
+        foreach (var child in t.children.ToArray()) DestroyTree(child);
+        foreach (var c in t.GameObject.components.ToArray()) DestroyComponent(c);
+        t.GameObject.IsDestroyed = true;
+    }
+
+    public void DestroyComponent(Component c)
+    {
+        if (c.destroyed) return;
+        if (c.live)
+        {
+            c.live = false;
+            if (c.liveIndex >= 0) { _live[c.liveIndex] = null; _liveNulls++; c.liveIndex = -1; }
+            var cts = c.disableCts; c.disableCts = null;
+            cts?.Cancel();
+            Routines.StopOwnedBy(c);
+            foreach (var s in _systems) s.OnComponentLiveChanged(c, false);
+            c.OnDisable();
+        }
+        c.destroyed = true;
+        foreach (var s in _systems) s.OnComponentDestroyed(c);
+        if (c.awoken) c.OnDestroy();
+        Routines.StopOwnedBy(c);
+    }
+
+    // ---- the frame ----
+
+    /// <summary>Runs one frame of <paramref name="realDelta"/> seconds of real time.</summary>
+    public void Tick(float realDelta)
+    {
+        if (_disposed) return;
+        Clock.BeginFrame(realDelta);
+        FrameCount++;
+        RunPendingStarts();
+
+        int steps = Clock.ConsumeFixedSteps();
+        for (int s = 0; s < steps; s++)
+        {
+            Clock.inFixedStep = true;
+            int n = _live.Count;
+            for (int i = 0; i < n; i++)
+            {
+                var c = _live[i];
+                if (c != null && c.started && c.live) c.FixedUpdate();
+            }
+            float fd = Clock.FixedDeltaTime;
+            for (int i = 0; i < _systems.Count; i++) _systems[i].FixedStep(fd);
+            Clock.AdvanceFixed();
+            Clock.inFixedStep = false;
+        }
+
+        {
+            int n = _live.Count;
+            for (int i = 0; i < n; i++)
+            {
+                var c = _live[i];
+                if (c != null && c.started && c.live) c.Update();
+            }
+        }
+
+        Routines.Resume();
+
+        float dt = Clock.DeltaTime, udt = Clock.UnscaledDeltaTime;
+        for (int i = 0; i < _systems.Count; i++) _systems[i].FrameUpdate(dt, udt);
+
+        {
+            int n = _live.Count;
+            for (int i = 0; i < n; i++)
+            {
+                var c = _live[i];
+                if (c != null && c.started && c.live) c.LateUpdate();
+            }
+        }
+
+        for (int i = 0; i < _systems.Count; i++) _systems[i].LateFrameUpdate(dt, udt);
+
+        Input.EndFrame();
+        CompactLive();
+    }
+
+    void RunPendingStarts()
+    {
+        // Starts queued by a Start run in the same pass.
+        for (int i = 0; i < _pendingStart.Count; i++)
+        {
+            var c = _pendingStart[i];
+            c.startQueued = false;
+            if (c.started || c.destroyed) continue;
+            if (!c.live) continue; // queued again when enabled
+            c.started = true;
+            c.Start();
+        }
+        _pendingStart.Clear();
+    }
+
+    void CompactLive()
+    {
+        if (_liveNulls == 0) return;
+        int w = 0;
+        for (int r = 0; r < _live.Count; r++)
+        {
+            var c = _live[r];
+            if (c == null) continue;
+            c.liveIndex = w;
+            _live[w++] = c;
+        }
+        _live.RemoveRange(w, _live.Count - w);
+        _liveNulls = 0;
+    }
+
+    /// <summary>Runs before the first frame's Starts so tests can see Awake/OnEnable results; harmless later.</summary>
+    public void FlushStarts() => RunPendingStarts();
+
+    // ---- quitting ----
+
+    /// <summary>The quit sequence: OnApplicationQuit on every live component, then disable and destroy everything.</summary>
+    public void Quit()
+    {
+        if (IsQuitting || _disposed) return;
+        IsQuitting = true;
+        foreach (var c in _live.ToArray())
+            if (c != null && c.live) c.OnApplicationQuit();
+        Dispose();
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        foreach (var root in _roots.ToArray()) DestroyObject(root);
+        _roots.Clear();
+        Routines.StopAll();
+        foreach (var s in _systems) s.Dispose();
+        _disposed = true;
+        if (Active == this) Active = null;
+    }
+
+    public bool IsDisposed => _disposed;
+}

@@ -1,0 +1,125 @@
+namespace Glidebound.Engine;
+
+/// <summary>Resumes routines in start order once per frame, after Update.</summary>
+public sealed class RoutineRunner
+{
+    readonly GameClock _clock;
+    readonly List<Routine?> _routines = new();
+    int _nulls;
+    long _frame;
+
+    public RoutineRunner(GameClock clock) { _clock = clock; }
+
+    public int Count => _routines.Count - _nulls;
+
+    public Routine Start(IEnumerator body, Component? owner, CancellationToken cancellation)
+    {
+        var r = new Routine { owner = owner, token = cancellation, runner = this, IsRunning = true, startFrame = _frame };
+        r.stack.Push(body);
+        _routines.Add(r);
+        // The first step runs at once, as part of the caller's frame.
+        Step(r);
+        return r;
+    }
+
+    internal void Remove(Routine r)
+    {
+        int i = _routines.IndexOf(r);
+        if (i >= 0) { _routines[i] = null; _nulls++; }
+    }
+
+    public void StopOwnedBy(Component owner)
+    {
+        for (int i = 0; i < _routines.Count; i++)
+        {
+            var r = _routines[i];
+            if (r != null && r.owner == owner) { r.IsRunning = false; _routines[i] = null; _nulls++; }
+        }
+    }
+
+    public void StopAll()
+    {
+        foreach (var r in _routines) if (r != null) r.IsRunning = false;
+        _routines.Clear();
+        _nulls = 0;
+    }
+
+    internal void Resume()
+    {
+        int n = _routines.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var r = _routines[i];
+            if (r == null || !r.IsRunning) continue;
+            if (r.startFrame == _frame) continue;
+            if (r.waitGameUntil > _clock.GameTime + 1e-9) continue;
+            if (r.waitRealUntil > _clock.RealTime + 1e-9) continue;
+            if (r.waitUntil != null && !r.waitUntil.Predicate()) continue;
+            Step(r);
+        }
+        if (_nulls > 0 && _nulls * 2 > _routines.Count) Compact();
+        // Routines started from here on belong to the next frame's count and wait one frame.
+        _frame++;
+    }
+
+    void Compact()
+    {
+        int w = 0;
+        for (int i = 0; i < _routines.Count; i++)
+        {
+            var r = _routines[i];
+            if (r != null) _routines[w++] = r;
+        }
+        _routines.RemoveRange(w, _routines.Count - w);
+        _nulls = 0;
+    }
+
+    void Step(Routine r)
+    {
+        r.waitGameUntil = double.NegativeInfinity;
+        r.waitRealUntil = double.NegativeInfinity;
+        r.waitUntil = null;
+        while (r.IsRunning)
+        {
+            if (r.token.IsCancellationRequested) { r.Stop(); return; }
+            var top = r.stack.Peek();
+            bool more;
+            try
+            {
+                more = top.MoveNext();
+            }
+            catch (Exception ex)
+            {
+                r.Stop();
+                DebugLog.Error($"Routine of {r.owner?.ToString() ?? "the scene"} failed: {ex.Message}");
+                return;
+            }
+            if (!more)
+            {
+                r.stack.Pop();
+                if (r.stack.Count == 0) { r.Stop(); return; }
+                continue;
+            }
+            switch (top.Current)
+            {
+                case null:
+                    return;
+                case WaitForSeconds w:
+                    r.waitGameUntil = _clock.GameTime + w.Seconds;
+                    return;
+                case WaitForRealtime w:
+                    r.waitRealUntil = _clock.RealTime + w.Milliseconds / 1000.0;
+                    return;
+                case WaitUntil w:
+                    if (w.Predicate()) continue;
+                    r.waitUntil = w;
+                    return;
+                case IEnumerator nested:
+                    r.stack.Push(nested);
+                    continue;
+                default:
+                    return;
+            }
+        }
+    }
+}
