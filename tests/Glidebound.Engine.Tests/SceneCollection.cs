@@ -1,4 +1,6 @@
 namespace Glidebound.Engine.Tests;
 
 [CollectionDefinition("Scene", DisableParallelization = true)]
-public sealed class SceneCollection { }
+public sealed class SceneCollection
+{
+}

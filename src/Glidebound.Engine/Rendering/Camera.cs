@@ -3,6 +3,8 @@ namespace Glidebound.Engine;
 /// <summary>A perspective camera looking along its object's forward axis.</summary>
 public sealed class Camera : Component
 {
+    protected internal override void Awake() => RenderSystem.For(Scene);
+
     /// <summary>Vertical field of view in degrees.</summary>
     public float FieldOfView { get; set; } = 60f;
     public float NearClip { get; set; } = 0.3f;

@@ -3,6 +3,8 @@ namespace Glidebound.Engine;
 /// <summary>A straight line between two world points.</summary>
 public sealed class LineRenderer : Component, IDrawable
 {
+    protected internal override void Awake() => RenderSystem.For(Scene);
+
     readonly Vector3[] _points = new Vector3[2];
 
     public int PositionCount => 2;

@@ -3,6 +3,8 @@ namespace Glidebound.Engine;
 /// <summary>Draws a procedural mesh with its materials at the object's transform.</summary>
 public class MeshRenderer : Component, IDrawable
 {
+    protected internal override void Awake() => RenderSystem.For(Scene);
+
     Material[] _materials = Array.Empty<Material>();
 
     public Mesh Mesh { get; set; } = Mesh.Box(1, 1, 1);

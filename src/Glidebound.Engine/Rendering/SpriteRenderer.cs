@@ -3,6 +3,8 @@ namespace Glidebound.Engine;
 /// <summary>A flat picture in the world: a named procedural sprite tinted by a colour.</summary>
 public sealed class SpriteRenderer : Component, IDrawable
 {
+    protected internal override void Awake() => RenderSystem.For(Scene);
+
     /// <summary>Name of a procedural sprite the renderer knows ("circle", "ring", "soft-circle", "shadow", ...).</summary>
     public string Sprite { get; set; } = "circle";
     public Color Color { get; set; } = Color.White;

@@ -6,6 +6,8 @@ namespace Glidebound.Engine;
 /// </summary>
 public sealed class WorldLabel : Component, IDrawable
 {
+    protected internal override void Awake() => RenderSystem.For(Scene);
+
     public string Text { get; set; } = "";
     public Color Color { get; set; } = Color.White;
     /// <summary>Height of the letters in local units before the transform's scale.</summary>
