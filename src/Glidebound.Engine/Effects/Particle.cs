@@ -12,9 +12,9 @@ public struct Particle
     /// <summary>Current edge length / diameter in world units (start size × size over life).</summary>
     public float Size;
     public float StartSize;
-    /// <summary>Current colour, RGBA 0..1 (start colour × colour over life, with the fade-in).</summary>
-    public Vector4 Color;
-    public Vector4 StartColor;
+    /// <summary>Current colour (start colour × colour over life, with the fade-in).</summary>
+    public Color Color;
+    public Color StartColor;
     /// <summary>Euler angles in degrees; billboards use z, meshes all three.</summary>
     public Vector3 Rotation;
     public Vector3 AngularVelocity;

@@ -42,17 +42,16 @@ public sealed class ParticleSystem : Component
     public ParticleRange StartRotation { get; set; } = 0f;
     /// <summary>Degrees per second, drawn for each axis.</summary>
     public ParticleRange AngularSpeed { get; set; } = 0f;
-    /// <summary>RGBA 0..1.</summary>
-    public Vector4 StartColor { get; set; } = Vector4.One;
+    public Color StartColor { get; set; } = Color.White;
     /// <summary>When set and not empty, each particle takes one of these instead of <see cref="StartColor"/>.</summary>
-    public Vector4[]? StartColors { get; set; }
+    public Color[]? StartColors { get; set; }
 
     // ---- over the particle's life ----
 
     /// <summary>Multiplies the start colour at birth…</summary>
-    public Vector4 ColorOverLifeStart { get; set; } = Vector4.One;
+    public Color ColorOverLifeStart { get; set; } = Color.White;
     /// <summary>…and at death, linearly in between (alpha included, so a fade-out is end alpha 0).</summary>
-    public Vector4 ColorOverLifeEnd { get; set; } = Vector4.One;
+    public Color ColorOverLifeEnd { get; set; } = Color.White;
     /// <summary>Fraction of the life over which alpha rises from 0, so particles do not pop in.</summary>
     public float FadeInFraction { get; set; }
     /// <summary>Multiplies the start size at birth…</summary>
@@ -199,8 +198,8 @@ public sealed class ParticleSystem : Component
     {
         float t = p.NormalizedAge;
         p.Size = p.StartSize * (SizeOverLifeStart + (SizeOverLifeEnd - SizeOverLifeStart) * t);
-        var c = p.StartColor * Vector4.Lerp(ColorOverLifeStart, ColorOverLifeEnd, t);
-        if (FadeInFraction > 0f && t < FadeInFraction) c.W *= t / FadeInFraction;
+        var c = p.StartColor * Color.Lerp(ColorOverLifeStart, ColorOverLifeEnd, t);
+        if (FadeInFraction > 0f && t < FadeInFraction) c = c.WithAlpha(c.A * t / FadeInFraction);
         p.Color = c;
     }
 

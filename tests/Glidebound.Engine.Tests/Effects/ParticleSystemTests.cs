@@ -169,9 +169,9 @@ public sealed class ParticleSystemTests
             p.StartSize = 2f;
             p.SizeOverLifeStart = 1f;
             p.SizeOverLifeEnd = 0f;
-            p.StartColor = new Vector4(1f, 0.5f, 0f, 1f);
-            p.ColorOverLifeStart = Vector4.One;
-            p.ColorOverLifeEnd = new Vector4(1f, 1f, 1f, 0f);
+            p.StartColor = new Color(1f, 0.5f, 0f, 1f);
+            p.ColorOverLifeStart = Color.White;
+            p.ColorOverLifeEnd = new Color(1f, 1f, 1f, 0f);
             p.Bursts = new[] { new ParticleBurst(0f, 1) };
         });
         ps.Play();
@@ -179,8 +179,8 @@ public sealed class ParticleSystemTests
         var particle = ps.Particles[0];
         Assert.Equal(0.5f, particle.NormalizedAge, 2);
         Assert.Equal(1f, particle.Size, 1);
-        Assert.Equal(0.5f, particle.Color.W, 1);
-        Assert.Equal(0.5f, particle.Color.Y, 3);
+        Assert.Equal(0.5f, particle.Color.A, 1);
+        Assert.Equal(0.5f, particle.Color.G, 3);
     }
 
     [Fact]
