@@ -51,6 +51,9 @@ public class GameManager : Component
         AnalyticsClients.Flush(AnalyticsClients.QuitFlushTimeout);
     }
 
+    // The storage lives as long as the game; when the hub goes, the session is over.
+    protected override void OnDestroy() => _playerStorage?.Dispose();
+
     /// <summary>[-][d.]hh:mm:ss[.fffffff]: 00:01:15, 1.02:00:00.5000000.</summary>
     public static string FormatSessionLength(TimeSpan length) => length.ToString("c", CultureInfo.InvariantCulture);
 }
