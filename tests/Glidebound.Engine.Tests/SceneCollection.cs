@@ -1,0 +1,6 @@
+namespace Glidebound.Engine.Tests;
+
+[CollectionDefinition("Scene", DisableParallelization = true)]
+public sealed class SceneCollection
+{
+}
