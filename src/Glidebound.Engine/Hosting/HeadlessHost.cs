@@ -55,6 +55,23 @@ public sealed class HeadlessHost : IDisposable
     public void KeyDown(Key key) => Scene.Input.SetKey(key, true);
     public void KeyUp(Key key) => Scene.Input.SetKey(key, false);
 
+    public UISystem UI => UISystem.For(Scene);
+
+    /// <summary>Pointer events in canvas units (1080×1920, origin bottom left, y up).</summary>
+    public void PointerDown(Vector2 canvasPosition) => UI.PointerDown(canvasPosition);
+    public void PointerMove(Vector2 canvasPosition) => UI.PointerMove(canvasPosition);
+    public void PointerUp(Vector2 canvasPosition) => UI.PointerUp(canvasPosition);
+
+    /// <summary>Taps the centre of an element as a player would: whatever is on top there gets the tap.</summary>
+    public void Tap(RectTransform element)
+    {
+        var c = element.CanvasRect.Center;
+        UI.PointerDown(c);
+        UI.PointerUp(c);
+    }
+
+    public void Tap(Component element) => Tap(element.GetComponent<RectTransform>() ?? throw new InvalidOperationException($"{element} has no rectangle to tap."));
+
     public void Quit() => Scene.Quit();
 
     public void Dispose() => Scene.Dispose();

@@ -1,0 +1,7 @@
+namespace Glidebound.Engine;
+
+/// <summary>A number of particles emitted at once, <see cref="Time"/> seconds into each cycle of the system.</summary>
+public readonly record struct ParticleBurst(float Time, int MinCount, int MaxCount)
+{
+    public ParticleBurst(float time, int count) : this(time, count, count) { }
+}

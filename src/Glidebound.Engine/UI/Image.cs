@@ -1,0 +1,22 @@
+namespace Glidebound.Engine;
+
+/// <summary>
+/// A procedural picture: "rect", "rounded" (with <see cref="CornerRadius"/>), "circle", "ring", "coin",
+/// and icons the renderer draws ("gear", "cart", "lock", "check", "play", "star", "music", "sound",
+/// "vibration", "close", "back", "trophy", "hand", "arrow-up", "sparkle", "badge", "parachute", "trampoline").
+/// </summary>
+public sealed class Image : Graphic
+{
+    public string Sprite { get; set; } = "rect";
+    public float CornerRadius { get; set; } = 28f;
+    public ImageFill Fill { get; set; } = ImageFill.None;
+    public float FillAmount { get; set; } = 1f;
+    /// <summary>A soft shadow under the picture (Clear for none).</summary>
+    public Color ShadowColor { get; set; } = Color.Clear;
+    public Vector2 ShadowOffset { get; set; } = new(0f, -10f);
+    /// <summary>An outline drawn around the picture (Clear for none).</summary>
+    public Color OutlineColor { get; set; } = Color.Clear;
+    public float OutlineWidth { get; set; } = 4f;
+    /// <summary>Second colour for two-tone sprites (icons with a darker edge, gradients).</summary>
+    public Color SecondaryColor { get; set; } = Color.Clear;
+}

@@ -1,0 +1,6 @@
+namespace Glidebound.Engine;
+
+/// <summary>Clips the drawing and the pointer hits of its descendants to its rectangle.</summary>
+public sealed class RectMask : Component
+{
+}

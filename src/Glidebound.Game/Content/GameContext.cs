@@ -1,0 +1,39 @@
+namespace Glidebound.Game;
+
+/// <summary>
+/// Everything the scene builders share while the game scene is put together, and what hosts and
+/// tests reach afterwards: the shared configuration objects and each area's content.
+/// </summary>
+public sealed class GameContext
+{
+    public GameContext(Scene scene, GameOptions options)
+    {
+        Scene = scene;
+        Options = options;
+    }
+
+    public Scene Scene { get; }
+    public GameOptions Options { get; }
+
+    /// <summary>The checked content files: tuning and catalogues.</summary>
+    public GameContent? Content { get; set; }
+
+    // Shared configuration objects, one each for the whole process.
+    public GameStorage GameStorage { get; set; } = new();
+    public DependencyContainer DependencyContainer { get; set; } = new();
+    public PlayerStorage? PlayerStorage { get; set; }
+    public ManagerProvider? ManagerProvider { get; set; }
+
+    /// <summary>The main camera and the UI canvas every panel lives on.</summary>
+    public Camera? Camera { get; set; }
+    public Canvas? Canvas { get; set; }
+
+    public GameManager? GameManager { get; set; }
+
+    // Each area's content, filled by its builder.
+    public EffectsContent? Effects { get; set; }
+    public WorldContent? World { get; set; }
+    public FlightContent? Flight { get; set; }
+    public InterfaceContent? Interface { get; set; }
+    public ShopContent? Shops { get; set; }
+}

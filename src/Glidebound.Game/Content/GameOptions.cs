@@ -1,0 +1,22 @@
+namespace Glidebound.Game;
+
+/// <summary>How a host starts the game: where data lives, the seed, and whether the automatic player plays.</summary>
+public sealed class GameOptions
+{
+    /// <summary>Saves, logs and analytics go here.</summary>
+    public string DataDirectory { get; init; } = DataDirectoryDefault();
+
+    /// <summary>The preference store of the saves; null opens the file store in <see cref="DataDirectory"/>.</summary>
+    public IPreferenceStore? Store { get; init; }
+
+    /// <summary>Where the content files are read from; null for the ones shipped beside the game.</summary>
+    public string? ContentDirectory { get; init; }
+
+    public int? Seed { get; init; }
+    public bool Autoplay { get; init; }
+
+    /// <summary>Analytics files are written (tests may turn them off).</summary>
+    public bool Analytics { get; init; } = true;
+
+    static string DataDirectoryDefault() => Engine.DataDirectory.Resolve();
+}

@@ -1,0 +1,49 @@
+namespace Glidebound.Game;
+
+/// <summary>
+/// Puts the whole game scene together — the editor's part: shared objects, camera, light, world,
+/// flight, interface, shops, sound and effects — and hands back what hosts and tests need.
+/// Everything is built inside one build scope, so every component's fields are set before it wakes.
+/// </summary>
+public static class GameScene
+{
+    public static GameContext Build(Scene scene, GameOptions options)
+    {
+        if (options.Seed is int seed) GameRandom.Seed(seed);
+        var context = new GameContext(scene, options);
+        LoadCore(context);
+        RenderSystem.For(scene);
+        UISystem.For(scene);
+        using (scene.BeginBuild())
+        {
+            var cameraObject = new GameObject(scene, "Main Camera") { Tag = "MainCamera" };
+            context.Camera = cameraObject.AddComponent<Camera>();
+            context.Canvas = UIBuilder.Canvas(scene, "Canvas");
+
+            context.Effects = EffectsContent.Build(context);
+            context.World = WorldContent.Build(context);
+            context.Flight = FlightContent.Build(context);
+            context.Interface = InterfaceContent.Build(context);
+            context.Shops = ShopContent.Build(context);
+
+            var manager = new GameObject(scene, "Game Manager");
+            context.GameManager = manager.AddComponent<GameManager>();
+            context.GameManager._managerProvider = context.ManagerProvider;
+            context.GameManager._playerStorage = context.PlayerStorage;
+        }
+        return context;
+    }
+
+    /// <summary>The checked content files, the tuning, the player storage on the host's store, the analytics clients.</summary>
+    static void LoadCore(GameContext context)
+    {
+        var options = context.Options;
+        var content = GameContent.Load(options.ContentDirectory);
+        context.Content = content;
+        context.GameStorage = content.GameStorage;
+        var store = options.Store ?? new FilePreferenceStore(options.DataDirectory);
+        context.PlayerStorage = content.CreatePlayerStorage(store, options.DataDirectory);
+        context.DependencyContainer.playerStorage = context.PlayerStorage;
+        if (options.Analytics) AnalyticsClients.Start(options.DataDirectory);
+    }
+}

@@ -1,0 +1,6 @@
+namespace Glidebound.Game.Tests;
+
+[CollectionDefinition("Scene", DisableParallelization = true)]
+public sealed class SceneCollection
+{
+}
