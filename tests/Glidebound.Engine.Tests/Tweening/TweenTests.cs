@@ -373,7 +373,9 @@ public sealed class TweenTests : IDisposable
         body.Velocity = new Vector3(3, -5, 0);
         var end = new Vector3(10, 2, 0);
         int done = 0;
-        body.TweenJump(end, 1f, 1, 0.7f).SetEase(Ease.Linear).OnComplete(() => done++);
+        Vector3 landed = default;
+        // Where the tween leaves it; afterwards the body is free again and gravity takes over.
+        body.TweenJump(end, 1f, 1, 0.7f).SetEase(Ease.Linear).OnComplete(() => { done++; landed = go.Transform.Position; });
 
         _host.StepFrames(22, Frame); // about halfway
         var mid = go.Transform.Position;
@@ -382,7 +384,7 @@ public sealed class TweenTests : IDisposable
         Assert.Equal(Vector3.Zero, body.Velocity);
 
         Run(0.5f);
-        Assert.Equal(end, go.Transform.Position);
+        Assert.Equal(end, landed);
         Assert.Equal(1, done);
     }
 
