@@ -353,6 +353,22 @@ public sealed class TweenTests : IDisposable
     }
 
     [Fact]
+    public void A_colour_fade_stays_within_range_under_an_overshooting_ease_and_ends_on_its_colour()
+    {
+        var go = Make();
+        var colour = new Color(0.1f, 0.9f, 1f, 0f);
+        var target = new Color(0.6f, 1f, 0.2f, 1f);
+        Tween.To(go, TweenProperty.Color, () => colour, c => colour = c, target, 0.5f).SetEase(Ease.OutBack);
+        for (int i = 0; i < 40; i++)
+        {
+            _host.Step(Frame);
+            Assert.InRange(colour.G, 0f, 1f);
+            Assert.InRange(colour.A, 0f, 1f);
+        }
+        Assert.Equal(target, colour);
+    }
+
+    [Fact]
     public void A_zero_duration_tween_lands_on_its_target_at_the_next_frame()
     {
         Make();
@@ -399,6 +415,21 @@ public sealed class TweenTests : IDisposable
         Assert.Equal(0f, go.Transform.Position.Y);
         Run(0.125f);
         Assert.Equal(0.5f, go.Transform.Position.Y, 4);
+    }
+
+    [Fact]
+    public void A_failing_callback_ends_its_tween_logs_it_and_leaves_the_others_running()
+    {
+        var a = Make("a");
+        var b = Make("b");
+        DebugLog.Clear();
+        var bad = a.Transform.TweenMoveX(1f, 1f).OnUpdate(() => throw new InvalidOperationException("boom"));
+        var good = b.Transform.TweenMoveX(1f, 0.5f);
+        Run(1f);
+        Assert.False(bad.IsActive);
+        Assert.True(good.IsComplete);
+        Assert.Equal(1, DebugLog.Count(LogLevel.Error));
+        Assert.Contains("boom", DebugLog.Entries[^1].Text);
     }
 
     [Fact]

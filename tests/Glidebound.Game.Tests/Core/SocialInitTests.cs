@@ -10,7 +10,7 @@ public sealed class SocialInitTests : IDisposable
     public void Dispose()
     {
         _host.Dispose();
-        SocialClient.Reset();
+        SocialClient.Instance.Reset();
     }
 
     void AddSocialInit()
@@ -22,38 +22,38 @@ public sealed class SocialInitTests : IDisposable
     [Fact]
     public void ItInitialisesTheClientOnceAndReportsTheActivationEachTime()
     {
-        SocialClient.Reset();
+        SocialClient.Instance.Reset();
         AddSocialInit();
-        Assert.True(SocialClient.IsInitialized);
-        Assert.Equal(1, SocialClient.ActivationCount);
+        Assert.True(SocialClient.Instance.IsInitialized);
+        Assert.Equal(1, SocialClient.Instance.ActivationCount);
 
         AddSocialInit();
-        Assert.Equal(2, SocialClient.ActivationCount);
+        Assert.Equal(2, SocialClient.Instance.ActivationCount);
     }
 
     [Fact]
     public void TheClientsScreensStopAndRestartGameTime()
     {
-        SocialClient.Reset();
+        SocialClient.Instance.Reset();
         AddSocialInit();
 
-        SocialClient.ReportGameShown(false);
+        SocialClient.Instance.ReportGameShown(false);
         Assert.Equal(0f, _host.Clock.TimeScale);
-        SocialClient.ReportGameShown(true);
+        SocialClient.Instance.ReportGameShown(true);
         Assert.Equal(1f, _host.Clock.TimeScale);
     }
 
     [Fact]
     public void AFailedInitialisationIsLoggedAndNothingIsActivated()
     {
-        SocialClient.Reset();
-        SocialClient.FailNextInitialization = true;
+        SocialClient.Instance.Reset();
+        SocialClient.Instance.FailNextInitialization = true;
         DebugLog.Clear();
 
         AddSocialInit();
 
-        Assert.False(SocialClient.IsInitialized);
-        Assert.Equal(0, SocialClient.ActivationCount);
+        Assert.False(SocialClient.Instance.IsInitialized);
+        Assert.Equal(0, SocialClient.Instance.ActivationCount);
         Assert.Single(DebugLog.Entries, e => e.Text.Contains("Failed to Initialize"));
     }
 }
