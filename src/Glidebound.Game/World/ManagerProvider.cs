@@ -33,9 +33,9 @@ public class ManagerProvider
         entourageAmount = 0;
         SegmentManager = new SegmentManager(_segment, this);
         TrampolineManager = new TrampolineManager(_trampolineTemplate, this);
-        var portalTemplates = (_portalStorage ?? throw new InvalidOperationException("The manager provider has no portal catalogue.")).PortalSkins;
-        PortalManager = new PortalManager(portalTemplates[0], _portalStorage, this);
-        EntourageManager = new EntourageManager(_entourageStorage ?? throw new InvalidOperationException("The manager provider has no obstacle catalogue."), this);
+        // An empty catalogue fails here, as it must hold a portal; a provider given none at all builds a pool that cannot grow.
+        PortalManager = new PortalManager(_portalStorage?.PortalSkins[0], _portalStorage ?? new PortalStorage(), this);
+        EntourageManager = new EntourageManager(_entourageStorage ?? new EntourageStorage(), this);
         OnInitializationFinished?.Invoke();
     }
 }

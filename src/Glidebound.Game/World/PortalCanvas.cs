@@ -31,7 +31,9 @@ public class PortalCanvas : Component
             _bgImage.BackgroundSprite = bgSprite;
             _bgImage.BackgroundColor = backgroundColor;
         }
-        if (_canvas != null) _canvas.Camera = _dependencyContainer?.CameraPosition?.GameObject.GetComponent<Camera>();
+        // The anchor's camera when it carries one; otherwise the label keeps the camera it was built with.
+        var camera = _dependencyContainer?.CameraPosition?.GameObject.GetComponent<Camera>();
+        if (_canvas != null && camera != null) _canvas.Camera = camera;
         if (_labelRect != null) _labelRect.LocalScale = Vector3.One;
     }
 
