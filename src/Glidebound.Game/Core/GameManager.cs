@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Glidebound.Game;
 
 /// <summary>
@@ -22,4 +24,37 @@ public class GameManager : Component
     public static Action? PlayerDieFromEntourage;
     public static Action<ClothType>? ClothSkinReceiveAsReward;
     public static Action<TrampolineType>? TrampolineSkinReceiveAsReward;
+
+    public ManagerProvider? _managerProvider;
+    public PlayerStorage? _playerStorage;
+
+    protected override void OnEnable() => PlayerLoadedAction += PlayMusic;
+
+    protected override void OnDisable() => PlayerLoadedAction -= PlayMusic;
+
+    protected override void Start()
+    {
+        _managerProvider?.Initialize();
+        GameStartAction?.Invoke();
+    }
+
+    public void PlayMusic() => SoundManager.PlaySomeSoundContinuous?.Invoke(SoundType.MainMelody, null);
+
+    protected override void OnApplicationQuit()
+    {
+        // No record loaded, no session to measure.
+        if (_playerStorage != null && _playerStorage.ConcretePlayer.TimeSessionStart != default)
+        {
+            var length = _playerStorage.UtcNow() - _playerStorage.ConcretePlayer.TimeSessionStart;
+            Metrics.EndSession(FormatSessionLength(length));
+        }
+        // The last events of the session must reach their files before the process ends.
+        AnalyticsClients.Flush(AnalyticsClients.QuitFlushTimeout);
+    }
+
+    // The storage lives as long as the game; when the hub goes, the session is over.
+    protected override void OnDestroy() => _playerStorage?.Dispose();
+
+    /// <summary>[-][d.]hh:mm:ss[.fffffff]: 00:01:15, 1.02:00:00.5000000.</summary>
+    public static string FormatSessionLength(TimeSpan length) => length.ToString("c", CultureInfo.InvariantCulture);
 }

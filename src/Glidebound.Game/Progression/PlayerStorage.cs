@@ -1,8 +1,278 @@
+using System.Globalization;
+using System.Text;
+
 namespace Glidebound.Game;
 
-/// <summary>Owns the one player record: load or create, save, offline earnings, rewards.</summary>
-public class PlayerStorage
+/// <summary>
+/// Owns the one player record: loads or creates it at game start, counts offline earnings, applies
+/// the sound settings, counts level starts, saves it as JSON text, keeps the rate-us bookkeeping and
+/// chooses the next progress reward. The host hands it the preference store and the data directory.
+/// </summary>
+public class PlayerStorage : IDisposable
 {
     /// <summary>Raised after a skill upgrade was bought; the skill cards re-evaluate their buttons.</summary>
     public Action? BoughtNewBoost;
+
+    public GameStorage? gameStorageSO;
+    public string playerPrefsSaveString = "_playerSave";
+    public ClothStorage? clothStorage;
+    public TrampolineStorage? trampolineStorage;
+    Player concretePlayer = new(new GameBaseParameters());
+
+    /// <summary>Where the record is kept (the host's file store; tests use a memory store).</summary>
+    public IPreferenceStore? preferenceStore;
+
+    /// <summary>The data directory; an unreadable saved text is kept aside here.</summary>
+    public string? dataDirectory;
+
+    /// <summary>The wall clock, UTC. Tests replace it to step days in a moment.</summary>
+    public Func<DateTime> UtcNow { get; set; } = () => DateTime.UtcNow;
+
+    bool _subscribed;
+
+    /// <summary>The record. Stale until <see cref="LoadPlayer"/> runs; reach it through here at each use.</summary>
+    public Player ConcretePlayer => concretePlayer;
+
+    GameBaseParameters Parameters => gameStorageSO?.GameBaseParameters ?? FallbackParameters;
+    static readonly GameBaseParameters FallbackParameters = new();
+
+    /// <summary>True after a load found a stored text it could not read; the text was kept aside.</summary>
+    public bool UnreadableSaveFound { get; private set; }
+
+    /// <summary>Where the unreadable text was kept, or null when it could not be written.</summary>
+    public string? UnreadableSaveKeptAt { get; private set; }
+
+    /// <summary>True while the player has not yet been told about the unreadable save.</summary>
+    public bool UnreadableSaveNoticePending { get; private set; }
+
+    /// <summary>True when the most recent save could not be written.</summary>
+    public bool LastSaveFailed { get; private set; }
+
+    /// <summary>True from a failed save until the interface has told the player (once per failure spell).</summary>
+    public bool SaveFailedNoticePending { get; private set; }
+
+    public void AcknowledgeUnreadableSave() => UnreadableSaveNoticePending = false;
+
+    public void AcknowledgeSaveFailure() => SaveFailedNoticePending = false;
+
+    IPreferenceStore Store => preferenceStore ?? throw new InvalidOperationException("PlayerStorage has no preference store; the host must set preferenceStore before the game starts.");
+
+    public void SavePlayer()
+    {
+        concretePlayer.timeLastSession = JsonDateTime.FromDateTime(UtcNow());
+        string text = PlayerSaveFormat.Write(concretePlayer);
+        try
+        {
+            Store.SetString(playerPrefsSaveString, text);
+        }
+        catch (IOException ex)
+        {
+            if (!LastSaveFailed) SaveFailedNoticePending = true;
+            LastSaveFailed = true;
+            DebugLog.Warning($"The game could not be saved: {ex.Message}");
+            return;
+        }
+        if (LastSaveFailed)
+        {
+            LastSaveFailed = false;
+            SaveFailedNoticePending = false;
+            DebugLog.Info("The game is saved again.");
+        }
+    }
+
+    public void LoadPlayer()
+    {
+        string text = Store.GetString(playerPrefsSaveString) ?? "";
+        if (text.Length != 0)
+        {
+            var mends = new List<string>();
+            if (PlayerSaveFormat.TryRead(text, Parameters, out var loaded, out string reason, mends))
+            {
+                concretePlayer = loaded;
+                foreach (var mend in mends) DebugLog.Warning("Save: " + mend + ".");
+            }
+            else
+            {
+                KeepUnreadableSave(text, reason);
+                concretePlayer = new Player(Parameters);
+            }
+        }
+        else
+        {
+            concretePlayer = new Player(Parameters);
+        }
+
+        var now = UtcNow();
+        concretePlayer.TimeSessionStart = now;
+        CountingOfflineMoney();
+        ApplyPlayerSettings();
+        GameManager.PlayerLoadedAction?.Invoke();
+        if (_subscribed) GameManager.LevelStartAction -= OnLevelStart;
+        GameManager.LevelStartAction += OnLevelStart;
+        _subscribed = true;
+        Metrics.StartSession(now.ToString(CultureInfo.CurrentCulture));
+    }
+
+    void KeepUnreadableSave(string text, string reason)
+    {
+        UnreadableSaveFound = true;
+        UnreadableSaveNoticePending = true;
+        UnreadableSaveKeptAt = null;
+        byte[] bytes = (preferenceStore as FilePreferenceStore)?.GetBytes(playerPrefsSaveString) ?? Encoding.UTF8.GetBytes(text);
+        if (dataDirectory != null)
+        {
+            try
+            {
+                Directory.CreateDirectory(dataDirectory);
+                string stamp = UtcNow().ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
+                string path = Path.Combine(dataDirectory, $"{playerPrefsSaveString}.unreadable-{stamp}.json");
+                for (int n = 2; File.Exists(path); n++)
+                    path = Path.Combine(dataDirectory, $"{playerPrefsSaveString}.unreadable-{stamp}-{n}.json");
+                using (var fs = new FileStream(path, FileMode.CreateNew, FileAccess.Write))
+                {
+                    fs.Write(bytes, 0, bytes.Length);
+                    fs.Flush(flushToDisk: true);
+                }
+                UnreadableSaveKeptAt = path;
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                DebugLog.Error($"The saved game could not be read ({reason}) and could not be kept aside in {dataDirectory}: {ex.Message}. A new game was started.");
+                return;
+            }
+        }
+        if (UnreadableSaveKeptAt != null)
+            DebugLog.Warning($"The saved game could not be read ({reason}); it was kept as {UnreadableSaveKeptAt} and a new game was started.");
+        else
+            DebugLog.Error($"The saved game could not be read ({reason}) and there is no data directory to keep it in. A new game was started.");
+    }
+
+    /// <summary>Coins earned while the game was closed, added to what is already pending.</summary>
+    internal void CountingOfflineMoney()
+    {
+        var p = concretePlayer;
+        var now = UtcNow();
+        if (p.timeLastSession.value == 0) p.timeLastSession = JsonDateTime.FromDateTime(now);
+        double minutes = (now - p.timeLastSession.ToDateTime()).TotalMinutes;
+        if (minutes <= 0)
+        {
+            p.moneyForAllTime = 0;
+            return;
+        }
+        var parameters = Parameters;
+        int rate = parameters.MoneyForMin + (p.GetConcreteSkill(SkillType.OfflineProfit)?.Level ?? 0);
+        unchecked
+        {
+            if (minutes > parameters.MaxTimeCount)
+                p.moneyForAllTime += parameters.MaxTimeCount * rate;
+            else
+                p.moneyForAllTime += rate * (int)minutes;
+        }
+    }
+
+    public void ApplyPlayerSettings()
+    {
+        SoundManager.CanPlayMusic = concretePlayer.isMusicOn;
+        SoundManager.CanPlaySounds = concretePlayer.isSoundOn;
+    }
+
+    internal void OnLevelStart()
+    {
+        concretePlayer.levelTry += 1;
+        Metrics.StartLevel(concretePlayer.levelTry.ToString(CultureInfo.InvariantCulture));
+    }
+
+    public void TryRateUS(bool isGood)
+    {
+        var p = concretePlayer;
+        bool askedBefore = p.dateLastRateTry.value != 0;
+        p.dateLastRateTry = JsonDateTime.FromDateTime(UtcNow());
+        p.isRateUs = isGood;
+        AppEvents.RateUsEvent(askedBefore ? RateUsReason.after_pause_retry : RateUsReason.new_player, isGood);
+    }
+
+    /// <summary>Whether a rate-us offer may be shown now.</summary>
+    public bool PlayerCanRate()
+    {
+        var p = concretePlayer;
+        if (p.isRateUs || p.playerLevel < Parameters.PlayerLevelToRateUs) return false;
+        if (p.dateLastRateTry.value == 0) return true;
+        return (UtcNow() - p.dateLastRateTry.ToDateTime()).TotalSeconds >= Parameters.ReRateUsDelta;
+    }
+
+    /// <summary>Chooses the next progress reward: cloths first, then trampolines, then coins for ever.</summary>
+    public void GetNewRewardForProgress()
+    {
+        if (PlayerCanEarnClothReward()) GetClothRewardTarget();
+        else if (PlayerCanEarnTrampolineReward()) GetTrampolineRewardTarget();
+        else concretePlayer.currentRewardType = RewardTypeInProgress.Coin;
+    }
+
+    internal bool PlayerCanEarnClothReward() => GetLockedClothes() != null && concretePlayer.currentClothInProgress != ClothType.None;
+
+    internal bool PlayerCanEarnTrampolineReward() => GetLockedTrampolines() != null && concretePlayer.currentTrampolineInProgress != TrampolineType.None;
+
+    internal void GetClothRewardTarget()
+    {
+        var locked = LockedClothTypes();
+        if (locked.Count == 0) return;
+        concretePlayer.currentRewardType = RewardTypeInProgress.Cloth;
+        concretePlayer.currentClothInProgress = locked[GameRandom.Range(0, locked.Count)];
+    }
+
+    internal void GetTrampolineRewardTarget()
+    {
+        var locked = LockedTrampolineTypes();
+        if (locked.Count == 0) return;
+        concretePlayer.currentRewardType = RewardTypeInProgress.Trampoline;
+        concretePlayer.currentTrampolineInProgress = locked[GameRandom.Range(0, locked.Count)];
+    }
+
+    /// <summary>Cloths of the catalogue the player does not own, in catalogue order; null (and the cloth kind marked exhausted) when none.</summary>
+    internal List<ClothType>? GetLockedClothes()
+    {
+        var locked = LockedClothTypes();
+        if (locked.Count > 0) return locked;
+        concretePlayer.currentClothInProgress = ClothType.None;
+        return null;
+    }
+
+    internal List<TrampolineType>? GetLockedTrampolines()
+    {
+        var locked = LockedTrampolineTypes();
+        if (locked.Count > 0) return locked;
+        concretePlayer.currentTrampolineInProgress = TrampolineType.None;
+        return null;
+    }
+
+    List<ClothType> LockedClothTypes()
+    {
+        var result = new List<ClothType>();
+        if (clothStorage == null) return result;
+        foreach (var skin in clothStorage.ClothSkins)
+        {
+            var type = skin.ClothType;
+            if (!result.Contains(type) && !concretePlayer._availableClothSkins.Contains(type)) result.Add(type);
+        }
+        return result;
+    }
+
+    List<TrampolineType> LockedTrampolineTypes()
+    {
+        var result = new List<TrampolineType>();
+        if (trampolineStorage == null) return result;
+        foreach (var skin in trampolineStorage.TrampolineSkins)
+        {
+            var type = skin.TrampolineType;
+            if (!result.Contains(type) && !concretePlayer._availableTrampolineSkins.Contains(type)) result.Add(type);
+        }
+        return result;
+    }
+
+    /// <summary>The storage's end: it stops counting level starts. It does not save.</summary>
+    public void Dispose()
+    {
+        GameManager.LevelStartAction -= OnLevelStart;
+        _subscribed = false;
+    }
 }

@@ -1,0 +1,49 @@
+namespace Glidebound.Game;
+
+/// <summary>
+/// The editor's data: loads and checks every JSON file of Content/Data at start. A bad file throws a
+/// <see cref="ContentException"/> whose message names the file, the field and the value.
+/// To add a file: write a static reader like <see cref="TuningContent"/> that takes a
+/// <see cref="ContentFile"/> and builds its objects with the <see cref="ContentObject"/> getters
+/// (ending with EnsureNoOtherFields), then add a property here and one line in <see cref="Load"/>.
+/// </summary>
+public sealed class GameContent
+{
+    /// <summary>Content/Data beside the game's binaries.</summary>
+    public static string DefaultDirectory => Path.Combine(AppContext.BaseDirectory, "Content", "Data");
+
+    GameContent(string directory) => Directory = directory;
+
+    public string Directory { get; }
+
+    public GameStorage GameStorage { get; private set; } = new();
+    public ClothStorage ClothStorage { get; private set; } = new();
+    public TrampolineStorage TrampolineStorage { get; private set; } = new();
+    public CoinBonusStorage CoinBonusStorage { get; private set; } = new();
+
+    public static GameContent Load(string? directory = null)
+    {
+        directory = Path.GetFullPath(directory ?? DefaultDirectory);
+        if (!System.IO.Directory.Exists(directory))
+            throw new ContentException($"The content directory {directory} does not exist.");
+        var content = new GameContent(directory);
+
+        using (var file = ContentFile.Open(directory, TuningContent.FileName))
+            content.GameStorage = new GameStorage { gameBaseParameters = TuningContent.Read(file) };
+
+        using (var file = ContentFile.Open(directory, SkinCatalogueContent.FileName))
+            (content.ClothStorage, content.TrampolineStorage, content.CoinBonusStorage) = SkinCatalogueContent.Read(file);
+
+        return content;
+    }
+
+    /// <summary>A player storage wired to this content, the host's store and data directory.</summary>
+    public PlayerStorage CreatePlayerStorage(IPreferenceStore store, string? dataDirectory) => new()
+    {
+        gameStorageSO = GameStorage,
+        clothStorage = ClothStorage,
+        trampolineStorage = TrampolineStorage,
+        preferenceStore = store,
+        dataDirectory = dataDirectory,
+    };
+}

@@ -1,0 +1,203 @@
+using System.Text;
+using System.Text.Json;
+
+namespace Glidebound.Game;
+
+/// <summary>
+/// The saved text of the player record: one JSON object with the 27 persisted fields in declaration
+/// order, enums as numbers, dates as {"value": file time}. Floats are written in their shortest form
+/// that reads back to the same 32-bit value. The reader takes every text the writer produces, ignores
+/// keys it does not know and gives missing keys their new-record value.
+/// </summary>
+public static class PlayerSaveFormat
+{
+    public static string Write(Player p)
+    {
+        var buffer = new MemoryStream(1024);
+        using (var w = new Utf8JsonWriter(buffer))
+        {
+            w.WriteStartObject();
+            w.WriteNumber("currentWorld", (int)p.currentWorld);
+            w.WriteNumber("currentLevel", p.currentLevel);
+            w.WriteNumber("playerLevel", p.playerLevel);
+            w.WriteNumber("playerExp", p.playerExp);
+            w.WriteNumber("numberOfCompletePasses", p.numberOfCompletePasses);
+            w.WriteNumber("coins", p.coins);
+            w.WriteNumber("coinsTmp", p.coinsTmp);
+            w.WriteStartArray("playerSkills");
+            foreach (var skill in p.playerSkills)
+            {
+                w.WriteStartObject();
+                w.WriteNumber("skillType", (int)skill.skillType);
+                w.WriteNumber("skillLevel", skill.skillLevel);
+                w.WriteEndObject();
+            }
+            w.WriteEndArray();
+            w.WriteStartArray("_availableTrampolineSkins");
+            foreach (var t in p._availableTrampolineSkins) w.WriteNumberValue((int)t);
+            w.WriteEndArray();
+            w.WriteStartArray("_availableClothSkins");
+            foreach (var c in p._availableClothSkins) w.WriteNumberValue((int)c);
+            w.WriteEndArray();
+            w.WriteNumber("currentTrampoline", (int)p.currentTrampoline);
+            w.WriteNumber("currentCloth", (int)p.currentCloth);
+            w.WriteNumber("currentTrampolineInProgress", (int)p.currentTrampolineInProgress);
+            w.WriteNumber("currentClothInProgress", (int)p.currentClothInProgress);
+            w.WriteNumber("currentRewardType", (int)p.currentRewardType);
+            w.WriteBoolean("isRateUs", p.isRateUs);
+            w.WriteBoolean("isBuyADSOffer", p.isBuyADSOffer);
+            w.WriteBoolean("isGDRPUsed", p.isGDRPUsed);
+            WriteDate(w, "dateLastRateTry", p.dateLastRateTry);
+            w.WriteNumber("levelTry", p.levelTry);
+            w.WriteBoolean("isMusicOn", p.isMusicOn);
+            w.WriteBoolean("isSoundOn", p.isSoundOn);
+            w.WriteBoolean("isVibrationcOn", p.isVibrationcOn);
+            WriteFloat(w, "bestDistance", p.bestDistance);
+            WriteDate(w, "timeLastSession", p.timeLastSession);
+            w.WriteNumber("moneyForAllTime", p.moneyForAllTime);
+            WriteFloat(w, "bonusForGold", p.bonusForGold);
+            w.WriteEndObject();
+        }
+        return Encoding.UTF8.GetString(buffer.GetBuffer(), 0, (int)buffer.Length);
+    }
+
+    static void WriteDate(Utf8JsonWriter w, string name, JsonDateTime? date)
+    {
+        w.WriteStartObject(name);
+        w.WriteNumber("value", date?.value ?? 0);
+        w.WriteEndObject();
+    }
+
+    // JSON has no NaN or infinity; such a value (a physics fault) must not make the whole save throw.
+    static void WriteFloat(Utf8JsonWriter w, string name, float value) =>
+        w.WriteNumber(name, float.IsFinite(value) ? value : 0f);
+
+    /// <summary>
+    /// Reads a saved text. False, with the reason, when the text is not a JSON object of the saved form.
+    /// <paramref name="mends"/> lists what was added to an incomplete record (a missing skill).
+    /// </summary>
+    public static bool TryRead(string text, GameBaseParameters parameters, out Player player, out string reason, List<string>? mends = null)
+    {
+        player = new Player(parameters);
+        reason = "";
+        try
+        {
+            using var doc = JsonDocument.Parse(text);
+            var root = doc.RootElement;
+            if (root.ValueKind != JsonValueKind.Object)
+            {
+                reason = $"the text is a JSON {root.ValueKind.ToString().ToLowerInvariant()}, not an object";
+                return false;
+            }
+            var p = player;
+            bool skillsRead = false;
+            foreach (var prop in root.EnumerateObject())
+            {
+                var v = prop.Value;
+                switch (prop.Name)
+                {
+                    case "currentWorld": p.currentWorld = (WorldType)Int(v, prop.Name); break;
+                    case "currentLevel": p.currentLevel = Int(v, prop.Name); break;
+                    case "playerLevel": p.playerLevel = Int(v, prop.Name); break;
+                    case "playerExp": p.playerExp = Int(v, prop.Name); break;
+                    case "numberOfCompletePasses": p.numberOfCompletePasses = Int(v, prop.Name); break;
+                    case "coins": p.coins = Int(v, prop.Name); break;
+                    case "coinsTmp": p.coinsTmp = Int(v, prop.Name); break;
+                    case "playerSkills": p.playerSkills = Skills(v); skillsRead = true; break;
+                    case "_availableTrampolineSkins": p._availableTrampolineSkins = IntList<TrampolineType>(v, prop.Name); break;
+                    case "_availableClothSkins": p._availableClothSkins = IntList<ClothType>(v, prop.Name); break;
+                    case "currentTrampoline": p.currentTrampoline = (TrampolineType)Int(v, prop.Name); break;
+                    case "currentCloth": p.currentCloth = (ClothType)Int(v, prop.Name); break;
+                    case "currentTrampolineInProgress": p.currentTrampolineInProgress = (TrampolineType)Int(v, prop.Name); break;
+                    case "currentClothInProgress": p.currentClothInProgress = (ClothType)Int(v, prop.Name); break;
+                    case "currentRewardType": p.currentRewardType = (RewardTypeInProgress)Int(v, prop.Name); break;
+                    case "isRateUs": p.isRateUs = Bool(v, prop.Name); break;
+                    case "isBuyADSOffer": p.isBuyADSOffer = Bool(v, prop.Name); break;
+                    case "isGDRPUsed": p.isGDRPUsed = Bool(v, prop.Name); break;
+                    case "dateLastRateTry": p.dateLastRateTry = Date(v, prop.Name); break;
+                    case "levelTry": p.levelTry = Int(v, prop.Name); break;
+                    case "isMusicOn": p.isMusicOn = Bool(v, prop.Name); break;
+                    case "isSoundOn": p.isSoundOn = Bool(v, prop.Name); break;
+                    case "isVibrationcOn": p.isVibrationcOn = Bool(v, prop.Name); break;
+                    case "bestDistance": p.bestDistance = Float(v, prop.Name); break;
+                    case "timeLastSession": p.timeLastSession = Date(v, prop.Name); break;
+                    case "moneyForAllTime": p.moneyForAllTime = Int(v, prop.Name); break;
+                    case "bonusForGold": p.bonusForGold = Float(v, prop.Name); break;
+                    // Keys of other versions are ignored.
+                }
+            }
+            if (skillsRead)
+            {
+                foreach (SkillType type in Enum.GetValues<SkillType>())
+                {
+                    if (p.GetConcreteSkill(type) != null) continue;
+                    p.playerSkills.Add(new Skill(type));
+                    mends?.Add($"the saved record had no {type} skill; it was added at level 1");
+                }
+            }
+            return true;
+        }
+        catch (JsonException ex)
+        {
+            reason = ex.Message;
+        }
+        catch (SaveFormatException ex)
+        {
+            reason = ex.Message;
+        }
+        player = new Player(parameters);
+        return false;
+    }
+
+    static int Int(JsonElement v, string name) =>
+        v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out int i) ? i : throw new SaveFormatException($"\"{name}\" is {v.GetRawText()}, not a 32-bit whole number");
+
+    static long Long(JsonElement v, string name) =>
+        v.ValueKind == JsonValueKind.Number && v.TryGetInt64(out long i) ? i : throw new SaveFormatException($"\"{name}\" is {v.GetRawText()}, not a 64-bit whole number");
+
+    static float Float(JsonElement v, string name) =>
+        v.ValueKind == JsonValueKind.Number && v.TryGetSingle(out float f) && float.IsFinite(f) ? f : throw new SaveFormatException($"\"{name}\" is {v.GetRawText()}, not a number");
+
+    static bool Bool(JsonElement v, string name) => v.ValueKind switch
+    {
+        JsonValueKind.True => true,
+        JsonValueKind.False => false,
+        _ => throw new SaveFormatException($"\"{name}\" is {v.GetRawText()}, not true or false"),
+    };
+
+    static JsonDateTime Date(JsonElement v, string name)
+    {
+        if (v.ValueKind != JsonValueKind.Object) throw new SaveFormatException($"\"{name}\" is {v.GetRawText()}, not an object with a \"value\"");
+        var date = new JsonDateTime();
+        if (v.TryGetProperty("value", out var value)) date.value = Long(value, name + ".value");
+        return date;
+    }
+
+    static List<T> IntList<T>(JsonElement v, string name) where T : struct, Enum
+    {
+        if (v.ValueKind != JsonValueKind.Array) throw new SaveFormatException($"\"{name}\" is {v.GetRawText()}, not an array");
+        var list = new List<T>(v.GetArrayLength());
+        foreach (var e in v.EnumerateArray())
+        {
+            int i = Int(e, name + "[]");
+            list.Add((T)Enum.ToObject(typeof(T), i));
+        }
+        return list;
+    }
+
+    static List<Skill> Skills(JsonElement v)
+    {
+        if (v.ValueKind != JsonValueKind.Array) throw new SaveFormatException($"\"playerSkills\" is {v.GetRawText()}, not an array");
+        var list = new List<Skill>(3);
+        foreach (var e in v.EnumerateArray())
+        {
+            if (e.ValueKind != JsonValueKind.Object) throw new SaveFormatException($"an entry of \"playerSkills\" is {e.GetRawText()}, not an object");
+            // An entry without its type cannot be placed; the missing-skill rule below adds it back.
+            if (!e.TryGetProperty("skillType", out var type)) continue;
+            var skill = new Skill((SkillType)Int(type, "playerSkills[].skillType"));
+            if (e.TryGetProperty("skillLevel", out var level)) skill.skillLevel = Int(level, "playerSkills[].skillLevel");
+            list.Add(skill);
+        }
+        return list;
+    }
+}

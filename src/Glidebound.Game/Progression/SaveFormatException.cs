@@ -1,0 +1,4 @@
+namespace Glidebound.Game;
+
+/// <summary>A saved text whose value has the wrong form; the reader turns it into its reason.</summary>
+sealed class SaveFormatException(string message) : Exception(message);
