@@ -15,6 +15,9 @@ public sealed class GameContext
     public Scene Scene { get; }
     public GameOptions Options { get; }
 
+    /// <summary>The checked content files: tuning and catalogues.</summary>
+    public GameContent? Content { get; set; }
+
     // Shared configuration objects, one each for the whole process.
     public GameStorage GameStorage { get; set; } = new();
     public DependencyContainer DependencyContainer { get; set; } = new();

@@ -11,6 +11,7 @@ public static class GameScene
     {
         if (options.Seed is int seed) GameRandom.Seed(seed);
         var context = new GameContext(scene, options);
+        LoadCore(context);
         RenderSystem.For(scene);
         UISystem.For(scene);
         using (scene.BeginBuild())
@@ -27,7 +28,23 @@ public static class GameScene
 
             var manager = new GameObject(scene, "Game Manager");
             context.GameManager = manager.AddComponent<GameManager>();
+            context.GameManager._managerProvider = context.ManagerProvider;
+            context.GameManager._playerStorage = context.PlayerStorage;
+            new GameObject(scene, "Social").AddComponent<SocialInit>();
         }
         return context;
+    }
+
+    /// <summary>The checked content files, the tuning, the player storage on the host's store, the analytics clients.</summary>
+    static void LoadCore(GameContext context)
+    {
+        var options = context.Options;
+        var content = GameContent.Load(options.ContentDirectory);
+        context.Content = content;
+        context.GameStorage = content.GameStorage;
+        var store = options.Store ?? new FilePreferenceStore(options.DataDirectory);
+        context.PlayerStorage = content.CreatePlayerStorage(store, options.DataDirectory);
+        context.DependencyContainer.playerStorage = context.PlayerStorage;
+        if (options.Analytics) AnalyticsClients.Start(options.DataDirectory);
     }
 }

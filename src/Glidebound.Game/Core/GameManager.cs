@@ -42,7 +42,8 @@ public class GameManager : Component
 
     protected override void OnApplicationQuit()
     {
-        if (_playerStorage != null)
+        // No record loaded, no session to measure.
+        if (_playerStorage != null && _playerStorage.ConcretePlayer.TimeSessionStart != default)
         {
             var length = _playerStorage.UtcNow() - _playerStorage.ConcretePlayer.TimeSessionStart;
             Metrics.EndSession(FormatSessionLength(length));
@@ -50,6 +51,9 @@ public class GameManager : Component
         // The last events of the session must reach their files before the process ends.
         AnalyticsClients.Flush(AnalyticsClients.QuitFlushTimeout);
     }
+
+    // The storage lives as long as the game; when the hub goes, the session is over.
+    protected override void OnDestroy() => _playerStorage?.Dispose();
 
     /// <summary>[-][d.]hh:mm:ss[.fffffff]: 00:01:15, 1.02:00:00.5000000.</summary>
     public static string FormatSessionLength(TimeSpan length) => length.ToString("c", CultureInfo.InvariantCulture);

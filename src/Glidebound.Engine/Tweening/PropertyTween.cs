@@ -1,0 +1,27 @@
+namespace Glidebound.Engine;
+
+/// <summary>A tween of one value from its start to its end: ease, yoyo and incremental loops are applied here.</summary>
+internal abstract class PropertyTween : Tween
+{
+    readonly float _duration;
+
+    protected PropertyTween(float duration) : base(DefaultEase)
+    {
+        _duration = float.IsFinite(duration) && duration > 0f ? duration : 0f;
+    }
+
+    public sealed override float Duration => _duration;
+
+    private protected sealed override void ApplyCycle(int loop, float from, float to, bool fresh)
+    {
+        float t = _duration > 0f ? Math.Clamp(to / _duration, 0f, 1f) : 1f;
+        if (LoopType == LoopType.Yoyo && (loop & 1) == 1) t = 1f - t;
+        Apply(Easing.Evaluate(Ease, t), LoopType == LoopType.Incremental ? loop : 0);
+    }
+
+    /// <summary>Sets the value at eased progress <paramref name="eased"/> of the loop that lies <paramref name="increments"/> whole changes past the start.</summary>
+    protected abstract void Apply(float eased, int increments);
+
+    /// <summary>Exact at both ends: at 0 it is <paramref name="a"/>, at 1 it is <paramref name="b"/>.</summary>
+    internal static float Lerp(float a, float b, float t) => t >= 1f ? b : a + (b - a) * t;
+}
