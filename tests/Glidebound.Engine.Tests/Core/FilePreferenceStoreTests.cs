@@ -126,7 +126,8 @@ public sealed class FilePreferenceStoreTests
     {
         using var dir = new TempDirectory();
         new FilePreferenceStore(dir.Path).SetString("save", EndlessSaver.Value(0));
-        string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host && File.Exists(host) ? host : "dotnet";
+        string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host && File.Exists(host) ? host
+            : Path.GetFileNameWithoutExtension(Environment.ProcessPath) == "dotnet" ? Environment.ProcessPath! : "dotnet";
         string self = typeof(EndlessSaver).Assembly.Location;
         long lastSeen = 0;
 
