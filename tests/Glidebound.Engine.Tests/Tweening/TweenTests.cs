@@ -405,6 +405,26 @@ public sealed class TweenTests : IDisposable
     }
 
     [Fact]
+    public void A_jumping_body_is_not_pulled_down_by_gravity_and_falls_freely_after_landing()
+    {
+        Rigidbody body;
+        using (_host.Scene.BeginBuild())
+        {
+            var go = new GameObject(_host.Scene, "hero");
+            body = go.AddComponent<Rigidbody>();
+            go.AddComponent<SphereCollider>();
+        }
+        var end = new Vector3(5, 2, 0);
+        body.TweenJump(end, 1f, 1, 0.7f);
+        _host.StepFrames(45, Frame); // 0.703 s: landed this frame
+        Assert.Equal(end, body.Position);
+        Assert.Equal(Vector3.Zero, body.Velocity);
+
+        Run(0.5f);
+        Assert.True(body.Position.Y < end.Y - 0.5f);
+    }
+
+    [Fact]
     public void Tweens_made_in_a_callback_start_on_the_next_frame()
     {
         var go = Make();
