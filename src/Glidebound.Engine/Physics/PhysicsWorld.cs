@@ -751,20 +751,36 @@ public sealed class PhysicsWorld : ISceneSystem, IBroadPhaseFilter
         }
     }
 
-    static void Deliver(GameObject go, in PhysicsEvent e)
+    void Deliver(GameObject go, in PhysicsEvent e)
     {
         var comps = go.components;
         for (int i = 0; i < comps.Count; i++)
         {
             var c = comps[i];
             if (!c.live) continue;
-            switch (e.Kind)
+            try
             {
-                case PhysicsEventKind.CollisionEnter: c.OnCollisionEnter(e.Collision!); break;
-                case PhysicsEventKind.CollisionExit: c.OnCollisionExit(e.Collision!); break;
-                case PhysicsEventKind.TriggerEnter: c.OnTriggerEnter(e.Other); break;
-                case PhysicsEventKind.TriggerExit: c.OnTriggerExit(e.Other); break;
+                switch (e.Kind)
+                {
+                    case PhysicsEventKind.CollisionEnter: c.OnCollisionEnter(e.Collision!); break;
+                    case PhysicsEventKind.CollisionExit: c.OnCollisionExit(e.Collision!); break;
+                    case PhysicsEventKind.TriggerEnter: c.OnTriggerEnter(e.Other); break;
+                    case PhysicsEventKind.TriggerExit: c.OnTriggerExit(e.Other); break;
+                }
+            }
+            catch (Exception ex) when (!_scene.RethrowExceptions)
+            {
+                // Like the scene's own callbacks: one faulty handler is logged, the others still hear.
+                _scene.ReportFailure(c, PhaseName(e.Kind), ex);
             }
         }
     }
+
+    static string PhaseName(PhysicsEventKind kind) => kind switch
+    {
+        PhysicsEventKind.CollisionEnter => "OnCollisionEnter",
+        PhysicsEventKind.CollisionExit => "OnCollisionExit",
+        PhysicsEventKind.TriggerEnter => "OnTriggerEnter",
+        _ => "OnTriggerExit",
+    };
 }

@@ -359,6 +359,53 @@ public sealed class PhysicsWorldTests : IDisposable
     }
 
     [Fact]
+    public void A_body_added_after_its_collider_adopts_it_and_leaves_it_static_when_removed()
+    {
+        GameObject crate;
+        using (Scene.BeginBuild())
+        {
+            crate = new GameObject(Scene, "Crate");
+            crate.Transform.Position = new Vector3(0, 10, 0);
+            crate.AddComponent<BoxCollider>();
+            crate.AddComponent<Rigidbody>();
+        }
+        var world = PhysicsWorld.For(Scene);
+        Assert.Equal(0, world.StaticColliderCount);
+        _host.RunSeconds(0.5);
+        Assert.True(crate.Transform.Position.Y < 9f);
+
+        Scene.DestroyComponent(crate.GetComponent<Rigidbody>()!);
+        Assert.Equal(0, world.BodyCount);
+        Assert.Equal(1, world.StaticColliderCount);
+        var parked = crate.Transform.Position;
+        var ball = Ball("Ball", parked + new Vector3(0, 2, 0));
+        _host.RunSeconds(1.5);
+        Assert.Equal(parked, crate.Transform.Position);
+        Assert.InRange(ball.Transform.Position.Y, parked.Y + 0.95f, parked.Y + 1.05f);
+    }
+
+    [Fact]
+    public void A_faulty_contact_handler_is_logged_and_the_others_still_hear()
+    {
+        Scene.RethrowExceptions = false;
+        var ground = StaticBox("Ground", Vector3.Zero, new Vector3(10, 1, 10));
+        var ball = Ball("Ball", new Vector3(0, 2, 0));
+        using (Scene.BeginBuild())
+        {
+            ball.AddComponent<ThrowingContactHandler>();
+            ball.AddComponent<ContactLog>();
+        }
+        _host.RunSeconds(1.0);
+
+        Assert.Equal(1, Scene.FailureCount);
+        var logs = new List<ContactLog>();
+        ball.GetComponents(logs);
+        Assert.Equal(2, logs.Count); // one before the faulty handler, one after it
+        Assert.All(logs, l => Assert.Single(l.Entries));
+        Assert.Single(Log(ground).Entries);
+    }
+
+    [Fact]
     public void Setting_the_transform_teleports_a_dynamic_body()
     {
         var ball = Ball("Ball", Vector3.Zero, gravity: false);
