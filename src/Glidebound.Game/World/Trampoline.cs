@@ -3,8 +3,8 @@ namespace Glidebound.Game;
 /// <summary>A world trampoline: its pad carries the hero's trampoline tag; it shows its coin while placed.</summary>
 public class Trampoline : Component
 {
-    /// <summary>The tag the hero bounces off.</summary>
-    public const string TrampolineTag = "Trampoline";
+    /// <summary>The tag the hero bounces off (the launch pad's landing surface has its own, "Trampoline").</summary>
+    public const string TrampolineTag = FlightContent.HeroTrampolineTag;
 
     public CoinController? coin;
 
