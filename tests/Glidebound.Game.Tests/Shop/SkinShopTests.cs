@@ -309,4 +309,28 @@ public sealed class SkinShopTests
         game.Step();
         Assert.Contains(last, shop.ObtainedClothCards);
     }
+
+    [Fact]
+    public void TheHerosCanopyIsSpreadInTheMenuWhileTheParachuteShopIsOpen()
+    {
+        using var game = ShopGame.Start(p => p.coins = 100_000);
+        GameManager.LevelBuildAction?.Invoke();
+        game.Step(2);
+        var hero = game.Context.Flight!.Hero;
+        var shop = game.ClothShop();
+        Assert.NotEqual("Open", hero.CurrentParachute!.animator!.CurrentStateName);
+
+        game.Open(shop);
+        Assert.Equal("Open", hero.CurrentParachute!.animator!.CurrentStateName);
+
+        // A new look arrives packed and is spread at once.
+        game.Host.Tap(shop.ForSaleClothCards.Card("Gamma"));
+        game.Step(2);
+        Assert.Equal("Parachute Gamma", game.HeroParachute());
+        Assert.Equal("Open", hero.CurrentParachute!.animator!.CurrentStateName);
+
+        shop.Hide();
+        game.Step(2);
+        Assert.Equal("Close", hero.CurrentParachute!.animator!.CurrentStateName);
+    }
 }
