@@ -1,8 +1,75 @@
+using Jitter2.Collision.Shapes;
+using JBody = Jitter2.Dynamics.RigidBody;
+
 namespace Glidebound.Engine;
 
-/// <summary>Base of the box, sphere and capsule colliders.</summary>
+/// <summary>
+/// Base of the box, sphere and capsule colliders. A collider under a <see cref="Rigidbody"/> (on its
+/// object or a child) is part of that body; without one it is a static collider that follows its
+/// transform. Its size follows the transform's lossy scale. A disabled collider (or one on an inactive
+/// object) is out of the simulation: it neither collides nor triggers.
+/// </summary>
 public abstract class Collider : Component
 {
-    public bool IsTrigger { get; set; }
-    public Rigidbody? AttachedRigidbody => GetComponentInParent<Rigidbody>();
+    /// <summary>Smallest extent handed to the simulation, so a collider scaled to zero stays valid.</summary>
+    internal const float MinExtent = 1e-4f;
+
+    bool _isTrigger;
+    Vector3 _center;
+
+    internal PhysicsWorld? world;
+    internal int id;
+    internal ColliderShape? shape;
+    /// <summary>The live body this collider is part of, or null when it is static (or out of the simulation).</summary>
+    internal Rigidbody? body;
+    /// <summary>This collider's own static body, made on first use and kept while the collider exists.</summary>
+    internal JBody? staticBody;
+    internal bool attached;
+    internal int staticIndex = -1;
+    internal int syncedVersion;
+    internal Vector3 builtScale;
+    internal bool geometryDirty = true;
+
+    /// <summary>A trigger reports entries and exits and never pushes anything.</summary>
+    public bool IsTrigger
+    {
+        get => _isTrigger;
+        set
+        {
+            if (_isTrigger == value) return;
+            _isTrigger = value;
+            world?.OnTriggerFlagChanged(this);
+        }
+    }
+
+    /// <summary>Centre of the shape in the object's local space.</summary>
+    public Vector3 Center
+    {
+        get => _center;
+        set { _center = value; geometryDirty = true; }
+    }
+
+    /// <summary>The body this collider belongs to: the nearest <see cref="Rigidbody"/> up the hierarchy.</summary>
+    public Rigidbody? AttachedRigidbody => body ?? GetComponentInParent<Rigidbody>();
+
+    /// <summary>True while the collider takes part in the simulation.</summary>
+    public bool IsSimulated => attached;
+
+    /// <summary>The centre of the shape in world space.</summary>
+    public Vector3 WorldCenter => Transform.TransformPoint(_center);
+
+    internal bool isTrigger => _isTrigger;
+
+    /// <summary>Marks the shape for a rebuild at the next fixed step (size fields call it).</summary>
+    protected void MarkGeometryDirty() => geometryDirty = true;
+
+    /// <summary>A new primitive for the given absolute lossy scale.</summary>
+    internal abstract RigidBodyShape CreatePrimitive(Vector3 scale);
+
+    /// <summary>Resizes an existing primitive for the given absolute lossy scale.</summary>
+    internal abstract void ResizePrimitive(RigidBodyShape primitive, Vector3 scale);
+
+    internal static float Extent(float v) => v < MinExtent ? MinExtent : v;
+
+    protected internal override void Awake() => PhysicsWorld.For(Scene);
 }

@@ -77,9 +77,15 @@ public sealed class Scene : IDisposable
     void EndBuild()
     {
         if (--_buildDepth > 0) return;
-        // Components added by an Awake during this flush are appended and handled in the same pass.
-        for (int i = 0; i < _pendingAwake.Count; i++) RefreshComponent(_pendingAwake[i]);
+        if (_pendingAwake.Count == 0) return;
+        // Take the batch out first: an Awake may build again (instantiate a template), and that inner
+        // build must wake only its own components, not call OnEnable on the one whose Awake is running.
+        var batch = _listPool.Count > 0 ? _listPool.Pop() : new List<Component>();
+        batch.AddRange(_pendingAwake);
         _pendingAwake.Clear();
+        for (int i = 0; i < batch.Count; i++) RefreshComponent(batch[i]);
+        batch.Clear();
+        _listPool.Push(batch);
     }
 
     // ---- finding ----
@@ -167,7 +173,12 @@ public sealed class Scene : IDisposable
         if (c.destroyed || c.gameObject == null) return;
         var go = c.gameObject;
         bool active = go.ActiveInHierarchy;
-        if (IsBuilding && !c.live && active) return; // woken when the build ends
+        if (IsBuilding && !c.live && active)
+        {
+            // Woken or enabled when the build ends.
+            if (!_pendingAwake.Contains(c)) _pendingAwake.Add(c);
+            return;
+        }
         if (active && !c.awoken)
         {
             c.awoken = true;
@@ -234,6 +245,7 @@ public sealed class Scene : IDisposable
         foreach (var s in _systems) s.OnComponentDestroyed(c);
         if (c.awoken) c.OnDestroy();
         Routines.StopOwnedBy(c);
+        c.gameObject?.components.Remove(c);
     }
 
     // ---- the frame ----
@@ -243,6 +255,7 @@ public sealed class Scene : IDisposable
     {
         if (_disposed) return;
         Clock.BeginFrame(realDelta);
+        Routines.BeginFrame();
         FrameCount++;
         RunPendingStarts();
 
@@ -339,6 +352,9 @@ public sealed class Scene : IDisposable
     public void Dispose()
     {
         if (_disposed) return;
+        // Every component is disabled before any is destroyed, so an OnDisable that saves can still
+        // read the objects around it.
+        foreach (var root in _roots.ToArray()) root.SetActive(false);
         foreach (var root in _roots.ToArray()) DestroyObject(root);
         _roots.Clear();
         Routines.StopAll();

@@ -29,10 +29,9 @@ public static class RigidbodyTweenExtensions
     public static int KillTweens(this Rigidbody body, bool complete = false) =>
         TweenSystem.For(body.Scene).Kill(body, complete);
 
-    // Moving the transform is what the physics layer syncs into the body before its next step.
     static void MoveBody(Rigidbody body, Vector3 position)
     {
-        body.Transform.Position = position;
+        body.MovePosition(position);
         if (!body.IsKinematic) body.Velocity = Vector3.Zero;
     }
 }

@@ -63,8 +63,8 @@ public abstract class Tween
     /// <summary>The start values have been read (the delay is over).</summary>
     public bool HasStarted => _started;
 
-    /// <summary>Index of the loop being played (0 for the first).</summary>
-    public int CompletedLoops => _loop;
+    /// <summary>Whole loops played so far.</summary>
+    public int CompletedLoops => _complete ? Math.Max(1, loops) : _loop;
 
     /// <summary>Seconds played within the current loop.</summary>
     public float LoopElapsed => _fresh ? 0f : _cycle;
@@ -85,6 +85,9 @@ public abstract class Tween
     public static Tween To(Func<Vector4> getter, Action<Vector4> setter, Vector4 to, float duration) =>
         Make(ActiveSystem(), new ValueTween<Vector4, Vector4Ops>(getter, setter, to, duration), null, TweenProperty.None);
 
+    public static Tween To(Func<Color> getter, Action<Color> setter, Color to, float duration) =>
+        Make(ActiveSystem(), new ValueTween<Color, ColorOps>(getter, setter, to, duration), null, TweenProperty.None);
+
     /// <summary>
     /// A tween of a property of <paramref name="target"/>: it is killed when the target is destroyed, and
     /// it replaces (kills without completing) a standalone tween running on the same target and property.
@@ -100,6 +103,9 @@ public abstract class Tween
 
     public static Tween To(object target, TweenProperty property, Func<Vector4> getter, Action<Vector4> setter, Vector4 to, float duration) =>
         Make(SystemOf(target), new ValueTween<Vector4, Vector4Ops>(getter, setter, to, duration), target, property);
+
+    public static Tween To(object target, TweenProperty property, Func<Color> getter, Action<Color> setter, Color to, float duration) =>
+        Make(SystemOf(target), new ValueTween<Color, ColorOps>(getter, setter, to, duration), target, property);
 
     /// <summary>An empty sequence in the active scene; fill it with Append, Join, Insert.</summary>
     public static Sequence Sequence() => ActiveSystem().CreateSequence();

@@ -75,7 +75,17 @@ public sealed class TweenSystem : ISceneSystem
                 var t = _tweens[i];
                 if (!t.IsPlaying || t.parent != null) continue;
                 float dt = t.IsUnscaled ? unscaledDeltaTime : deltaTime;
-                if (dt > 0f) t.Advance(dt);
+                if (dt <= 0f) continue;
+                try
+                {
+                    t.Advance(dt);
+                }
+                catch (Exception ex)
+                {
+                    // A failing callback ends its own tween, not the frame of every other one.
+                    t.Terminate(false);
+                    DebugLog.Error($"Tween of {t.Target?.ToString() ?? "no target"} failed: {ex.Message}");
+                }
             }
         }
         finally

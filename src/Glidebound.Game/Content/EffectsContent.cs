@@ -1,11 +1,18 @@
 namespace Glidebound.Game;
 
-/// <summary>Builds this area's part of the game scene and keeps references to what it made.</summary>
+/// <summary>Builds the sound and effects part of the game scene and keeps references to what it made.</summary>
 public sealed class EffectsContent
 {
+    public SoundsStorage SoundsStorage { get; private set; } = new();
+    public SoundManager? SoundManager { get; private set; }
+    public ParticleController? ParticleController { get; private set; }
+
     public static EffectsContent Build(GameContext context)
     {
         var content = new EffectsContent();
+        content.SoundsStorage = SoundLibrary.CreateStorage();
+        content.SoundManager = SoundContent.BuildManager(context.Scene, content.SoundsStorage);
+        content.ParticleController = ParticleEffects.BuildController(context.Scene);
         return content;
     }
 }

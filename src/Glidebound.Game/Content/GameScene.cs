@@ -30,6 +30,7 @@ public static class GameScene
             context.GameManager = manager.AddComponent<GameManager>();
             context.GameManager._managerProvider = context.ManagerProvider;
             context.GameManager._playerStorage = context.PlayerStorage;
+            new GameObject(scene, "Social").AddComponent<SocialInit>();
         }
         return context;
     }

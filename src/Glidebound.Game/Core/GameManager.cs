@@ -42,7 +42,8 @@ public class GameManager : Component
 
     protected override void OnApplicationQuit()
     {
-        if (_playerStorage != null)
+        // No record loaded, no session to measure.
+        if (_playerStorage != null && _playerStorage.ConcretePlayer.TimeSessionStart != default)
         {
             var length = _playerStorage.UtcNow() - _playerStorage.ConcretePlayer.TimeSessionStart;
             Metrics.EndSession(FormatSessionLength(length));

@@ -5,17 +5,21 @@ namespace Glidebound.Game;
 /// activation is noted in the log. Its own screens never cover the game on the desktop, but the
 /// screen callback is kept so a client that does show screens pauses the game.
 /// </summary>
-public static class SocialClient
+public sealed class SocialClient
 {
-    static Action<bool>? _onGameShown;
+    Action<bool>? _onGameShown;
 
-    public static bool IsInitialized { get; private set; }
-    public static int ActivationCount { get; private set; }
+    SocialClient() { }
+
+    public static SocialClient Instance { get; } = new();
+
+    public bool IsInitialized { get; private set; }
+    public int ActivationCount { get; private set; }
 
     /// <summary>For tests: the next initialisation reports failure.</summary>
-    internal static bool FailNextInitialization { get; set; }
+    internal bool FailNextInitialization { get; set; }
 
-    public static void Init(Action onInitComplete, Action<bool> onHideUnity)
+    public void Init(Action onInitComplete, Action<bool> onHideUnity)
     {
         _onGameShown = onHideUnity;
         IsInitialized = !FailNextInitialization;
@@ -23,16 +27,16 @@ public static class SocialClient
         onInitComplete();
     }
 
-    public static void ActivateApp()
+    public void ActivateApp()
     {
         ActivationCount++;
         DebugLog.Info("Social client: app activated.");
     }
 
     /// <summary>The client's screens hide (false) or show (true) the game.</summary>
-    internal static void ReportGameShown(bool shown) => _onGameShown?.Invoke(shown);
+    internal void ReportGameShown(bool shown) => _onGameShown?.Invoke(shown);
 
-    internal static void Reset()
+    internal void Reset()
     {
         IsInitialized = false;
         ActivationCount = 0;

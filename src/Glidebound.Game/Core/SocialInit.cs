@@ -5,16 +5,16 @@ public class SocialInit : Component
 {
     protected override void Awake()
     {
-        if (SocialClient.IsInitialized)
-            SocialClient.ActivateApp();
+        if (SocialClient.Instance.IsInitialized)
+            SocialClient.Instance.ActivateApp();
         else
-            SocialClient.Init(InitCallback, OnHideUnity);
+            SocialClient.Instance.Init(InitCallback, OnHideUnity);
     }
 
     void InitCallback()
     {
-        if (SocialClient.IsInitialized)
-            SocialClient.ActivateApp();
+        if (SocialClient.Instance.IsInitialized)
+            SocialClient.Instance.ActivateApp();
         else
             DebugLog.Info("Failed to Initialize the social client.");
     }

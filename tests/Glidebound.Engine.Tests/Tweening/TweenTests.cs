@@ -353,6 +353,22 @@ public sealed class TweenTests : IDisposable
     }
 
     [Fact]
+    public void A_colour_fade_stays_within_range_under_an_overshooting_ease_and_ends_on_its_colour()
+    {
+        var go = Make();
+        var colour = new Color(0.1f, 0.9f, 1f, 0f);
+        var target = new Color(0.6f, 1f, 0.2f, 1f);
+        Tween.To(go, TweenProperty.Color, () => colour, c => colour = c, target, 0.5f).SetEase(Ease.OutBack);
+        for (int i = 0; i < 40; i++)
+        {
+            _host.Step(Frame);
+            Assert.InRange(colour.G, 0f, 1f);
+            Assert.InRange(colour.A, 0f, 1f);
+        }
+        Assert.Equal(target, colour);
+    }
+
+    [Fact]
     public void A_zero_duration_tween_lands_on_its_target_at_the_next_frame()
     {
         Make();
@@ -373,7 +389,9 @@ public sealed class TweenTests : IDisposable
         body.Velocity = new Vector3(3, -5, 0);
         var end = new Vector3(10, 2, 0);
         int done = 0;
-        body.TweenJump(end, 1f, 1, 0.7f).SetEase(Ease.Linear).OnComplete(() => done++);
+        Vector3 landed = default;
+        // Where the tween leaves it; afterwards the body is free again and gravity takes over.
+        body.TweenJump(end, 1f, 1, 0.7f).SetEase(Ease.Linear).OnComplete(() => { done++; landed = go.Transform.Position; });
 
         _host.StepFrames(22, Frame); // about halfway
         var mid = go.Transform.Position;
@@ -382,8 +400,28 @@ public sealed class TweenTests : IDisposable
         Assert.Equal(Vector3.Zero, body.Velocity);
 
         Run(0.5f);
-        Assert.Equal(end, go.Transform.Position);
+        Assert.Equal(end, landed);
         Assert.Equal(1, done);
+    }
+
+    [Fact]
+    public void A_jumping_body_is_not_pulled_down_by_gravity_and_falls_freely_after_landing()
+    {
+        Rigidbody body;
+        using (_host.Scene.BeginBuild())
+        {
+            var go = new GameObject(_host.Scene, "hero");
+            body = go.AddComponent<Rigidbody>();
+            go.AddComponent<SphereCollider>();
+        }
+        var end = new Vector3(5, 2, 0);
+        body.TweenJump(end, 1f, 1, 0.7f);
+        _host.StepFrames(45, Frame); // 0.703 s: landed this frame
+        Assert.Equal(end, body.Position);
+        Assert.Equal(Vector3.Zero, body.Velocity);
+
+        Run(0.5f);
+        Assert.True(body.Position.Y < end.Y - 0.5f);
     }
 
     [Fact]
@@ -397,6 +435,21 @@ public sealed class TweenTests : IDisposable
         Assert.Equal(0f, go.Transform.Position.Y);
         Run(0.125f);
         Assert.Equal(0.5f, go.Transform.Position.Y, 4);
+    }
+
+    [Fact]
+    public void A_failing_callback_ends_its_tween_logs_it_and_leaves_the_others_running()
+    {
+        var a = Make("a");
+        var b = Make("b");
+        DebugLog.Clear();
+        var bad = a.Transform.TweenMoveX(1f, 1f).OnUpdate(() => throw new InvalidOperationException("boom"));
+        var good = b.Transform.TweenMoveX(1f, 0.5f);
+        Run(1f);
+        Assert.False(bad.IsActive);
+        Assert.True(good.IsComplete);
+        Assert.Equal(1, DebugLog.Count(LogLevel.Error));
+        Assert.Contains("boom", DebugLog.Entries[^1].Text);
     }
 
     [Fact]

@@ -1,0 +1,673 @@
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using JBody = Jitter2.Dynamics.RigidBody;
+using JWorld = Jitter2.World;
+
+namespace Glidebound.Engine;
+
+/// <summary>
+/// The scene's rigid-body simulation (Jitter2 inside, one thread, deterministic for a given build of the
+/// scene). Each fixed step, after the components' FixedUpdate:
+/// <list type="number">
+/// <item>bodies and static colliders whose transform (or an ancestor's) changed take its pose; collider
+/// sizes follow the lossy scale; dynamic bodies get gravity, pending forces and drag;</item>
+/// <item>the simulation steps;</item>
+/// <item>dynamic bodies write their pose back to their transform;</item>
+/// <item>contact and trigger changes are reported to the components of both objects.</item>
+/// </list>
+/// Created on first use by any <see cref="Rigidbody"/> or <see cref="Collider"/>; <see cref="For"/> gets it.
+/// </summary>
+public sealed class PhysicsWorld : ISceneSystem, IBroadPhaseFilter
+{
+    readonly Scene _scene;
+    readonly JWorld _world;
+    readonly List<Rigidbody> _bodies = new();
+    readonly List<Collider> _statics = new();
+    readonly Dictionary<ulong, ContactPair> _pairs = new();
+    readonly List<ContactPair> _pairList = new();
+    readonly Stack<ContactPair> _pairPool = new();
+    readonly List<ContactPair> _released = new();
+    readonly List<(Arbiter arbiter, Vector3 velocity1, Vector3 velocity2)> _begun = new();
+    readonly List<PhysicsEvent> _events = new();
+    readonly List<Collider> _adoptScratch = new();
+    readonly List<Collider> _releaseScratch = new();
+    readonly Action<Arbiter> _onBeginCollide;
+    long _step;
+    int _nextColliderId = 1;
+    bool _disposed;
+
+    internal PhysicsWorld(Scene scene)
+    {
+        _scene = scene;
+        _world = new JWorld
+        {
+            // Gravity is added by this layer before each step, so it acts in the step it is due.
+            Gravity = JVector.Zero,
+            // Sleeping bodies would freeze contact reports and kinematic followers; the game's worlds are small.
+            AllowDeactivation = false,
+            // No triangle meshes here, so the edge filter has nothing to do.
+            NarrowPhaseFilter = null,
+        };
+        _world.BroadPhaseFilter = this;
+        _onBeginCollide = OnBeginCollide;
+    }
+
+    /// <summary>The scene's physics world, created and added on first use.</summary>
+    public static PhysicsWorld For(Scene scene) =>
+        scene.GetSystem<PhysicsWorld>() ?? scene.AddSystem(new PhysicsWorld(scene));
+
+    /// <summary>Physics steps before the other systems of a fixed step.</summary>
+    public int Order => -100;
+
+    /// <summary>World gravity in units per second squared; (0, −9.81, 0) by default.</summary>
+    public Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
+
+    public Scene Scene => _scene;
+
+    /// <summary>Bodies in the simulation.</summary>
+    public int BodyCount => _bodies.Count;
+
+    /// <summary>Colliders without a body in the simulation.</summary>
+    public int StaticColliderCount => _statics.Count;
+
+    /// <summary>Collider pairs in contact or overlap at the moment.</summary>
+    public int ContactCount => _pairList.Count;
+
+    /// <summary>Fixed steps simulated so far.</summary>
+    public long StepCount => _step;
+
+    internal JWorld Simulation => _world;
+
+    // ---- registration ----
+
+    void ISceneSystem.OnComponentLiveChanged(Component component, bool live)
+    {
+        if (_disposed) return;
+        if (component is Collider col)
+        {
+            if (live) Attach(col);
+            else Detach(col);
+        }
+        else if (component is Rigidbody rb)
+        {
+            if (live) AddBody(rb);
+            else RemoveBody(rb);
+        }
+    }
+
+    void ISceneSystem.OnComponentDestroyed(Component component)
+    {
+        if (_disposed) return;
+        if (component is Collider col && col.staticBody != null)
+        {
+            _world.Remove(col.staticBody);
+            col.staticBody = null;
+        }
+    }
+
+    void ISceneSystem.Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        _events.Clear();
+        _world.Dispose();
+    }
+
+    void AddBody(Rigidbody rb)
+    {
+        if (rb.body != null) return;
+        var t = rb.Transform;
+        var b = _world.CreateRigidBody();
+        b.Tag = rb;
+        b.Damping = (0f, 0f);
+        b.AffectedByGravity = false;
+        rb.ApplyMotionAxes(b);
+        b.Data.Orientation = t.Rotation;
+        b.Position = t.Position;
+        if (rb.IsKinematic) b.MotionType = MotionType.Kinematic;
+        b.BeginCollide += _onBeginCollide;
+        rb.world = this;
+        rb.body = b;
+        rb.bodyIndex = _bodies.Count;
+        _bodies.Add(rb);
+        rb.syncedVersion = ChainVersion(t, null);
+        rb.TakeStoredVelocity(b);
+
+        // Colliders below that so far were static (or part of an outer body) now belong to this body.
+        _adoptScratch.Clear();
+        rb.GameObject.GetComponentsInChildren(_adoptScratch);
+        for (int i = 0; i < _adoptScratch.Count; i++)
+        {
+            var col = _adoptScratch[i];
+            if (!col.live || NearestLiveBody(col) != rb) continue;
+            Detach(col);
+            Attach(col);
+        }
+        _adoptScratch.Clear();
+        UpdateMass(rb);
+    }
+
+    void RemoveBody(Rigidbody rb)
+    {
+        var b = rb.body;
+        if (b == null) return;
+        _releaseScratch.Clear();
+        _releaseScratch.AddRange(rb.colliders);
+        for (int i = 0; i < _releaseScratch.Count; i++) Detach(_releaseScratch[i]);
+        rb.colliders.Clear();
+
+        int idx = rb.bodyIndex, last = _bodies.Count - 1;
+        if (idx != last) { _bodies[idx] = _bodies[last]; _bodies[idx].bodyIndex = idx; }
+        _bodies.RemoveAt(last);
+        rb.bodyIndex = -1;
+
+        b.BeginCollide -= _onBeginCollide;
+        _world.Remove(b);
+        rb.body = null;
+        rb.ClearStoredVelocity();
+
+        // A collider that stays live (only the body went away) falls back to an outer body or becomes static.
+        for (int i = 0; i < _releaseScratch.Count; i++)
+        {
+            var col = _releaseScratch[i];
+            if (col.live && !col.IsDestroyed && col.GameObject.ActiveInHierarchy) Attach(col);
+        }
+        _releaseScratch.Clear();
+    }
+
+    static Rigidbody? NearestLiveBody(Collider col)
+    {
+        for (var t = col.Transform; t != null; t = t.Parent)
+        {
+            var comps = t.GameObject.components;
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is Rigidbody rb && rb.body != null) return rb;
+        }
+        return null;
+    }
+
+    void Attach(Collider col)
+    {
+        if (col.attached) return;
+        col.world = this;
+        if (col.id == 0) col.id = _nextColliderId++;
+        var ct = col.Transform;
+        var lossy = ct.LossyScale;
+        var scale = Vector3.Abs(lossy);
+        if (col.shape == null) col.shape = new ColliderShape(col, col.CreatePrimitive(scale));
+        else col.ResizePrimitive(col.shape.OriginalShape, scale);
+        col.builtScale = scale;
+        col.geometryDirty = false;
+
+        var rb = NearestLiveBody(col);
+        if (rb != null)
+        {
+            PlaceInBody(col, rb, lossy);
+            rb.body!.AddShape(col.shape, MassInertiaUpdateMode.Preserve);
+            col.body = rb;
+            rb.colliders.Add(col);
+            col.syncedVersion = ct == rb.Transform ? 0 : ChainVersion(ct, rb.Transform);
+            UpdateMass(rb);
+        }
+        else
+        {
+            var sb = col.staticBody;
+            if (sb == null)
+            {
+                sb = _world.CreateRigidBody();
+                sb.MotionType = MotionType.Static;
+                sb.Tag = col;
+                col.staticBody = sb;
+            }
+            sb.Data.Orientation = ct.Rotation;
+            sb.Position = ct.Position;
+            SetShapePose(col.shape, col.Center * lossy, Quaternion.Identity);
+            sb.AddShape(col.shape, MassInertiaUpdateMode.Preserve);
+            col.staticIndex = _statics.Count;
+            _statics.Add(col);
+            col.syncedVersion = ChainVersion(ct, null);
+        }
+        col.attached = true;
+    }
+
+    void Detach(Collider col)
+    {
+        if (!col.attached) return;
+        EndPairsOf(col);
+        var shape = col.shape!;
+        var rb = col.body;
+        if (rb != null)
+        {
+            rb.body!.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+            rb.colliders.Remove(col);
+            col.body = null;
+            UpdateMass(rb);
+        }
+        else
+        {
+            col.staticBody!.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+            int idx = col.staticIndex, last = _statics.Count - 1;
+            if (idx != last) { _statics[idx] = _statics[last]; _statics[idx].staticIndex = idx; }
+            _statics.RemoveAt(last);
+            col.staticIndex = -1;
+        }
+        col.attached = false;
+    }
+
+    static void UpdateMass(Rigidbody rb)
+    {
+        var b = rb.body;
+        if (b == null) return;
+        try
+        {
+            b.SetMassInertia(rb.Mass);
+        }
+        catch (InvalidOperationException)
+        {
+            // Degenerate shapes (scaled to nothing): fall back to a plain inertia; rotation is usually frozen anyway.
+            b.SetMassInertia(JSymmetricMatrix.Identity, rb.Mass);
+        }
+        rb.massDirty = false;
+    }
+
+    // ---- game-side changes ----
+
+    internal void OnTriggerFlagChanged(Collider col)
+    {
+        // Existing pairs were of the other kind; they end now and come back as the right kind.
+        if (col.attached) EndPairsOf(col);
+    }
+
+    internal void OnKinematicChanged(Rigidbody rb)
+    {
+        var b = rb.body;
+        if (b == null) return;
+        b.MotionType = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        b.Data.Velocity = JVector.Zero;
+        b.Data.AngularVelocity = JVector.Zero;
+        SyncBodyPose(rb);
+    }
+
+    internal void SyncBodyPose(Rigidbody rb)
+    {
+        var b = rb.body;
+        if (b == null) return;
+        var t = rb.Transform;
+        b.Data.Orientation = t.Rotation;
+        b.Position = t.Position;
+        rb.syncedVersion = ChainVersion(t, null);
+    }
+
+    // ---- the step ----
+
+    void ISceneSystem.FixedStep(float fixedDelta)
+    {
+        if (_disposed) return;
+        Step(fixedDelta);
+    }
+
+    /// <summary>One fixed step of <paramref name="dt"/> seconds: sync in, simulate, sync out, report.</summary>
+    internal void Step(float dt)
+    {
+        _step++;
+        SyncIn(dt);
+        _world.Step(dt, multiThread: false);
+        SyncOut();
+        CollectContacts();
+        Dispatch();
+    }
+
+    void SyncIn(float dt)
+    {
+        var g = Gravity;
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var rb = _bodies[i];
+            var b = rb.body!;
+            var t = rb.Transform;
+            int v = ChainVersion(t, null);
+            bool moved = v != rb.syncedVersion;
+            if (moved)
+            {
+                // The game put the object somewhere (or turned it): the body follows.
+                b.Data.Orientation = t.Rotation;
+                b.Position = t.Position;
+                rb.syncedVersion = v;
+            }
+
+            var cols = rb.colliders;
+            for (int c = 0; c < cols.Count; c++)
+            {
+                var col = cols[c];
+                var ct = col.Transform;
+                if (col.geometryDirty) RefreshGeometry(col, rb);
+                else if (ct == t) { if (moved && Vector3.Abs(ct.LossyScale) != col.builtScale) RefreshGeometry(col, rb); }
+                else if (moved || ChainVersion(ct, t) != col.syncedVersion) RefreshGeometry(col, rb);
+            }
+            if (rb.massDirty) UpdateMass(rb);
+            if (rb.IsKinematic) continue;
+
+            ref var d = ref b.Data;
+            Vector3 vel = d.Velocity;
+            if (rb.UseGravity) vel += g * dt;
+            if (rb.pendingAcceleration != Vector3.Zero)
+            {
+                vel += rb.pendingAcceleration * dt;
+                rb.pendingAcceleration = Vector3.Zero;
+            }
+            if (rb.Drag > 0f) vel *= 1f / (1f + rb.Drag * dt);
+            d.Velocity = vel;
+            if (!rb.FreezeRotation && rb.AngularDrag > 0f)
+            {
+                Vector3 w = d.AngularVelocity;
+                d.AngularVelocity = w * (1f / (1f + rb.AngularDrag * dt));
+            }
+        }
+
+        for (int i = 0; i < _statics.Count; i++)
+        {
+            var col = _statics[i];
+            var t = col.Transform;
+            int v = ChainVersion(t, null);
+            if (v == col.syncedVersion && !col.geometryDirty) continue;
+            var sb = col.staticBody!;
+            sb.Data.Orientation = t.Rotation;
+            sb.Position = t.Position;
+            RefreshGeometry(col, null);
+            col.syncedVersion = v;
+        }
+    }
+
+    /// <summary>Brings a collider's size and its place in the body's frame up to date with its transform.</summary>
+    void RefreshGeometry(Collider col, Rigidbody? rb)
+    {
+        var ct = col.Transform;
+        var shape = col.shape!;
+        var lossy = ct.LossyScale;
+        var scale = Vector3.Abs(lossy);
+        bool changed = false;
+        if (col.geometryDirty || scale != col.builtScale)
+        {
+            col.ResizePrimitive(shape.OriginalShape, scale);
+            col.builtScale = scale;
+            col.geometryDirty = false;
+            changed = true;
+        }
+        if (rb == null) changed |= SetShapePose(shape, col.Center * lossy, Quaternion.Identity);
+        else
+        {
+            changed |= PlaceInBody(col, rb, lossy);
+            col.syncedVersion = ct == rb.Transform ? 0 : ChainVersion(ct, rb.Transform);
+        }
+        if (changed)
+        {
+            _world.DynamicTree.Update(shape);
+            if (rb != null) rb.massDirty = true;
+        }
+    }
+
+    static bool PlaceInBody(Collider col, Rigidbody rb, Vector3 lossy)
+    {
+        var ct = col.Transform;
+        var bt = rb.Transform;
+        if (ct == bt) return SetShapePose(col.shape!, col.Center * lossy, Quaternion.Identity);
+        var inv = Quaternion.Inverse(bt.Rotation);
+        var rel = Vector3.Transform(ct.TransformPoint(col.Center) - bt.Position, inv);
+        var relRot = Quaternion.Normalize(inv * ct.Rotation);
+        return SetShapePose(col.shape!, rel, relRot);
+    }
+
+    static bool SetShapePose(ColliderShape shape, Vector3 translation, Quaternion rotation)
+    {
+        bool changed = false;
+        if ((Vector3)shape.Translation != translation)
+        {
+            shape.Translation = translation;
+            changed = true;
+        }
+        var m = rotation == Quaternion.Identity ? JMatrix.Identity : JMatrix.CreateFromQuaternion(rotation);
+        if (!SameMatrix(shape.Transformation, m))
+        {
+            shape.Transformation = m;
+            changed = true;
+        }
+        return changed;
+    }
+
+    static bool SameMatrix(in JMatrix a, in JMatrix b) =>
+        a.M11 == b.M11 && a.M12 == b.M12 && a.M13 == b.M13 &&
+        a.M21 == b.M21 && a.M22 == b.M22 && a.M23 == b.M23 &&
+        a.M31 == b.M31 && a.M32 == b.M32 && a.M33 == b.M33;
+
+    void SyncOut()
+    {
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var rb = _bodies[i];
+            if (rb.IsKinematic) continue;
+            ref var d = ref rb.body!.Data;
+            var t = rb.Transform;
+            Vector3 p = d.Position;
+            if (t.Position != p) t.Position = p;
+            if (!rb.FreezeRotation)
+            {
+                Quaternion q = d.Orientation;
+                if (t.Rotation != q) t.Rotation = q;
+            }
+            rb.syncedVersion = ChainVersion(t, null);
+        }
+    }
+
+    /// <summary>
+    /// A cheap fingerprint of the transform chain from <paramref name="t"/> up to (not including)
+    /// <paramref name="stop"/>: it changes whenever any of those transforms changes, because each
+    /// version only grows and each level has its own weight.
+    /// </summary>
+    static int ChainVersion(Transform t, Transform? stop)
+    {
+        int v = 0;
+        for (var x = t; x != null && x != stop; x = x.Parent)
+            v = unchecked(v * 31 + x.Version + 1);
+        return v;
+    }
+
+    // ---- contacts ----
+
+    /// <summary>Called by the simulation as a solid contact begins; both bodies raise it, one after the other.</summary>
+    void OnBeginCollide(Arbiter arbiter)
+    {
+        int n = _begun.Count;
+        if (n > 0 && _begun[n - 1].arbiter == arbiter) return;
+        // Velocities before the solver has answered the contact.
+        _begun.Add((arbiter, arbiter.Body1.Data.Velocity, arbiter.Body2.Data.Velocity));
+    }
+
+    bool IBroadPhaseFilter.Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+    {
+        if (proxyA is not ColliderShape sa || proxyB is not ColliderShape sb) return true;
+        var ca = sa.Owner;
+        var cb = sb.Owner;
+        if (!ca.isTrigger && !cb.isTrigger) return true;
+        // A trigger never reaches the solver: the overlap is tested here and remembered.
+        if (ca.body == null && cb.body == null) return false;
+        ref var da = ref sa.RigidBody.Data;
+        ref var db = ref sb.RigidBody.Data;
+        if (NarrowPhase.Overlap(sa, sb, da.Orientation, db.Orientation, da.Position, db.Position))
+            TriggerOverlap(ca, cb);
+        return false;
+    }
+
+    void TriggerOverlap(Collider a, Collider b)
+    {
+        ulong key = ContactPair.MakeKey(a, b);
+        if (_pairs.TryGetValue(key, out var p))
+        {
+            p.Stamp = _step;
+            return;
+        }
+        p = RentPair(a, b, key, isTrigger: true);
+        p.Stamp = _step;
+        p.ForA.Set(b, Vector3.Zero, Vector3.Zero, Vector3.Zero);
+        p.ForB.Set(a, Vector3.Zero, Vector3.Zero, Vector3.Zero);
+        QueueEvent(PhysicsEventKind.TriggerEnter, p, a);
+        QueueEvent(PhysicsEventKind.TriggerEnter, p, b);
+    }
+
+    void CollectContacts()
+    {
+        for (int i = 0; i < _begun.Count; i++)
+        {
+            var (arbiter, v1, v2) = _begun[i];
+            if (arbiter.Handle.IsZero) continue;
+            ref var cd = ref arbiter.Handle.Data;
+            var key = cd.Key;
+            if (!_world.GetArbiter(key.Key1, key.Key2, out var live) || live != arbiter) continue;
+            var sa = FindShape(arbiter.Body1, key.Key1);
+            var sb = FindShape(arbiter.Body2, key.Key2);
+            if (sa == null || sb == null) continue;
+            var a = sa.Owner;
+            var b = sb.Owner;
+            ulong pk = ContactPair.MakeKey(a, b);
+            if (_pairs.TryGetValue(pk, out var existing))
+            {
+                existing.Arbiter = key;
+                continue;
+            }
+            var p = RentPair(a, b, pk, isTrigger: false);
+            p.Arbiter = key;
+            FirstContact(ref cd, arbiter.Body1, out var point, out var normal);
+            // The solver's normal points from the first body to the second.
+            p.ForA.Set(b, point, -normal, v1 - v2);
+            p.ForB.Set(a, point, normal, v2 - v1);
+            QueueEvent(PhysicsEventKind.CollisionEnter, p, a);
+            QueueEvent(PhysicsEventKind.CollisionEnter, p, b);
+        }
+        _begun.Clear();
+
+        for (int i = _pairList.Count - 1; i >= 0; i--)
+        {
+            var p = _pairList[i];
+            bool alive = p.IsTrigger
+                ? p.Stamp == _step
+                : _world.GetArbiter(p.Arbiter.Key1, p.Arbiter.Key2, out _);
+            if (alive) continue;
+            QueueEvent(p.IsTrigger ? PhysicsEventKind.TriggerExit : PhysicsEventKind.CollisionExit, p, p.A);
+            QueueEvent(p.IsTrigger ? PhysicsEventKind.TriggerExit : PhysicsEventKind.CollisionExit, p, p.B);
+            RemovePair(p);
+        }
+    }
+
+    static ColliderShape? FindShape(JBody body, ulong shapeId)
+    {
+        var shapes = body.Shapes;
+        for (int i = 0; i < shapes.Count; i++)
+            if (shapes[i].ShapeId == shapeId) return shapes[i] as ColliderShape;
+        return null;
+    }
+
+    static void FirstContact(ref ContactData cd, JBody body1, out Vector3 point, out Vector3 normal)
+    {
+        uint mask = cd.UsageMask;
+        ref var c = ref cd.Contact0;
+        if ((mask & ContactData.MaskContact0) == 0)
+        {
+            if ((mask & ContactData.MaskContact1) != 0) c = ref cd.Contact1;
+            else if ((mask & ContactData.MaskContact2) != 0) c = ref cd.Contact2;
+            else if ((mask & ContactData.MaskContact3) != 0) c = ref cd.Contact3;
+        }
+        point = (Vector3)body1.Data.Position + (Vector3)c.RelativePosition1;
+        normal = c.Normal;
+    }
+
+    /// <summary>Ends every pair of a collider leaving the simulation; only the other side hears of it.</summary>
+    void EndPairsOf(Collider col)
+    {
+        for (int i = _pairList.Count - 1; i >= 0; i--)
+        {
+            if (i >= _pairList.Count) continue;
+            var p = _pairList[i];
+            if (p.A != col && p.B != col) continue;
+            var other = p.A == col ? p.B : p.A;
+            QueueEvent(p.IsTrigger ? PhysicsEventKind.TriggerExit : PhysicsEventKind.CollisionExit, p, other);
+            RemovePair(p);
+        }
+    }
+
+    ContactPair RentPair(Collider a, Collider b, ulong key, bool isTrigger)
+    {
+        var p = _pairPool.Count > 0 ? _pairPool.Pop() : new ContactPair();
+        p.A = a;
+        p.B = b;
+        p.Key = key;
+        p.IsTrigger = isTrigger;
+        p.Index = _pairList.Count;
+        _pairList.Add(p);
+        _pairs.Add(key, p);
+        return p;
+    }
+
+    void RemovePair(ContactPair p)
+    {
+        _pairs.Remove(p.Key);
+        int idx = p.Index, last = _pairList.Count - 1;
+        if (idx != last) { _pairList[idx] = _pairList[last]; _pairList[idx].Index = idx; }
+        _pairList.RemoveAt(last);
+        p.Index = -1;
+        // Back to the pool only after the events that point at its collisions are delivered.
+        _released.Add(p);
+    }
+
+    void QueueEvent(PhysicsEventKind kind, ContactPair p, Collider self)
+    {
+        _events.Add(new PhysicsEvent
+        {
+            Kind = kind,
+            Self = self,
+            Other = self == p.A ? p.B : p.A,
+            BodyObject = self.body?.GameObject,
+            Collision = self == p.A ? p.ForA : p.ForB,
+        });
+    }
+
+    void Dispatch()
+    {
+        try
+        {
+            // Handlers may start or end contacts (disable a collider, deactivate an object): those
+            // events are appended and delivered in the same pass.
+            for (int i = 0; i < _events.Count; i++)
+            {
+                var e = _events[i];
+                if (!e.Self.attached) continue; // out of the simulation: it reports nothing
+                var own = e.Self.GameObject;
+                Deliver(own, in e);
+                if (e.BodyObject != null && e.BodyObject != own && !e.BodyObject.IsDestroyed) Deliver(e.BodyObject, in e);
+            }
+        }
+        finally
+        {
+            _events.Clear();
+            for (int i = 0; i < _released.Count; i++) _pairPool.Push(_released[i]);
+            _released.Clear();
+        }
+    }
+
+    static void Deliver(GameObject go, in PhysicsEvent e)
+    {
+        var comps = go.components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (!c.live) continue;
+            switch (e.Kind)
+            {
+                case PhysicsEventKind.CollisionEnter: c.OnCollisionEnter(e.Collision!); break;
+                case PhysicsEventKind.CollisionExit: c.OnCollisionExit(e.Collision!); break;
+                case PhysicsEventKind.TriggerEnter: c.OnTriggerEnter(e.Other); break;
+                case PhysicsEventKind.TriggerExit: c.OnTriggerExit(e.Other); break;
+            }
+        }
+    }
+}

@@ -1,0 +1,64 @@
+using Glidebound.Engine;
+using Glidebound.Game.Tests.Support;
+
+namespace Glidebound.Game.Tests.Core;
+
+[Collection("Scene")]
+public sealed class AnalyticsClientTests
+{
+    [Fact]
+    public void AFileThatCannotBeWrittenIsLoggedOnceAndTheGameGoesOn()
+    {
+        using var dir = new TempDirectory();
+        File.WriteAllText(Path.Combine(dir.Path, "analytics"), "a file where the folder should be");
+        DebugLog.Clear();
+        AnalyticsClients.Start(dir.Path);
+        try
+        {
+            for (int i = 0; i < 5; i++)
+            {
+                Metrics.StartLevel(i.ToString());
+                AnalyticsClients.Flush(TimeSpan.FromSeconds(5));
+            }
+
+            Assert.True(AttributionClient.Log!.WriteFailed);
+            Assert.True(AppAnalyticsClient.Instance.Log!.WriteFailed);
+            Assert.Equal(2, DebugLog.Entries.Count(e => e.Level == LogLevel.Warning && e.Text.StartsWith("Analytics events cannot be written")));
+        }
+        finally
+        {
+            AnalyticsClients.Stop();
+        }
+    }
+
+    [Fact]
+    public void EachEventIsOneJsonLineWithItsParametersInOrder()
+    {
+        using var dir = new TempDirectory();
+        AnalyticsClients.Start(dir.Path);
+        try
+        {
+            Metrics.EndLevel("123.5", "lose");
+
+            var line = Assert.Single(AnalyticsFiles.Lines(AnalyticsFiles.AttributionPath(dir.Path)));
+            Assert.Equal("level finish", line.GetProperty("event").GetString());
+            Assert.Equal(new[] { "distance", "result" }, line.GetProperty("params").EnumerateObject().Select(p => p.Name));
+            Assert.Equal("lose", line.GetProperty("params").GetProperty("result").GetString());
+            Assert.Single(AnalyticsFiles.Lines(AnalyticsFiles.AppAnalyticsPath(dir.Path)));
+        }
+        finally
+        {
+            AnalyticsClients.Stop();
+        }
+    }
+
+    [Fact]
+    public void AClientThatWasNeverStartedDropsEventsQuietly()
+    {
+        AnalyticsClients.Stop();
+        DebugLog.Clear();
+        Metrics.StartSession("now");
+        AppEvents.RateUsEvent(RateUsReason.new_player, true);
+        Assert.Empty(DebugLog.Entries);
+    }
+}
