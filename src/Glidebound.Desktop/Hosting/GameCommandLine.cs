@@ -18,13 +18,14 @@ public static class GameCommandLine
         var frames = new Option<int?>("--frames") { Description = "Quit after N frames.", HelpName = "N" };
         frames.Validators.Add(r =>
         {
-            if (r.GetValueOrDefault<int?>() is int n && n < 1) r.AddError("--frames must be at least 1.");
+            // A value that is no number at all is reported by the parser itself.
+            if (r.Tokens.Count == 1 && int.TryParse(r.Tokens[0].Value, out int n) && n < 1) r.AddError("--frames must be at least 1.");
         });
         var screenshot = new Option<string?>("--screenshot") { Description = "Save a PNG of the last frame to PATH.", HelpName = "PATH" };
         var size = new Option<string?>("--size") { Description = "Window size in pixels, e.g. 540x960 (the default) or 1280x720.", HelpName = "WxH" };
         size.Validators.Add(r =>
         {
-            var text = r.GetValueOrDefault<string?>();
+            var text = r.Tokens.Count == 1 ? r.Tokens[0].Value : null;
             if (text != null && !TryParseSize(text, out _, out _))
                 r.AddError($"--size wants WIDTHxHEIGHT with each side between 100 and 8192, not '{text}'.");
         });

@@ -34,9 +34,9 @@ public static class ShapeShaders
         uniform sampler2D texture0;
         out vec4 finalColor;
 
-        float roundBox(vec2 p, vec2 half, float r)
+        float roundBox(vec2 p, vec2 halfSize, float r)
         {
-            vec2 q = abs(p) - half + r;
+            vec2 q = abs(p) - halfSize + r;
             return length(max(q, 0.0)) + min(max(q.x, q.y), 0.0) - r;
         }
 
