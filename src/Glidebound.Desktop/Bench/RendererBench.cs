@@ -112,7 +112,7 @@ public static class RendererBench
         Raylib.EndDrawing();
     }
 
-    /// <summary>A camera over a 20 × 10 field of mixed shapes and colours.</summary>
+    /// <summary>A camera over a 10 × 20 field of mixed shapes and colours.</summary>
     static MeshRenderer[] Build(Scene scene)
     {
         RenderSystem.For(scene);
@@ -125,14 +125,14 @@ public static class RendererBench
         using (scene.BeginBuild())
         {
             var cam = new GameObject(scene, "Camera") { Tag = "MainCamera" };
-            cam.Transform.Position = new Vector3(0, 14, -16);
-            cam.Transform.LookAt(new Vector3(0, 0, 8));
+            cam.Transform.Position = new Vector3(0, 26, -16);
+            cam.Transform.LookAt(new Vector3(0, 0, 17));
             cam.AddComponent<Camera>().FieldOfView = 60f;
             for (int i = 0; i < Meshes; i++)
             {
-                int x = i % 20, z = i / 20;
+                int x = i % 10, z = i / 10;
                 var go = new GameObject(scene, "Mesh " + i);
-                go.Transform.Position = new Vector3((x - 9.5f) * 1.6f, 0.6f, z * 2f);
+                go.Transform.Position = new Vector3((x - 4.5f) * 1.5f, 0.6f, z * 1.8f);
                 go.Transform.LocalEulerAngles = new Vector3(0, i * 17f, 0);
                 var r = go.AddComponent<MeshRenderer>();
                 r.Mesh = shapes[i % shapes.Length];

@@ -9,13 +9,22 @@ namespace Glidebound.Desktop.Rendering;
 public sealed unsafe class TextureLibrary : IDisposable
 {
     const int Size = 128;
-    readonly Dictionary<string, Texture2D> _textures = new(StringComparer.OrdinalIgnoreCase);
+    readonly Dictionary<string, Texture2D> _patterns = new(StringComparer.OrdinalIgnoreCase);
+    readonly Dictionary<string, Texture2D> _sprites = new(StringComparer.OrdinalIgnoreCase);
 
     /// <summary>A material pattern ("stripes", "checker", "dots"), or default (plain) for null or unknown names.</summary>
     public Texture2D Pattern(string? name)
     {
         if (string.IsNullOrEmpty(name)) return default;
-        if (_textures.TryGetValue(name, out var t)) return t;
+        if (_patterns.TryGetValue(name, out var t)) return t;
+        t = MakePattern(name);
+        _patterns[name] = t;
+        return t;
+    }
+
+    // Kept apart from the lookup: its lambdas capture, and a capture would cost an allocation on every call.
+    static Texture2D MakePattern(string name)
+    {
         Func<float, float, float>? mask = name.ToLowerInvariant() switch
         {
             "stripes" => (u, v) => Smooth(0.25f - MathF.Abs(Fract(u * 8f) - 0.5f), 8f / Size * 2f),
@@ -28,21 +37,22 @@ public sealed unsafe class TextureLibrary : IDisposable
             "bands" => (u, v) => Smooth(0.25f - MathF.Abs(Fract(v * 4f) - 0.5f), 4f / Size * 2f),
             _ => null,
         };
-        if (mask == null)
-        {
-            _textures[name] = default;
-            return default;
-        }
-        t = Make((u, v) => { float m = mask(u, v); return (m, m, m, 1f); }, TextureWrap.Repeat);
-        _textures[name] = t;
-        return t;
+        if (mask == null) return default;
+        return Make((u, v) => { float m = mask(u, v); return (m, m, m, 1f); }, TextureWrap.Repeat);
     }
 
     /// <summary>A sprite picture (white, alpha-shaped) for sprites and particles; unknown names give a disc.</summary>
     public Texture2D Sprite(string? name)
     {
         name ??= "circle";
-        if (_textures.TryGetValue(name, out var t)) return t;
+        if (_sprites.TryGetValue(name, out var t)) return t;
+        t = MakeSprite(name);
+        _sprites[name] = t;
+        return t;
+    }
+
+    static Texture2D MakeSprite(string name)
+    {
         const float px = 1f / Size;
         Func<float, float, (float, float, float, float)> f = name.ToLowerInvariant() switch
         {
@@ -60,9 +70,7 @@ public sealed unsafe class TextureLibrary : IDisposable
             "star" => (u, v) => White(Smooth(StarDistance(u - 0.5f, v - 0.5f), px * 2f)),
             _ => (u, v) => White(Smooth(0.47f - Radius(u, v), px * 2f)),
         };
-        t = Make(f, TextureWrap.Clamp);
-        _textures[name] = t;
-        return t;
+        return Make(f, TextureWrap.Clamp);
     }
 
     static (float, float, float, float) White(float a) => (1f, 1f, 1f, a);
@@ -103,8 +111,11 @@ public sealed unsafe class TextureLibrary : IDisposable
 
     public void Dispose()
     {
-        foreach (var t in _textures.Values)
+        foreach (var t in _patterns.Values)
             if (t.Id != 0) Raylib.UnloadTexture(t);
-        _textures.Clear();
+        foreach (var t in _sprites.Values)
+            if (t.Id != 0) Raylib.UnloadTexture(t);
+        _patterns.Clear();
+        _sprites.Clear();
     }
 }
