@@ -37,6 +37,23 @@ public sealed class Scene : IDisposable
     public long FrameCount { get; private set; }
     public bool IsQuitting { get; private set; }
 
+    /// <summary>
+    /// True (the default, for tests): a component's failure in Start/FixedUpdate/Update/LateUpdate
+    /// propagates out of <see cref="Tick"/>. The desktop turns it off, so one faulty component is
+    /// logged and the game goes on.
+    /// </summary>
+    public bool RethrowExceptions { get; set; } = true;
+
+    /// <summary>How many component failures were logged instead of thrown.</summary>
+    public int FailureCount { get; private set; }
+
+    internal void ReportFailure(Component c, string phase, Exception ex)
+    {
+        FailureCount++;
+        // One entry per failure, but a component failing every frame must not flood the log.
+        if (FailureCount <= 50) DebugLog.Error($"{c} failed in {phase}: {ex.GetType().Name}: {ex.Message}");
+    }
+
     // ---- systems ----
 
     public T AddSystem<T>(T system) where T : ISceneSystem
@@ -267,7 +284,7 @@ public sealed class Scene : IDisposable
             for (int i = 0; i < n; i++)
             {
                 var c = _live[i];
-                if (c != null && c.started && c.live) c.FixedUpdate();
+                if (c != null && c.started && c.live) { try { c.FixedUpdate(); } catch (Exception ex) when (!RethrowExceptions) { ReportFailure(c, "FixedUpdate", ex); } }
             }
             float fd = Clock.FixedDeltaTime;
             for (int i = 0; i < _systems.Count; i++) _systems[i].FixedStep(fd);
@@ -280,7 +297,7 @@ public sealed class Scene : IDisposable
             for (int i = 0; i < n; i++)
             {
                 var c = _live[i];
-                if (c != null && c.started && c.live) c.Update();
+                if (c != null && c.started && c.live) { try { c.Update(); } catch (Exception ex) when (!RethrowExceptions) { ReportFailure(c, "Update", ex); } }
             }
         }
 
@@ -294,7 +311,7 @@ public sealed class Scene : IDisposable
             for (int i = 0; i < n; i++)
             {
                 var c = _live[i];
-                if (c != null && c.started && c.live) c.LateUpdate();
+                if (c != null && c.started && c.live) { try { c.LateUpdate(); } catch (Exception ex) when (!RethrowExceptions) { ReportFailure(c, "LateUpdate", ex); } }
             }
         }
 
@@ -314,7 +331,7 @@ public sealed class Scene : IDisposable
             if (c.started || c.destroyed) continue;
             if (!c.live) continue; // queued again when enabled
             c.started = true;
-            c.Start();
+            try { c.Start(); } catch (Exception ex) when (!RethrowExceptions) { ReportFailure(c, "Start", ex); }
         }
         _pendingStart.Clear();
     }

@@ -10,8 +10,10 @@ public sealed class EffectsContent
     public static EffectsContent Build(GameContext context)
     {
         var content = new EffectsContent();
-        content.SoundsStorage = SoundLibrary.CreateStorage();
-        content.SoundManager = SoundContent.BuildManager(context.Scene, content.SoundsStorage);
+        var settings = context.Content?.Sounds;
+        content.SoundsStorage = SoundLibrary.CreateStorage(settings);
+        content.SoundManager = SoundContent.BuildManager(context.Scene, content.SoundsStorage, null,
+            settings?.SourceCount ?? 10, settings?.ReleaseCheckMs ?? 250);
         content.ParticleController = ParticleEffects.BuildController(context.Scene);
         return content;
     }

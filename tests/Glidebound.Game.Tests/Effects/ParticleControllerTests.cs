@@ -158,4 +158,13 @@ public sealed class ParticleControllerTests : IDisposable
         var xs = trail.currentParticle!.Particles.ToArray().Select(p => p.Position.X).ToList();
         Assert.True(xs.Max() - xs.Min() > 8f, "the puffs should spread along the path");
     }
+
+    [Fact]
+    public void A_plain_request_right_after_start_uses_the_idle_holder()
+    {
+        Assert.All(_controller.particleObjectsList, h => Assert.False(h.isBusy));
+        ParticleController.PlayParticleAction?.Invoke(ParticleType.Landing, Vector3.One, Vector3.Zero);
+        Assert.Equal(6, _controller.particleObjectsList.Count);
+        Assert.True(Holders(ParticleType.Landing)[0].isBusy);
+    }
 }

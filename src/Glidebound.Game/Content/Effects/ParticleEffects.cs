@@ -194,6 +194,8 @@ public static class ParticleEffects
     {
         var go = new GameObject(scene, "Particle Object", parent);
         var holder = go.AddComponent<ParticleObject>();
+        // Idle from the start, so a request before the first physics step does not grow the pool.
+        holder.isBusy = false;
         holder.jump = Jump;
         holder.splash = Splash;
         holder.landing = Landing;

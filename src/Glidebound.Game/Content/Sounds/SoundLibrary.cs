@@ -8,12 +8,9 @@ namespace Glidebound.Game;
 /// </summary>
 public static class SoundLibrary
 {
-    // Volumes balance the sounds against the menu music, which peaks highest (0.85 × 0.6 = 0.51):
-    // every one-shot peaks at 0.85 before its volume, so none is louder than the music's peaks.
-    // Short, bright sounds (click, coin, chimes) carry well and sit lower; the whooshes and the
-    // splash are broadband and need a little more; the two loops play under everything and sit lowest.
-    // Variants: the sounds heard again and again (click, coin, jumps, bounce) get three each so
-    // repeats do not sound mechanical.
+    // The defaults of a catalogue without a content file (tests, tools); the numbers in force and
+    // their reasons are in Content/Data/sounds.json. Volumes balance the sounds against the menu
+    // music, which peaks highest; the sounds heard again and again get three variants.
     static readonly SoundRecipe[] Recipes =
     {
         new(SoundType.ButtonClick, 3, 3, 0.45f, false, SoundRecipes.ButtonClick),
@@ -44,7 +41,7 @@ public static class SoundLibrary
     /// <summary>Whether the sound is made to loop (music, wind, footsteps).</summary>
     public static bool IsLoop(SoundType type) => Find(type)?.Loops ?? false;
 
-    /// <summary>The catalogue volume of a sound (0 when it has none).</summary>
+    /// <summary>The built-in catalogue volume of a sound (0 when it has none).</summary>
     public static float VolumeOf(SoundType type) => Find(type)?.Volume ?? 0f;
 
     /// <summary>The variants of one sound (empty for <see cref="SoundType.None"/>).</summary>
@@ -61,12 +58,25 @@ public static class SoundLibrary
         }
     }
 
-    /// <summary>A new catalogue over the shared clips, one entry per sound.</summary>
-    public static SoundsStorage CreateStorage()
+    /// <summary>How many variants the recipe of a sound can make (0 for <see cref="SoundType.None"/>).</summary>
+    public static int MaxVariants(SoundType type) => Find(type)?.MaxVariants ?? 0;
+
+    /// <summary>
+    /// A new catalogue over the shared clips, one entry per sound, with the volumes and variant counts
+    /// of <paramref name="settings"/> (the content file) or the built-in defaults.
+    /// </summary>
+    public static SoundsStorage CreateStorage(SoundCatalogueSettings? settings = null)
     {
         var storage = new SoundsStorage();
         foreach (var r in Recipes)
-            storage.someSounds.Add(new SomeSound { soundType = r.Type, soundVolume = r.Volume, audioClip = new List<AudioClip>(Clips.Value[r.Type]) });
+        {
+            var entry = settings?.Find(r.Type);
+            var clips = Clips.Value[r.Type];
+            int variants = Math.Clamp(entry?.Variants ?? r.Variants, 1, clips.Length);
+            var list = new List<AudioClip>(variants);
+            for (int i = 0; i < variants; i++) list.Add(clips[i]);
+            storage.someSounds.Add(new SomeSound { soundType = r.Type, soundVolume = entry?.Volume ?? r.Volume, audioClip = list });
+        }
         return storage;
     }
 
@@ -81,7 +91,7 @@ public static class SoundLibrary
         var watch = Stopwatch.StartNew();
         var jobs = new List<(SoundRecipe Recipe, int Variant)>();
         foreach (var r in Recipes)
-            for (int v = 0; v < r.Variants; v++) jobs.Add((r, v));
+            for (int v = 0; v < r.MaxVariants; v++) jobs.Add((r, v));
         var made = new AudioClip[jobs.Count];
         // Each recipe is independent and deterministic, so building them side by side changes nothing but the wait.
         Parallel.For(0, jobs.Count, i => made[i] = jobs[i].Recipe.Make(jobs[i].Variant));
@@ -89,8 +99,8 @@ public static class SoundLibrary
         int k = 0;
         foreach (var r in Recipes)
         {
-            var clips = new AudioClip[r.Variants];
-            for (int v = 0; v < r.Variants; v++) clips[v] = made[k++];
+            var clips = new AudioClip[r.MaxVariants];
+            for (int v = 0; v < r.MaxVariants; v++) clips[v] = made[k++];
             result[r.Type] = clips;
         }
         BuildMilliseconds = watch.Elapsed.TotalMilliseconds;
