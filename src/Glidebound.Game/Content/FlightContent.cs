@@ -147,7 +147,7 @@ public sealed class FlightContent
         leader.bodyRenderer = bodyRenderer;
         leader.thinStickmanStorage = StickmanStorage;
         leader.endPoint = ModelKit.Point(scene, "Crew Jump Point", new Vector3(JumpPointX, LeaderStart.Y, 0f));
-        leader.cameraPosition = ModelKit.Pivot(leaderObject.Transform, "Crew Camera Position", new Vector3(-9f, 4.2f, 0f), new Vector3(14f, 90f, 0f));
+        leader.cameraPosition = ModelKit.Pivot(leaderObject.Transform, "Crew Camera Position", new Vector3(-8f, 5.6f, 0f), new Vector3(21f, 90f, 0f));
 
         // The followers ride along with the leader; they only animate.
         for (int i = 0; i < FollowerOffsets.Length; i++)
