@@ -47,7 +47,7 @@ public sealed class Scene : IDisposable
     /// <summary>How many component failures were logged instead of thrown.</summary>
     public int FailureCount { get; private set; }
 
-    void ReportFailure(Component c, string phase, Exception ex)
+    internal void ReportFailure(Component c, string phase, Exception ex)
     {
         FailureCount++;
         // One entry per failure, but a component failing every frame must not flood the log.

@@ -21,6 +21,7 @@ public sealed class GameContent
     public TrampolineStorage TrampolineStorage { get; private set; } = new();
     public CoinBonusStorage CoinBonusStorage { get; private set; } = new();
     public SoundCatalogueSettings Sounds { get; private set; } = new();
+    public WorldData? World { get; private set; }
 
     public static GameContent Load(string? directory = null)
     {
@@ -37,6 +38,9 @@ public sealed class GameContent
 
         using (var file = ContentFile.Open(directory, SoundCatalogueContent.FileName))
             content.Sounds = SoundCatalogueContent.Read(file);
+
+        using (var file = ContentFile.Open(directory, WorldSettingsContent.FileName))
+            content.World = WorldSettingsContent.Read(file);
 
         return content;
     }
