@@ -20,6 +20,7 @@ public sealed class GameContent
     public ClothStorage ClothStorage { get; private set; } = new();
     public TrampolineStorage TrampolineStorage { get; private set; } = new();
     public CoinBonusStorage CoinBonusStorage { get; private set; } = new();
+    public LinkSettings Links { get; private set; } = new();
 
     public static GameContent Load(string? directory = null)
     {
@@ -33,6 +34,9 @@ public sealed class GameContent
 
         using (var file = ContentFile.Open(directory, SkinCatalogueContent.FileName))
             (content.ClothStorage, content.TrampolineStorage, content.CoinBonusStorage) = SkinCatalogueContent.Read(file);
+
+        using (var file = ContentFile.Open(directory, LinksContent.FileName))
+            content.Links = LinksContent.Read(file);
 
         return content;
     }
