@@ -19,7 +19,12 @@ public abstract class Collider : Component
 
     internal PhysicsWorld? world;
     internal int id;
-    internal ColliderShape? shape;
+    /// <summary>The collider's primitive, sized to its scale.</summary>
+    internal RigidBodyShape? primitive;
+    /// <summary>The primitive placed off the body's origin (centre, child pose), or a trigger; made on first need.</summary>
+    internal ColliderShape? wrapper;
+    /// <summary>What is registered with the simulation: the primitive itself when it sits at the body's origin, else the wrapper.</summary>
+    internal RigidBodyShape? shape;
     /// <summary>The live body this collider is part of, or null when it is static (or out of the simulation).</summary>
     internal Rigidbody? body;
     /// <summary>This collider's own static body, made on first use and kept while the collider exists.</summary>
@@ -38,7 +43,7 @@ public abstract class Collider : Component
         {
             if (_isTrigger == value) return;
             _isTrigger = value;
-            world?.OnTriggerFlagChanged(this);
+            world?.OnTriggerFlagChanged(this, !value);
         }
     }
 

@@ -4,8 +4,9 @@ using Jitter2.LinearMath;
 namespace Glidebound.Engine;
 
 /// <summary>
-/// A collider's primitive placed in its body's frame (centre offset, child pose). Carries its owner so
-/// the broad-phase filter and the contact bookkeeping find the collider without a lookup.
+/// A collider's primitive placed in its body's frame (centre offset, child pose), and every trigger's
+/// shape. Carries its owner so the broad-phase filter knows a trigger at a glance. Colliders at their
+/// body's origin skip this wrapper: the solver then calls the primitive directly.
 /// </summary>
 internal sealed class ColliderShape : TransformedShape
 {

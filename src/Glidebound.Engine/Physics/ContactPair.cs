@@ -12,8 +12,9 @@ internal sealed class ContactPair
     public Collider B = null!;
     public ulong Key;
     public bool IsTrigger;
-    /// <summary>The solver's contact for a solid pair; looked up again after each step.</summary>
-    public ArbiterKey Arbiter;
+    /// <summary>The solver's contact for a solid pair, and its key: checked again after each step.</summary>
+    public Arbiter? Arbiter;
+    public ArbiterKey ArbiterKey;
     /// <summary>Last step a trigger overlap was seen.</summary>
     public long Stamp;
     public int Index;

@@ -36,6 +36,7 @@ public sealed class PhysicsWorld : ISceneSystem, IBroadPhaseFilter
     readonly Action<Arbiter> _onBeginCollide;
     long _step;
     int _nextColliderId = 1;
+    int _triggerCount;
     bool _disposed;
 
     internal PhysicsWorld(Scene scene)
@@ -50,7 +51,6 @@ public sealed class PhysicsWorld : ISceneSystem, IBroadPhaseFilter
             // No triangle meshes here, so the edge filter has nothing to do.
             NarrowPhaseFilter = null,
         };
-        _world.BroadPhaseFilter = this;
         _onBeginCollide = OnBeginCollide;
     }
 
@@ -196,15 +196,16 @@ public sealed class PhysicsWorld : ISceneSystem, IBroadPhaseFilter
         var ct = col.Transform;
         var lossy = ct.LossyScale;
         var scale = Vector3.Abs(lossy);
-        if (col.shape == null) col.shape = new ColliderShape(col, col.CreatePrimitive(scale));
-        else col.ResizePrimitive(col.shape.OriginalShape, scale);
+        if (col.primitive == null) col.primitive = col.CreatePrimitive(scale);
+        else col.ResizePrimitive(col.primitive, scale);
         col.builtScale = scale;
         col.geometryDirty = false;
 
         var rb = NearestLiveBody(col);
         if (rb != null)
         {
-            PlaceInBody(col, rb, lossy);
+            RelativePose(col, rb, lossy, out var translation, out var rotation);
+            col.shape = ChooseShape(col, translation, rotation);
             rb.body!.AddShape(col.shape, MassInertiaUpdateMode.Preserve);
             col.body = rb;
             rb.colliders.Add(col);
@@ -221,15 +222,36 @@ public sealed class PhysicsWorld : ISceneSystem, IBroadPhaseFilter
                 sb.Tag = col;
                 col.staticBody = sb;
             }
-            sb.Data.Orientation = ct.Rotation;
-            sb.Position = ct.Position;
-            SetShapePose(col.shape, col.Center * lossy, Quaternion.Identity);
+            // A static body per collider sits at the collider's centre, so its shape needs no offset.
+            PlaceStatic(col, sb);
+            col.shape = ChooseShape(col, Vector3.Zero, Quaternion.Identity);
             sb.AddShape(col.shape, MassInertiaUpdateMode.Preserve);
             col.staticIndex = _statics.Count;
             _statics.Add(col);
             col.syncedVersion = ChainVersion(ct, null);
         }
         col.attached = true;
+        if (col.isTrigger && ++_triggerCount == 1) _world.BroadPhaseFilter = this;
+    }
+
+    static void PlaceStatic(Collider col, JBody sb)
+    {
+        var ct = col.Transform;
+        sb.Data.Orientation = ct.Rotation;
+        sb.Position = col.Center == Vector3.Zero ? ct.Position : ct.TransformPoint(col.Center);
+    }
+
+    /// <summary>The primitive itself when it sits at the origin of its body, else the wrapper placed as asked.</summary>
+    static RigidBodyShape ChooseShape(Collider col, Vector3 translation, Quaternion rotation) =>
+        ChooseShape(col, translation, rotation, out _);
+
+    static RigidBodyShape ChooseShape(Collider col, Vector3 translation, Quaternion rotation, out bool poseChanged)
+    {
+        poseChanged = false;
+        if (!col.isTrigger && translation == Vector3.Zero && rotation == Quaternion.Identity) return col.primitive!;
+        col.wrapper ??= new ColliderShape(col, col.primitive!);
+        poseChanged = SetShapePose(col.wrapper, translation, rotation);
+        return col.wrapper;
     }
 
     void Detach(Collider col)
@@ -254,6 +276,7 @@ public sealed class PhysicsWorld : ISceneSystem, IBroadPhaseFilter
             col.staticIndex = -1;
         }
         col.attached = false;
+        if (col.isTrigger && --_triggerCount == 0) _world.BroadPhaseFilter = null;
     }
 
     static void UpdateMass(Rigidbody rb)
@@ -274,10 +297,25 @@ public sealed class PhysicsWorld : ISceneSystem, IBroadPhaseFilter
 
     // ---- game-side changes ----
 
-    internal void OnTriggerFlagChanged(Collider col)
+    internal void OnTriggerFlagChanged(Collider col, bool wasTrigger)
     {
-        // Existing pairs were of the other kind; they end now and come back as the right kind.
-        if (col.attached) EndPairsOf(col);
+        if (!col.attached) return;
+        // Existing pairs were of the other kind: they end now and come back as the right kind, with a
+        // shape the broad-phase filter recognises.
+        EndPairsOf(col);
+        if (wasTrigger && --_triggerCount == 0) _world.BroadPhaseFilter = null;
+        if (!wasTrigger && ++_triggerCount == 1) _world.BroadPhaseFilter = this;
+        var rb = col.body;
+        var jb = rb != null ? rb.body! : col.staticBody!;
+        jb.RemoveShape(col.shape!, MassInertiaUpdateMode.Preserve);
+        if (rb != null)
+        {
+            RelativePose(col, rb, col.Transform.LossyScale, out var translation, out var rotation);
+            col.shape = ChooseShape(col, translation, rotation);
+        }
+        else col.shape = ChooseShape(col, Vector3.Zero, Quaternion.Identity);
+        jb.AddShape(col.shape, MassInertiaUpdateMode.Preserve);
+        if (rb != null) rb.massDirty = true;
     }
 
     internal void OnKinematicChanged(Rigidbody rb)
@@ -295,9 +333,31 @@ public sealed class PhysicsWorld : ISceneSystem, IBroadPhaseFilter
         var b = rb.body;
         if (b == null) return;
         var t = rb.Transform;
-        b.Data.Orientation = t.Rotation;
-        b.Position = t.Position;
+        FollowTransform(b, t);
         rb.syncedVersion = ChainVersion(t, null);
+    }
+
+    /// <summary>Beyond this distance a moved body starts its contacts afresh; closer moves keep them.</summary>
+    const float TeleportDistance = 0.5f;
+
+    /// <summary>
+    /// Puts a body where its transform is. A jump (respawn, pooling) goes through the simulation's own
+    /// move, which drops old contact points; a small move or a turn (steering, a tween, a kinematic
+    /// follower) is written straight in, so ongoing contacts carry on without a flicker of exit/enter.
+    /// </summary>
+    static void FollowTransform(JBody b, Transform t)
+    {
+        Vector3 p = t.Position;
+        ref var d = ref b.Data;
+        d.Orientation = t.Rotation;
+        if (Vector3.DistanceSquared(d.Position, p) > TeleportDistance * TeleportDistance)
+        {
+            b.Position = p;
+            return;
+        }
+        d.Position = p;
+        var shapes = b.Shapes;
+        for (int i = 0; i < shapes.Count; i++) shapes[i].UpdateWorldBoundingBox();
     }
 
     // ---- the step ----
@@ -332,8 +392,7 @@ public sealed class PhysicsWorld : ISceneSystem, IBroadPhaseFilter
             if (moved)
             {
                 // The game put the object somewhere (or turned it): the body follows.
-                b.Data.Orientation = t.Rotation;
-                b.Position = t.Position;
+                FollowTransform(b, t);
                 rb.syncedVersion = v;
             }
 
@@ -372,9 +431,7 @@ public sealed class PhysicsWorld : ISceneSystem, IBroadPhaseFilter
             var t = col.Transform;
             int v = ChainVersion(t, null);
             if (v == col.syncedVersion && !col.geometryDirty) continue;
-            var sb = col.staticBody!;
-            sb.Data.Orientation = t.Rotation;
-            sb.Position = t.Position;
+            PlaceStatic(col, col.staticBody!);
             RefreshGeometry(col, null);
             col.syncedVersion = v;
         }
@@ -384,39 +441,57 @@ public sealed class PhysicsWorld : ISceneSystem, IBroadPhaseFilter
     void RefreshGeometry(Collider col, Rigidbody? rb)
     {
         var ct = col.Transform;
-        var shape = col.shape!;
         var lossy = ct.LossyScale;
         var scale = Vector3.Abs(lossy);
         bool changed = false;
         if (col.geometryDirty || scale != col.builtScale)
         {
-            col.ResizePrimitive(shape.OriginalShape, scale);
+            col.ResizePrimitive(col.primitive!, scale);
             col.builtScale = scale;
             col.geometryDirty = false;
             changed = true;
         }
-        if (rb == null) changed |= SetShapePose(shape, col.Center * lossy, Quaternion.Identity);
-        else
+        Vector3 translation = Vector3.Zero;
+        Quaternion rotation = Quaternion.Identity;
+        if (rb != null)
         {
-            changed |= PlaceInBody(col, rb, lossy);
+            RelativePose(col, rb, lossy, out translation, out rotation);
             col.syncedVersion = ct == rb.Transform ? 0 : ChainVersion(ct, rb.Transform);
         }
-        if (changed)
+        var shape = col.shape!;
+        var wanted = ChooseShape(col, translation, rotation, out bool poseChanged);
+        if (wanted != shape)
+        {
+            // Moved on or off its body's origin: swap the registered shape. Pairs are kept per collider,
+            // so a contact that goes on is not reported again.
+            var jb = rb != null ? rb.body! : col.staticBody!;
+            jb.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+            col.shape = wanted;
+            jb.AddShape(wanted, MassInertiaUpdateMode.Preserve);
+            if (rb != null) rb.massDirty = true;
+            return;
+        }
+        if (changed || poseChanged)
         {
             _world.DynamicTree.Update(shape);
             if (rb != null) rb.massDirty = true;
         }
     }
 
-    static bool PlaceInBody(Collider col, Rigidbody rb, Vector3 lossy)
+    /// <summary>Where a collider's shape sits in its body's frame.</summary>
+    static void RelativePose(Collider col, Rigidbody rb, Vector3 lossy, out Vector3 translation, out Quaternion rotation)
     {
         var ct = col.Transform;
         var bt = rb.Transform;
-        if (ct == bt) return SetShapePose(col.shape!, col.Center * lossy, Quaternion.Identity);
+        if (ct == bt)
+        {
+            translation = col.Center * lossy;
+            rotation = Quaternion.Identity;
+            return;
+        }
         var inv = Quaternion.Inverse(bt.Rotation);
-        var rel = Vector3.Transform(ct.TransformPoint(col.Center) - bt.Position, inv);
-        var relRot = Quaternion.Normalize(inv * ct.Rotation);
-        return SetShapePose(col.shape!, rel, relRot);
+        translation = Vector3.Transform(ct.TransformPoint(col.Center) - bt.Position, inv);
+        rotation = Quaternion.Normalize(inv * ct.Rotation);
     }
 
     static bool SetShapePose(ColliderShape shape, Vector3 translation, Quaternion rotation)
@@ -484,19 +559,38 @@ public sealed class PhysicsWorld : ISceneSystem, IBroadPhaseFilter
         _begun.Add((arbiter, arbiter.Body1.Data.Velocity, arbiter.Body2.Data.Velocity));
     }
 
+    /// <summary>Installed only while a trigger is in the simulation.</summary>
     bool IBroadPhaseFilter.Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
-        if (proxyA is not ColliderShape sa || proxyB is not ColliderShape sb) return true;
-        var ca = sa.Owner;
-        var cb = sb.Owner;
-        if (!ca.isTrigger && !cb.isTrigger) return true;
+        bool ta = proxyA is ColliderShape wa && wa.Owner.isTrigger;
+        bool tb = proxyB is ColliderShape wb && wb.Owner.isTrigger;
+        if (!ta && !tb) return true;
         // A trigger never reaches the solver: the overlap is tested here and remembered.
+        if (proxyA is not RigidBodyShape sa || proxyB is not RigidBodyShape sb) return false;
+        var ca = OwnerOf(sa);
+        var cb = OwnerOf(sb);
+        if (ca == null || cb == null) return false;
         if (ca.body == null && cb.body == null) return false;
         ref var da = ref sa.RigidBody.Data;
         ref var db = ref sb.RigidBody.Data;
         if (NarrowPhase.Overlap(sa, sb, da.Orientation, db.Orientation, da.Position, db.Position))
             TriggerOverlap(ca, cb);
         return false;
+    }
+
+    static Collider? OwnerOf(RigidBodyShape shape)
+    {
+        if (shape is ColliderShape wrapped) return wrapped.Owner;
+        switch (shape.RigidBody?.Tag)
+        {
+            case Collider c: return c;
+            case Rigidbody rb:
+                var cols = rb.colliders;
+                for (int i = 0; i < cols.Count; i++)
+                    if (cols[i].shape == shape) return cols[i];
+                return null;
+            default: return null;
+        }
     }
 
     void TriggerOverlap(Collider a, Collider b)
@@ -523,20 +617,22 @@ public sealed class PhysicsWorld : ISceneSystem, IBroadPhaseFilter
             if (arbiter.Handle.IsZero) continue;
             ref var cd = ref arbiter.Handle.Data;
             var key = cd.Key;
-            if (!_world.GetArbiter(key.Key1, key.Key2, out var live) || live != arbiter) continue;
             var sa = FindShape(arbiter.Body1, key.Key1);
             var sb = FindShape(arbiter.Body2, key.Key2);
             if (sa == null || sb == null) continue;
-            var a = sa.Owner;
-            var b = sb.Owner;
+            var a = OwnerOf(sa);
+            var b = OwnerOf(sb);
+            if (a == null || b == null) continue;
             ulong pk = ContactPair.MakeKey(a, b);
             if (_pairs.TryGetValue(pk, out var existing))
             {
-                existing.Arbiter = key;
+                existing.Arbiter = arbiter;
+                existing.ArbiterKey = key;
                 continue;
             }
             var p = RentPair(a, b, pk, isTrigger: false);
-            p.Arbiter = key;
+            p.Arbiter = arbiter;
+            p.ArbiterKey = key;
             FirstContact(ref cd, arbiter.Body1, out var point, out var normal);
             // The solver's normal points from the first body to the second.
             p.ForA.Set(b, point, -normal, v1 - v2);
@@ -549,9 +645,10 @@ public sealed class PhysicsWorld : ISceneSystem, IBroadPhaseFilter
         for (int i = _pairList.Count - 1; i >= 0; i--)
         {
             var p = _pairList[i];
+            // The simulation recycles a removed arbiter with a zero handle (and later a new key).
             bool alive = p.IsTrigger
                 ? p.Stamp == _step
-                : _world.GetArbiter(p.Arbiter.Key1, p.Arbiter.Key2, out _);
+                : !p.Arbiter!.Handle.IsZero && p.Arbiter.Handle.Data.Key.Equals(p.ArbiterKey);
             if (alive) continue;
             QueueEvent(p.IsTrigger ? PhysicsEventKind.TriggerExit : PhysicsEventKind.CollisionExit, p, p.A);
             QueueEvent(p.IsTrigger ? PhysicsEventKind.TriggerExit : PhysicsEventKind.CollisionExit, p, p.B);
@@ -559,11 +656,11 @@ public sealed class PhysicsWorld : ISceneSystem, IBroadPhaseFilter
         }
     }
 
-    static ColliderShape? FindShape(JBody body, ulong shapeId)
+    static RigidBodyShape? FindShape(JBody body, ulong shapeId)
     {
         var shapes = body.Shapes;
         for (int i = 0; i < shapes.Count; i++)
-            if (shapes[i].ShapeId == shapeId) return shapes[i] as ColliderShape;
+            if (shapes[i].ShapeId == shapeId) return shapes[i];
         return null;
     }
 
@@ -654,20 +751,36 @@ public sealed class PhysicsWorld : ISceneSystem, IBroadPhaseFilter
         }
     }
 
-    static void Deliver(GameObject go, in PhysicsEvent e)
+    void Deliver(GameObject go, in PhysicsEvent e)
     {
         var comps = go.components;
         for (int i = 0; i < comps.Count; i++)
         {
             var c = comps[i];
             if (!c.live) continue;
-            switch (e.Kind)
+            try
             {
-                case PhysicsEventKind.CollisionEnter: c.OnCollisionEnter(e.Collision!); break;
-                case PhysicsEventKind.CollisionExit: c.OnCollisionExit(e.Collision!); break;
-                case PhysicsEventKind.TriggerEnter: c.OnTriggerEnter(e.Other); break;
-                case PhysicsEventKind.TriggerExit: c.OnTriggerExit(e.Other); break;
+                switch (e.Kind)
+                {
+                    case PhysicsEventKind.CollisionEnter: c.OnCollisionEnter(e.Collision!); break;
+                    case PhysicsEventKind.CollisionExit: c.OnCollisionExit(e.Collision!); break;
+                    case PhysicsEventKind.TriggerEnter: c.OnTriggerEnter(e.Other); break;
+                    case PhysicsEventKind.TriggerExit: c.OnTriggerExit(e.Other); break;
+                }
+            }
+            catch (Exception ex) when (!_scene.RethrowExceptions)
+            {
+                // Like the scene's own callbacks: one faulty handler is logged, the others still hear.
+                _scene.ReportFailure(c, PhaseName(e.Kind), ex);
             }
         }
     }
+
+    static string PhaseName(PhysicsEventKind kind) => kind switch
+    {
+        PhysicsEventKind.CollisionEnter => "OnCollisionEnter",
+        PhysicsEventKind.CollisionExit => "OnCollisionExit",
+        PhysicsEventKind.TriggerEnter => "OnTriggerEnter",
+        _ => "OnTriggerExit",
+    };
 }

@@ -10,6 +10,9 @@ public sealed class Camera : Component
     public float NearClip { get; set; } = 0.3f;
     public float FarClip { get; set; } = 1000f;
 
+    /// <summary>Depth textures the renderer keeps for this camera.</summary>
+    public DepthTextureMode DepthTextureMode { get; set; }
+
     /// <summary>Width / height of the view (from the render system).</summary>
     public float Aspect => RenderSystem.For(Scene).ViewportAspect;
 

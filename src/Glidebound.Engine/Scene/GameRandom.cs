@@ -21,8 +21,13 @@ public static class GameRandom
     /// <summary>A float in [min, max], both ends reachable.</summary>
     public static float Range(float min, float max)
     {
-        float t = _random.Next(FloatSteps + 1) / (float)FloatSteps;
-        return min + (max - min) * t;
+        int step = _random.Next(FloatSteps + 1);
+        // The ends are returned as given: min + (max - min) * 1 can round past max.
+        if (step == 0) return min;
+        if (step == FloatSteps) return max;
+        float v = min + (max - min) * (step / (float)FloatSteps);
+        float lo = MathF.Min(min, max), hi = MathF.Max(min, max);
+        return v < lo ? lo : v > hi ? hi : v;
     }
 
     /// <summary>A float in [0, 1].</summary>

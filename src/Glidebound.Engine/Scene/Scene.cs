@@ -37,6 +37,23 @@ public sealed class Scene : IDisposable
     public long FrameCount { get; private set; }
     public bool IsQuitting { get; private set; }
 
+    /// <summary>
+    /// True (the default, for tests): a component's failure in Start/FixedUpdate/Update/LateUpdate
+    /// propagates out of <see cref="Tick"/>. The desktop turns it off, so one faulty component is
+    /// logged and the game goes on.
+    /// </summary>
+    public bool RethrowExceptions { get; set; } = true;
+
+    /// <summary>How many component failures were logged instead of thrown.</summary>
+    public int FailureCount { get; private set; }
+
+    internal void ReportFailure(Component c, string phase, Exception ex)
+    {
+        FailureCount++;
+        // One entry per failure, but a component failing every frame must not flood the log.
+        if (FailureCount <= 50) DebugLog.Error($"{c} failed in {phase}: {ex.GetType().Name}: {ex.Message}");
+    }
+
     // ---- systems ----
 
     public T AddSystem<T>(T system) where T : ISceneSystem
@@ -77,9 +94,15 @@ public sealed class Scene : IDisposable
     void EndBuild()
     {
         if (--_buildDepth > 0) return;
-        // Components added by an Awake during this flush are appended and handled in the same pass.
-        for (int i = 0; i < _pendingAwake.Count; i++) RefreshComponent(_pendingAwake[i]);
+        if (_pendingAwake.Count == 0) return;
+        // Take the batch out first: an Awake may build again (instantiate a template), and that inner
+        // build must wake only its own components, not call OnEnable on the one whose Awake is running.
+        var batch = _listPool.Count > 0 ? _listPool.Pop() : new List<Component>();
+        batch.AddRange(_pendingAwake);
         _pendingAwake.Clear();
+        for (int i = 0; i < batch.Count; i++) RefreshComponent(batch[i]);
+        batch.Clear();
+        _listPool.Push(batch);
     }
 
     // ---- finding ----
@@ -167,7 +190,12 @@ public sealed class Scene : IDisposable
         if (c.destroyed || c.gameObject == null) return;
         var go = c.gameObject;
         bool active = go.ActiveInHierarchy;
-        if (IsBuilding && !c.live && active) return; // woken when the build ends
+        if (IsBuilding && !c.live && active)
+        {
+            // Woken or enabled when the build ends.
+            if (!_pendingAwake.Contains(c)) _pendingAwake.Add(c);
+            return;
+        }
         if (active && !c.awoken)
         {
             c.awoken = true;
@@ -234,6 +262,7 @@ public sealed class Scene : IDisposable
         foreach (var s in _systems) s.OnComponentDestroyed(c);
         if (c.awoken) c.OnDestroy();
         Routines.StopOwnedBy(c);
+        c.gameObject?.components.Remove(c);
     }
 
     // ---- the frame ----
@@ -243,6 +272,7 @@ public sealed class Scene : IDisposable
     {
         if (_disposed) return;
         Clock.BeginFrame(realDelta);
+        Routines.BeginFrame();
         FrameCount++;
         RunPendingStarts();
 
@@ -254,7 +284,7 @@ public sealed class Scene : IDisposable
             for (int i = 0; i < n; i++)
             {
                 var c = _live[i];
-                if (c != null && c.started && c.live) c.FixedUpdate();
+                if (c != null && c.started && c.live) { try { c.FixedUpdate(); } catch (Exception ex) when (!RethrowExceptions) { ReportFailure(c, "FixedUpdate", ex); } }
             }
             float fd = Clock.FixedDeltaTime;
             for (int i = 0; i < _systems.Count; i++) _systems[i].FixedStep(fd);
@@ -267,7 +297,7 @@ public sealed class Scene : IDisposable
             for (int i = 0; i < n; i++)
             {
                 var c = _live[i];
-                if (c != null && c.started && c.live) c.Update();
+                if (c != null && c.started && c.live) { try { c.Update(); } catch (Exception ex) when (!RethrowExceptions) { ReportFailure(c, "Update", ex); } }
             }
         }
 
@@ -281,7 +311,7 @@ public sealed class Scene : IDisposable
             for (int i = 0; i < n; i++)
             {
                 var c = _live[i];
-                if (c != null && c.started && c.live) c.LateUpdate();
+                if (c != null && c.started && c.live) { try { c.LateUpdate(); } catch (Exception ex) when (!RethrowExceptions) { ReportFailure(c, "LateUpdate", ex); } }
             }
         }
 
@@ -301,7 +331,7 @@ public sealed class Scene : IDisposable
             if (c.started || c.destroyed) continue;
             if (!c.live) continue; // queued again when enabled
             c.started = true;
-            c.Start();
+            try { c.Start(); } catch (Exception ex) when (!RethrowExceptions) { ReportFailure(c, "Start", ex); }
         }
         _pendingStart.Clear();
     }
@@ -339,6 +369,9 @@ public sealed class Scene : IDisposable
     public void Dispose()
     {
         if (_disposed) return;
+        // Every component is disabled before any is destroyed, so an OnDisable that saves can still
+        // read the objects around it.
+        foreach (var root in _roots.ToArray()) root.SetActive(false);
         foreach (var root in _roots.ToArray()) DestroyObject(root);
         _roots.Clear();
         Routines.StopAll();

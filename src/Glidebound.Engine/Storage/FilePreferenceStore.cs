@@ -37,7 +37,8 @@ public sealed class FilePreferenceStore : IPreferenceStore
         var path = PathFor(key);
         try
         {
-            return File.Exists(path) ? File.ReadAllText(path, Utf8) : null;
+            // Decoded as stored: ReadAllText would drop a leading U+FEFF as if it were a byte-order mark.
+            return File.Exists(path) ? Utf8.GetString(File.ReadAllBytes(path)) : null;
         }
         catch (DecoderFallbackException)
         {

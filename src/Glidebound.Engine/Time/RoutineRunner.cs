@@ -1,6 +1,9 @@
 namespace Glidebound.Engine;
 
-/// <summary>Resumes routines in start order once per frame, after Update.</summary>
+/// <summary>
+/// Resumes routines in start order once per frame, after Update. A routine started during a frame
+/// resumes in the next one; one started between frames resumes in the frame that follows.
+/// </summary>
 public sealed class RoutineRunner
 {
     readonly GameClock _clock;
@@ -14,6 +17,12 @@ public sealed class RoutineRunner
 
     public Routine Start(IEnumerator body, Component? owner, CancellationToken cancellation)
     {
+        if (owner != null && !CanOwn(owner))
+        {
+            // Nothing would ever stop it: its owner's disable has already happened.
+            DebugLog.Warning($"A routine of {owner} was not started: the component is not active.");
+            return new Routine { owner = owner };
+        }
         var r = new Routine { owner = owner, token = cancellation, runner = this, IsRunning = true, startFrame = _frame };
         r.stack.Push(body);
         _routines.Add(r);
@@ -21,6 +30,11 @@ public sealed class RoutineRunner
         Step(r);
         return r;
     }
+
+    static bool CanOwn(Component c) => !c.destroyed && c.Enabled && c.gameObject != null && c.gameObject.ActiveInHierarchy;
+
+    /// <summary>Called as a frame begins: routines started before this point resume in this frame.</summary>
+    internal void BeginFrame() => _frame++;
 
     internal void Remove(Routine r)
     {
@@ -52,14 +66,14 @@ public sealed class RoutineRunner
             var r = _routines[i];
             if (r == null || !r.IsRunning) continue;
             if (r.startFrame == _frame) continue;
+            // A cancelled routine ends here, not when its wait would have ended.
+            if (r.token.IsCancellationRequested) { r.Stop(); continue; }
             if (r.waitGameUntil > _clock.GameTime + 1e-9) continue;
             if (r.waitRealUntil > _clock.RealTime + 1e-9) continue;
             if (r.waitUntil != null && !r.waitUntil.Predicate()) continue;
             Step(r);
         }
         if (_nulls > 0 && _nulls * 2 > _routines.Count) Compact();
-        // Routines started from here on belong to the next frame's count and wait one frame.
-        _frame++;
     }
 
     void Compact()

@@ -17,6 +17,13 @@ public sealed class UISystem : ISceneSystem
     GameObject? _clickObject;
     Selectable? _hovered;
     Vector2 _lastPosition;
+    bool _dragged;
+
+    /// <summary>
+    /// Canvas units a press may travel over something draggable before it counts as a drag; a drag
+    /// ends in no click, so scrolling a list of buttons presses none of them.
+    /// </summary>
+    public float DragThreshold { get; set; } = 20f;
 
     public int Order => 900;
 
@@ -118,6 +125,7 @@ public sealed class UISystem : ISceneSystem
         _upTarget = FindHandler<IPointerUpHandler>(hit);
         _clickTarget = FindHandler<IPointerClickHandler>(hit);
         _clickObject = (_clickTarget as Component)?.GameObject;
+        _dragged = false;
     }
 
     public void PointerMove(Vector2 position)
@@ -127,7 +135,11 @@ public sealed class UISystem : ISceneSystem
         _event.Position = position; _event.Delta = delta;
         if (IsPointerDown)
         {
-            if (delta != Vector2.Zero && _dragTarget is Component dc && dc.IsActiveAndEnabled) _dragTarget.OnDrag(_event);
+            if (delta != Vector2.Zero && _dragTarget is Component dc && dc.IsActiveAndEnabled)
+            {
+                if (Vector2.Distance(position, _event.PressPosition) > DragThreshold) _dragged = true;
+                _dragTarget.OnDrag(_event);
+            }
         }
         else UpdateHover(Raycast(position)?.GameObject);
     }
@@ -140,8 +152,8 @@ public sealed class UISystem : ISceneSystem
         _event.Position = position; _event.Delta = Vector2.Zero;
         if (_upTarget is Component uc && uc.IsActiveAndEnabled) _upTarget.OnPointerUp(_event);
         var hit = Raycast(position)?.GameObject;
-        if (_clickTarget is Component cc && cc.IsActiveAndEnabled && IsSelfOrChild(hit, _clickObject)) _clickTarget.OnPointerClick(_event);
-        _pressed = null; _dragTarget = null; _upTarget = null; _clickTarget = null; _clickObject = null;
+        if (!_dragged && _clickTarget is Component cc && cc.IsActiveAndEnabled && IsSelfOrChild(hit, _clickObject)) _clickTarget.OnPointerClick(_event);
+        _pressed = null; _dragTarget = null; _upTarget = null; _clickTarget = null; _clickObject = null; _dragged = false;
         UpdateHover(hit);
     }
 

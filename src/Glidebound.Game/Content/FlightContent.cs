@@ -1,11 +1,273 @@
 namespace Glidebound.Game;
 
-/// <summary>Builds this area's part of the game scene and keeps references to what it made.</summary>
+/// <summary>
+/// Builds the flight's part of the game scene — the launch pier, the crew, the launch trampoline, the
+/// hero with his parachute skins, the camera's follow, the on-screen stick and the ground marker — and
+/// keeps references to what it made.
+/// </summary>
 public sealed class FlightContent
 {
+    // ---- tags other areas use ----
+
+    /// <summary>The tag the hero bounces off: every world trampoline's collider carries it.</summary>
+    public const string HeroTrampolineTag = "WorldTrampoline";
+
+    /// <summary>The tag of colliders that make the hero brace for a landing.</summary>
+    public const string LandingZoneTag = "LandingZone";
+
+    // ---- the launch layout (world units; x is the flight axis, the sea is at y = 0) ----
+
+    /// <summary>Top of the pier's deck.</summary>
+    public const float DeckTop = 1.2f;
+    public const float PierStartX = 4f;
+    public const float PierEndX = 34f;
+    public const float PierWidth = 9f;
+
+    /// <summary>
+    /// The crew leader starts here and runs to <see cref="JumpPointX"/> in the 1 s run (6 units a
+    /// second, a sprint). Everything sits at positive x so the camera's follow (which compares
+    /// distances from the world origin) never holds back while the crew runs away from it.
+    /// </summary>
+    public static readonly Vector3 LeaderStart = new(12f, DeckTop + 0.9f, 0f);
+    public const float JumpPointX = 18f;
+
+    /// <summary>
+    /// The launch trampoline's centre. With the leader's mass of 1 the jump impulse (6, 8, 0) is a
+    /// velocity of (6, 8): he peaks 3.3 above the deck 4.9 units on and drops onto the mat about 9.3
+    /// units after the jump point, i.e. at x ≈ 27.3; the launch volume above the near half of the pad
+    /// catches him on the way down (x ≈ 24.2, about 1 s after the jump).
+    /// </summary>
+    public static readonly Vector3 LaunchPadPosition = new(28f, DeckTop, 0f);
+    public static readonly Vector3 LaunchTriggerCenter = new(-1.5f, 2.3f, 0f);
+    public static readonly Vector3 LaunchTriggerSize = new(4f, 2.4f, 5f);
+    /// <summary>The landing surface (tag "Trampoline") covers the near part of the mat where the leader lands.</summary>
+    public static readonly Vector3 LandingSurfaceCenter = new(-0.9f, LaunchPadBuilder.MatHeight - 0.15f, 0f);
+    public static readonly Vector3 LandingSurfaceSize = new(4.8f, 0.3f, 6f);
+
+    /// <summary>The hero lies on the far side of the mat, clear of the landing surface, his bag just above the mat.</summary>
+    public static readonly Vector3 HeroStart = new(30.4f, DeckTop + LaunchPadBuilder.MatHeight + 1.25f, 0f);
+
+    // ---- the hero's flight values ----
+
+    /// <summary>
+    /// Mass 0.5: the impulses (launch (3, 20) at weight level 1, every bounce 3 along his heading and
+    /// 20 up) become velocities of (6, 40). He rises about 80 units in 4 s — high enough for a glide of
+    /// some 25 s at the 3 units a second sink, or a 2.4 s drop at three times gravity when released —
+    /// so a level-1 launch alone can just reach the first 100-unit distance pay with a long glide, and
+    /// each bounce is a fresh choice between gliding far and dropping onto the next pad. Below 0.4 the
+    /// takeoff outruns the camera's catch-up (50 units a second at level 1) and the rise becomes a
+    /// minute-long wait; above 0.7 the glide from the launch no longer reaches the first pay.
+    /// </summary>
+    public const float HeroMass = 0.5f;
+
+    /// <summary>
+    /// Drag 0.02: barely felt on the forward speed (it halves in about 35 s, so a glide still carries
+    /// far), but it slowly bleeds off the sideways drift that steering builds, so the hero does not
+    /// slide sideways for ever after a turn. Stronger drag eats the launch's forward speed within a
+    /// few seconds and the flights get short; none at all leaves every steer as a permanent drift.
+    /// </summary>
+    public const float HeroDrag = 0.02f;
+
+    /// <summary>
+    /// Steering gain 1 (a new hero's 5 turns him 250° a second at full stick, one keypress spins him
+    /// round). Each physics step a full stick turns him 1° and pushes him 1 unit a second sideways,
+    /// so a half-second hold on the arrow key turns him 25° and drifts him about 25 units a second to
+    /// that side: enough to line up the next pad, gentle enough to aim with a tap.
+    /// </summary>
+    public const float SideMoveSpeed = 1f;
+
+    /// <summary>The leader's mass: 1, so the jump impulse (6, 8, 0) is his take-off velocity.</summary>
+    public const float LeaderMass = 1f;
+
+    /// <summary>Offsets of the followers behind the leader, in the order the stickman count shows them.</summary>
+    public static readonly Vector3[] FollowerOffsets =
+    {
+        new(-1.3f, 0f, 1.1f), new(-1.3f, 0f, -1.1f), new(-2.6f, 0f, 0f),
+        new(-2.6f, 0f, 2.2f), new(-2.6f, 0f, -2.2f), new(-3.9f, 0f, 1.1f), new(-3.9f, 0f, -1.1f),
+    };
+
+    public FatPlayerController Hero { get; private set; } = null!;
+    public FatPlayerPose HeroPose { get; private set; } = null!;
+    public SkinnyPlayerController Leader { get; private set; } = null!;
+    public List<SkillStickmanController> Followers { get; } = new();
+    public ThinStickmanStorage StickmanStorage { get; private set; } = null!;
+    public FirstTrampolineController LaunchTrampoline { get; private set; } = null!;
+    public BoxCollider LandingSurface { get; private set; } = null!;
+    public FloatingJoystick Joystick { get; private set; } = null!;
+    public CameraFollow CameraFollow { get; private set; } = null!;
+    public RecordLine GroundMarker { get; private set; } = null!;
+    public GameObject Pier { get; private set; } = null!;
+
     public static FlightContent Build(GameContext context)
     {
         var content = new FlightContent();
+        var scene = context.Scene;
+        var deps = context.DependencyContainer;
+        var storage = context.GameStorage;
+        var players = context.PlayerStorage;
+        var cloth = context.Content?.ClothStorage ?? new ClothStorage();
+        var trampolines = context.Content?.TrampolineStorage ?? new TrampolineStorage();
+
+        foreach (var skin in cloth.ClothSkins) skin.Template = ParachuteBuilder.Template(skin);
+        foreach (var skin in trampolines.TrampolineSkins) skin.Template = LaunchPadBuilder.Template(skin);
+
+        content.Pier = LaunchPadBuilder.BuildPier(scene, PierStartX, PierEndX, DeckTop, PierWidth);
+        content.BuildCrew(scene, deps, storage, players);
+        content.BuildLaunchTrampoline(scene, deps, storage, players, trampolines);
+        content.BuildHero(scene, deps, storage, players, cloth);
+        content.BuildCamera(context, deps, storage, players);
+        content.BuildJoystick(context, deps);
+        content.BuildGroundMarker(scene, deps);
         return content;
+    }
+
+    void BuildCrew(Scene scene, DependencyContainer deps, GameStorage storage, PlayerStorage? players)
+    {
+        StickmanStorage = CrewBuilder.Storage();
+        var team = ModelKit.Matte("Crew", CrewBuilder.Team, 0.3f);
+        var head = ModelKit.Matte("Crew Heads", CrewBuilder.TeamHead, 0.3f);
+        var dark = ModelKit.Matte("Crew Details", "#263238", 0.4f);
+        var firstMesh = StickmanStorage.BodyMeshes[0];
+
+        var leaderObject = new GameObject(scene, "Crew Leader") { Tag = SkinnyPlayerController.LeaderTag };
+        leaderObject.Transform.Position = LeaderStart;
+        var rb = leaderObject.AddComponent<Rigidbody>();
+        rb.Mass = LeaderMass;
+        var capsule = leaderObject.AddComponent<CapsuleCollider>();
+        capsule.Radius = 0.3f;
+        capsule.Height = 1.8f;
+        var (animator, bodyRenderer) = CrewBuilder.Build(leaderObject.Transform, "Leader", firstMesh, team, head, dark);
+
+        var leader = leaderObject.AddComponent<SkinnyPlayerController>();
+        leader.dependencyContainerSO = deps;
+        leader.gameStorageSO = storage;
+        leader.playerStorageSO = players;
+        leader.rb = rb;
+        leader.animator = animator;
+        leader.bodyRenderer = bodyRenderer;
+        leader.thinStickmanStorage = StickmanStorage;
+        leader.endPoint = ModelKit.Point(scene, "Crew Jump Point", new Vector3(JumpPointX, LeaderStart.Y, 0f));
+        leader.cameraPosition = ModelKit.Pivot(leaderObject.Transform, "Crew Camera Position", new Vector3(-9f, 4.2f, 0f), new Vector3(14f, 90f, 0f));
+
+        // The followers ride along with the leader; they only animate.
+        for (int i = 0; i < FollowerOffsets.Length; i++)
+        {
+            var followerObject = new GameObject(scene, "Crew Follower " + (i + 1), leaderObject.Transform);
+            followerObject.Transform.LocalPosition = FollowerOffsets[i];
+            var (fa, fb) = CrewBuilder.Build(followerObject.Transform, "Follower", firstMesh, team, head, dark);
+            var follower = followerObject.AddComponent<SkillStickmanController>();
+            follower.animator = fa;
+            follower.BodyRenderer = fb;
+            leader.stickmanList.Add(follower);
+            Followers.Add(follower);
+        }
+        Leader = leader;
+    }
+
+    void BuildLaunchTrampoline(Scene scene, DependencyContainer deps, GameStorage storage, PlayerStorage? players, TrampolineStorage trampolines)
+    {
+        var padObject = new GameObject(scene, "Launch Trampoline");
+        padObject.Transform.Position = LaunchPadPosition;
+        var trigger = padObject.AddComponent<BoxCollider>();
+        trigger.IsTrigger = true;
+        trigger.Center = LaunchTriggerCenter;
+        trigger.Size = LaunchTriggerSize;
+
+        var surfaceObject = new GameObject(scene, "Landing Surface", padObject.Transform) { Tag = SkinnyPlayerController.TrampolineTag };
+        LandingSurface = surfaceObject.AddComponent<BoxCollider>();
+        LandingSurface.Center = LandingSurfaceCenter;
+        LandingSurface.Size = LandingSurfaceSize;
+
+        var pad = padObject.AddComponent<FirstTrampolineController>();
+        pad.dependencyContainerSO = deps;
+        pad.trampolineStorageSO = trampolines;
+        pad.gameStorageSO = storage;
+        pad.playerStorageSO = players;
+        pad.triggerCollider = trigger;
+        pad.trampolineContainer = ModelKit.Pivot(padObject.Transform, "Trampoline Container", Vector3.Zero);
+        LaunchTrampoline = pad;
+    }
+
+    void BuildHero(Scene scene, DependencyContainer deps, GameStorage storage, PlayerStorage? players, ClothStorage cloth)
+    {
+        var hero = HeroBuilder.Build(scene, HeroStart, HeroMass, HeroDrag);
+        hero.dependencyContainerSO = deps;
+        hero.gameStorageSO = storage;
+        hero.playerStorageSO = players;
+        hero.clothStorage = cloth;
+        hero.trampolineTag = HeroTrampolineTag;
+        hero.landingZoneTag = LandingZoneTag;
+        hero.sideMoveSpeed = SideMoveSpeed;
+        hero.glidingFallSpeed = 3f;
+        hero.timeToShowUI = 2f;
+        Hero = hero;
+        HeroPose = hero.animator!.GetComponent<FatPlayerPose>()!;
+    }
+
+    void BuildCamera(GameContext context, DependencyContainer deps, GameStorage storage, PlayerStorage? players)
+    {
+        var cameraObject = context.Camera?.GameObject ?? new GameObject(context.Scene, "Main Camera") { Tag = "MainCamera" };
+        var follow = cameraObject.AddComponent<CameraFollow>();
+        follow.dependencyContainerSO = deps;
+        follow.gameStorageSO = storage;
+        follow.playerStorageSO = players;
+        follow.baseCameraMoveSpeed = 1f;
+        var depth = cameraObject.AddComponent<CameraDepthTextureMode>();
+        depth.depthTextureMode = DepthTextureMode.Depth;
+        CameraFollow = follow;
+    }
+
+    void BuildJoystick(GameContext context, DependencyContainer deps)
+    {
+        var canvas = context.Canvas?.Transform ?? UIBuilder.Canvas(context.Scene, "Canvas").Transform;
+        // The touch area: the lower part of the screen, invisible but catching the pointer.
+        var area = UIBuilder.Rect("Joystick", canvas);
+        area.AnchorMin = Vector2.Zero;
+        area.AnchorMax = new Vector2(1f, 0.62f);
+        area.SizeDelta = Vector2.Zero;
+        area.AnchoredPosition = Vector2.Zero;
+        UIBuilder.Image(area, "rect", Color.Clear, 0f, raycastTarget: true);
+
+        var background = UIBuilder.Rect("Background", area.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(330f, 330f));
+        background.Pivot = new Vector2(0.5f, 0.5f);
+        var ring = UIBuilder.Image(background, "ring", Color.White.WithAlpha(0.55f), 0f);
+        ring.ShadowColor = new Color(0f, 0f, 0f, 0.18f);
+        var fill = UIBuilder.Image(UIBuilder.Stretched("Fill", background.Transform, 18f, 18f, 18f, 18f), "circle", Color.White.WithAlpha(0.14f), 0f);
+        fill.RaycastTarget = false;
+        var handle = UIBuilder.Rect("Handle", background.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(150f, 150f));
+        handle.Pivot = new Vector2(0.5f, 0.5f);
+        var knob = UIBuilder.Image(handle, "circle", Color.White.WithAlpha(0.9f), 0f);
+        knob.ShadowColor = new Color(0f, 0f, 0f, 0.25f);
+        knob.OutlineColor = Color.FromHex("#29B6F6");
+
+        var stick = area.GameObject.AddComponent<FloatingJoystick>();
+        stick.dependencyContainerSO = deps;
+        stick.background = background;
+        stick.handle = handle;
+        // A small dead zone so a press that lands a little off the base's centre still glides straight;
+        // no snapping, so the stick steers by how far it is pushed.
+        stick.deadZone = 0.12f;
+        stick.handleRange = 1f;
+        stick.axisOptions = JoystickAxisOptions.Both;
+        stick.snapX = false;
+        stick.snapY = false;
+        Joystick = stick;
+    }
+
+    void BuildGroundMarker(Scene scene, DependencyContainer deps)
+    {
+        var markerObject = new GameObject(scene, "Ground Marker");
+        markerObject.Transform.Position = new Vector3(HeroStart.X, 0.05f, 0f);
+        var sprite = markerObject.AddComponent<SpriteRenderer>();
+        sprite.Sprite = "ring";
+        sprite.Size = new Vector2(2.6f, 2.6f);
+        sprite.Billboard = false;
+        var marker = markerObject.AddComponent<RecordLine>();
+        marker.DependencyContainer = deps;
+        marker.sprite = sprite;
+        marker.fatPlayerController = Hero;
+        marker.minDistance = 3;
+        marker.maxDistance = 20;
+        GroundMarker = marker;
     }
 }

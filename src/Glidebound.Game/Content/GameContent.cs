@@ -20,6 +20,8 @@ public sealed class GameContent
     public ClothStorage ClothStorage { get; private set; } = new();
     public TrampolineStorage TrampolineStorage { get; private set; } = new();
     public CoinBonusStorage CoinBonusStorage { get; private set; } = new();
+    public SoundCatalogueSettings Sounds { get; private set; } = new();
+    public WorldData? World { get; private set; }
     public LinkSettings Links { get; private set; } = new();
 
     public static GameContent Load(string? directory = null)
@@ -34,6 +36,12 @@ public sealed class GameContent
 
         using (var file = ContentFile.Open(directory, SkinCatalogueContent.FileName))
             (content.ClothStorage, content.TrampolineStorage, content.CoinBonusStorage) = SkinCatalogueContent.Read(file);
+
+        using (var file = ContentFile.Open(directory, SoundCatalogueContent.FileName))
+            content.Sounds = SoundCatalogueContent.Read(file);
+
+        using (var file = ContentFile.Open(directory, WorldSettingsContent.FileName))
+            content.World = WorldSettingsContent.Read(file);
 
         using (var file = ContentFile.Open(directory, LinksContent.FileName))
             content.Links = LinksContent.Read(file);

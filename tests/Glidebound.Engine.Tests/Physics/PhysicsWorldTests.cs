@@ -312,6 +312,99 @@ public sealed class PhysicsWorldTests : IDisposable
         Assert.Same(hull.GetComponent<CapsuleCollider>(), Log(ground).LastEnter!.Collider);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Collider_centre_offsets_the_shape(bool onTheBody)
+    {
+        // Either the ground's box is lifted by its centre, or the ball's sphere hangs below its origin.
+        var ground = StaticBox("Ground", Vector3.Zero, new Vector3(10, 1, 10));
+        var ball = Ball("Ball", new Vector3(0, 5, 0));
+        if (onTheBody) ball.GetComponent<SphereCollider>()!.Center = new Vector3(0, -1, 0);
+        else ground.GetComponent<BoxCollider>()!.Center = new Vector3(0, 2, 0);
+
+        _host.RunSeconds(2.0);
+
+        float expected = onTheBody ? 2f : 3f;
+        Assert.InRange(ball.Transform.Position.Y, expected - 0.05f, expected + 0.05f);
+        Assert.Equal(1, Log(ball).Count("collision-enter"));
+    }
+
+    [Fact]
+    public void Turning_a_resting_body_every_step_keeps_its_contact()
+    {
+        var ground = StaticBox("Ground", Vector3.Zero, new Vector3(10, 1, 10));
+        var ball = Ball("Ball", new Vector3(0, 1.2f, 0));
+        ball.AddComponent<Spinner>();
+        _host.RunSeconds(2.0);
+
+        Assert.True(ball.GetComponent<Spinner>()!.Steps > 50);
+        Assert.Equal(new[] { "collision-enter:Ground:Untagged" }, Log(ball).Entries);
+        Assert.Single(Log(ground).Entries);
+    }
+
+    [Fact]
+    public void A_solid_collider_made_a_trigger_lets_the_body_through()
+    {
+        var ground = StaticBox("Ground", Vector3.Zero, new Vector3(10, 1, 10));
+        var ball = Ball("Ball", new Vector3(0, 1.5f, 0));
+        _host.RunSeconds(1.0);
+        Assert.InRange(ball.Transform.Position.Y, 0.95f, 1.05f);
+
+        ground.GetComponent<BoxCollider>()!.IsTrigger = true;
+        _host.RunSeconds(1.5);
+
+        Assert.True(ball.Transform.Position.Y < -2f, "fell through");
+        Assert.Equal(new[] { "collision-enter:Ground:Untagged", "collision-exit:Ground", "trigger-enter:Ground:Untagged", "trigger-exit:Ground" }, Log(ball).Entries);
+    }
+
+    [Fact]
+    public void A_body_added_after_its_collider_adopts_it_and_leaves_it_static_when_removed()
+    {
+        GameObject crate;
+        using (Scene.BeginBuild())
+        {
+            crate = new GameObject(Scene, "Crate");
+            crate.Transform.Position = new Vector3(0, 10, 0);
+            crate.AddComponent<BoxCollider>();
+            crate.AddComponent<Rigidbody>();
+        }
+        var world = PhysicsWorld.For(Scene);
+        Assert.Equal(0, world.StaticColliderCount);
+        _host.RunSeconds(0.5);
+        Assert.True(crate.Transform.Position.Y < 9f);
+
+        Scene.DestroyComponent(crate.GetComponent<Rigidbody>()!);
+        Assert.Equal(0, world.BodyCount);
+        Assert.Equal(1, world.StaticColliderCount);
+        var parked = crate.Transform.Position;
+        var ball = Ball("Ball", parked + new Vector3(0, 2, 0));
+        _host.RunSeconds(1.5);
+        Assert.Equal(parked, crate.Transform.Position);
+        Assert.InRange(ball.Transform.Position.Y, parked.Y + 0.95f, parked.Y + 1.05f);
+    }
+
+    [Fact]
+    public void A_faulty_contact_handler_is_logged_and_the_others_still_hear()
+    {
+        Scene.RethrowExceptions = false;
+        var ground = StaticBox("Ground", Vector3.Zero, new Vector3(10, 1, 10));
+        var ball = Ball("Ball", new Vector3(0, 2, 0));
+        using (Scene.BeginBuild())
+        {
+            ball.AddComponent<ThrowingContactHandler>();
+            ball.AddComponent<ContactLog>();
+        }
+        _host.RunSeconds(1.0);
+
+        Assert.Equal(1, Scene.FailureCount);
+        var logs = new List<ContactLog>();
+        ball.GetComponents(logs);
+        Assert.Equal(2, logs.Count); // one before the faulty handler, one after it
+        Assert.All(logs, l => Assert.Single(l.Entries));
+        Assert.Single(Log(ground).Entries);
+    }
+
     [Fact]
     public void Setting_the_transform_teleports_a_dynamic_body()
     {

@@ -1,0 +1,9 @@
+namespace Glidebound.Game;
+
+/// <summary>Which axes the on-screen stick works on.</summary>
+public enum JoystickAxisOptions
+{
+    Both,
+    Horizontal,
+    Vertical,
+}

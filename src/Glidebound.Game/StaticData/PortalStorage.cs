@@ -1,0 +1,9 @@
+namespace Glidebound.Game;
+
+/// <summary>Portal templates; the portal pool clones the first one.</summary>
+public class PortalStorage
+{
+    public List<Template> portalSkins = new();
+
+    public List<Template> PortalSkins => portalSkins;
+}

@@ -1,0 +1,43 @@
+namespace Glidebound.Game;
+
+/// <summary>An obstacle on the sea: a hero who stays in contact with it for a second dies.</summary>
+public class Entourage : Component
+{
+    internal EntourageType _entourageType;
+
+    public string playerTag = "Player";
+
+    Routine? deathRoutine;
+    readonly WaitForSeconds _deathWait = new(1f);
+
+    public EntourageType EntourageType => _entourageType;
+
+    public bool IsFree { get; set; } = true;
+
+    public bool IsDeathDelayRunning => deathRoutine != null;
+
+    public void Reserve() => IsFree = false;
+
+    public void Clear() => IsFree = true;
+
+    protected override void OnCollisionEnter(Collision collision)
+    {
+        if (collision.GameObject.Tag != playerTag) return;
+        // A delay that is replaced here is not stopped: it still ends its second (the hero ignores a second death).
+        deathRoutine = StartRoutine(DeathDelay());
+    }
+
+    protected override void OnCollisionExit(Collision collision)
+    {
+        if (collision.GameObject.Tag != playerTag || deathRoutine == null) return;
+        StopRoutine(deathRoutine);
+        deathRoutine = null;
+    }
+
+    IEnumerator DeathDelay()
+    {
+        yield return _deathWait;
+        GameManager.PlayerDieFromEntourage?.Invoke();
+        deathRoutine = null;
+    }
+}

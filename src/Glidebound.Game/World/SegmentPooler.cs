@@ -1,0 +1,115 @@
+namespace Glidebound.Game;
+
+/// <summary>
+/// Lays the row of segments along world x from the starting point: all of the pool at a level build,
+/// then one more in a frame when the camera anchor nears the last one. Its height is the sea's.
+/// </summary>
+public class SegmentPooler : Component
+{
+    internal ManagerProvider? _managerProvider;
+    internal DependencyContainer? _dependencyContainer;
+    internal SegmentSettings? _segmentSettings;
+
+    /// <summary>A segment built from the same template as the pool's; only its plane's width is read.</summary>
+    internal Segment? _segmentTemplate;
+
+    /// <summary>Radius of the marker an editor would draw at the starting point; nothing else.</summary>
+    internal float _sphereRadius = 2f;
+
+    public bool isAllSegmentFromPoolPlaced;
+
+    Segment? _lastSegment;
+    SegmentManager? _segmentManager;
+    float _offsetX;
+    int _segmentsIteration;
+
+    public Segment? LastSegment => _lastSegment;
+    public int SegmentsIteration => _segmentsIteration;
+    public float OffsetX => _offsetX;
+
+    protected override void Awake()
+    {
+        if (_managerProvider != null) _managerProvider.OnInitializationFinished += GetReferences;
+        GameManager.LevelBuildAction += OnLevelStarted;
+        GameManager.LevelFinishAction += OnGameFinished;
+        _offsetX = TemplateWidth();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_managerProvider != null) _managerProvider.OnInitializationFinished -= GetReferences;
+        GameManager.LevelBuildAction -= OnLevelStarted;
+        GameManager.LevelFinishAction -= OnGameFinished;
+    }
+
+    public void GetReferences() => _segmentManager = _managerProvider?.SegmentManager;
+
+    public void OnLevelStarted()
+    {
+        _segmentsIteration = 0;
+        PlaceSegments();
+    }
+
+    public void OnGameFinished(bool win) => isAllSegmentFromPoolPlaced = false;
+
+    protected override void Update()
+    {
+        if (CanCheckDistance()) CheckDistance();
+    }
+
+    void PlaceSegments()
+    {
+        var settings = Settings;
+        int created = Pool.PooledObjects.Count;
+        if (settings.StartingSegmentsAmount < created) settings.StartingSegmentsAmount = created;
+        int amount = settings.StartingSegmentsAmount;
+        for (int i = 0; i < amount; i++) PlaceSegment();
+        isAllSegmentFromPoolPlaced = true;
+    }
+
+    void PlaceSegment()
+    {
+        var settings = Settings;
+        var segmentObject = Pool.GetFreeObject();
+        var segment = segmentObject.GetComponent<Segment>()!;
+        segmentObject.Transform.SetParent(Transform, worldPositionStays: true);
+        var start = settings.StartingPoint;
+        segmentObject.Transform.Position = new Vector3(start.X + _offsetX * _segmentsIteration, start.Y, start.Z);
+        segment.BuildSegment();
+        _lastSegment = segment;
+        _segmentsIteration++;
+    }
+
+    bool CanCheckDistance()
+    {
+        if (_dependencyContainer == null || _dependencyContainer.PlayerStatus != PlayerStatus.InGame) return false;
+        if (!isAllSegmentFromPoolPlaced) return false;
+        return IsCameraBackward();
+    }
+
+    bool IsCameraBackward()
+    {
+        var camera = _dependencyContainer?.CameraPosition;
+        if (camera == null || _lastSegment == null) return false;
+        return Segment.SquaredReach(camera.Position) < ClaimLine();
+    }
+
+    void CheckDistance()
+    {
+        var camera = _dependencyContainer!.CameraPosition!;
+        float d = MathF.Abs(ClaimLine() - Segment.SquaredReach(camera.Position));
+        var settings = Settings;
+        settings.distance = d;
+        if (d < settings.DistanceToClaimNewSegment) PlaceSegment();
+    }
+
+    /// <summary>R(last segment) − W′ × M, W′ measured again from the template's plane.</summary>
+    float ClaimLine() =>
+        Segment.SquaredReach(_lastSegment!.Transform.Position) - TemplateWidth() * (float)Settings.claimNewSegmentPositionModifier;
+
+    float TemplateWidth() => _segmentTemplate?.PlaneMesh?.Bounds.Size.X ?? 0f;
+
+    SegmentSettings Settings => _segmentSettings ?? throw new InvalidOperationException("The segment pooler has no segment settings.");
+
+    SegmentManager Pool => _segmentManager ?? throw new InvalidOperationException("The segment pooler runs before the pools were built.");
+}

@@ -1,0 +1,161 @@
+using System.Diagnostics;
+using System.Text;
+
+namespace Glidebound.Engine.Tests.Core;
+
+public sealed class FilePreferenceStoreTests
+{
+    public static TheoryData<string, string> Values => new()
+    {
+        { "empty", "" },
+        { "plain", "{\"coins\":120,\"level\":3}" },
+        { "accents and scripts", "Grüße, ¡olé! 日本語 한국어 עברית العربية Ελληνικά" },
+        { "astral plane", "😀🪂🏝️ 𝄞 𠜎" },
+        { "starts with a byte-order mark", "\uFEFF{\"x\":1}" },
+        { "only a byte-order mark", "\uFEFF" },
+        { "control characters", "a\0b\r\nc\td\u001b" },
+        { "combining marks", "e\u0301 n\u0303 \u0915\u094D\u0937" },
+        { "private use and noncharacters", "\uE000\uF8FF\uFFFD\uFFFE\uFFFF" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Values))]
+    public void Any_text_reads_back_exactly_from_a_fresh_store(string what, string value)
+    {
+        using var dir = new TempDirectory();
+        new FilePreferenceStore(dir.Path).SetString("key", value);
+
+        var reopened = new FilePreferenceStore(dir.Path);
+
+        Assert.True(reopened.HasKey("key"), what);
+        Assert.Equal(value, reopened.GetString("key"));
+    }
+
+    [Fact]
+    public void A_value_of_a_megabyte_and_more_of_mixed_text_round_trips()
+    {
+        using var dir = new TempDirectory();
+        var rng = new Random(11);
+        var sb = new StringBuilder();
+        string[] pieces = { "a", "Z", "7", " ", "\n", "é", "ß", "日", "😀", "\"", "\\", "{", "}" };
+        while (Encoding.UTF8.GetByteCount(sb.ToString()) < 1 << 20) // the cheap way is fine at this size
+            for (int i = 0; i < 4096; i++) sb.Append(pieces[rng.Next(pieces.Length)]);
+        string value = sb.ToString();
+
+        new FilePreferenceStore(dir.Path).SetString("save", value);
+
+        Assert.Equal(value, new FilePreferenceStore(dir.Path).GetString("save"));
+    }
+
+    [Fact]
+    public void Keys_of_any_characters_stay_inside_the_directory_and_apart()
+    {
+        using var dir = new TempDirectory();
+        var store = new FilePreferenceStore(dir.Path);
+        string[] keys = { "coins", "Coins", "../escape", "a/b", "a\\b", ".", "..", "", "ключ", "😀", "a.pref", "%0041", "A" };
+
+        foreach (var k in keys) store.SetString(k, "value of " + k);
+
+        foreach (var k in keys) Assert.Equal("value of " + k, store.GetString(k));
+        foreach (var file in Directory.GetFiles(dir.Path, "*", SearchOption.AllDirectories))
+            Assert.Equal(Path.GetFullPath(dir.Path), Path.GetDirectoryName(file));
+        Assert.Equal(keys.Length, Directory.GetFiles(dir.Path).Length);
+        Assert.False(File.Exists(Path.Combine(Path.GetDirectoryName(dir.Path)!, "escape.pref")));
+    }
+
+    [Fact]
+    public void A_write_cut_off_before_the_rename_leaves_the_old_text()
+    {
+        using var dir = new TempDirectory();
+        var store = new FilePreferenceStore(dir.Path);
+        string old = "{\"coins\":500,\"skins\":[1,2,3]}";
+        store.SetString("save", old);
+
+        // What a crash part way through the next write leaves behind: a partial temporary file beside the
+        // old one (named as this process and as a process that died earlier would name it), never renamed.
+        string target = store.PathFor("save");
+        string partial = "{\"coins\":9";
+        File.WriteAllText(target + "." + Environment.ProcessId + ".tmp", partial);
+        File.WriteAllText(target + ".999999.tmp", partial);
+
+        var afterRestart = new FilePreferenceStore(dir.Path);
+        Assert.Equal(old, afterRestart.GetString("save"));
+        Assert.True(afterRestart.HasKey("save"));
+
+        // The next write goes through in spite of the leftovers.
+        afterRestart.SetString("save", "{\"coins\":501}");
+        Assert.Equal("{\"coins\":501}", new FilePreferenceStore(dir.Path).GetString("save"));
+    }
+
+    [Fact]
+    public void A_write_that_fails_throws_IOException_and_keeps_the_old_text()
+    {
+        using var dir = new TempDirectory();
+        var store = new FilePreferenceStore(dir.Path);
+        store.SetString("save", "old");
+        // Something in the way of the temporary file, so the write cannot even begin.
+        string blocker = store.PathFor("save") + "." + Environment.ProcessId + ".tmp";
+        Directory.CreateDirectory(blocker);
+
+        Assert.Throws<IOException>(() => store.SetString("save", "new"));
+
+        Assert.Equal("old", store.GetString("save"));
+        Directory.Delete(blocker);
+        store.SetString("save", "new");
+        Assert.Equal("new", store.GetString("save"));
+    }
+
+    [Fact]
+    public void Deleting_a_key_removes_it_and_a_missing_key_reads_as_null()
+    {
+        using var dir = new TempDirectory();
+        var store = new FilePreferenceStore(dir.Path);
+        Assert.Null(store.GetString("nothing"));
+        Assert.False(store.HasKey("nothing"));
+        store.DeleteKey("nothing");
+
+        store.SetString("k", "v");
+        store.DeleteKey("k");
+
+        Assert.False(store.HasKey("k"));
+        Assert.Null(new FilePreferenceStore(dir.Path).GetString("k"));
+    }
+
+    [Fact]
+    public void A_writer_killed_at_any_moment_leaves_a_whole_value()
+    {
+        using var dir = new TempDirectory();
+        new FilePreferenceStore(dir.Path).SetString("save", EndlessSaver.Value(0));
+        string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host && File.Exists(host) ? host
+            : Path.GetFileNameWithoutExtension(Environment.ProcessPath) == "dotnet" ? Environment.ProcessPath! : "dotnet";
+        string self = typeof(EndlessSaver).Assembly.Location;
+        long lastSeen = 0;
+
+        for (int round = 0; round < 4; round++)
+        {
+            var start = new ProcessStartInfo(dotnet) { RedirectStandardOutput = true, UseShellExecute = false };
+            foreach (var a in new[] { "exec", self, EndlessSaver.Command, dir.Path }) start.ArgumentList.Add(a);
+            using var child = Process.Start(start)!;
+            long reported = 0;
+            var deadline = DateTime.UtcNow.AddSeconds(60);
+            // Let it store a couple of values, then kill it at a moment that differs from round to round.
+            while (reported < 2 && DateTime.UtcNow < deadline)
+            {
+                var line = child.StandardOutput.ReadLine();
+                if (line == null) break;
+                reported = long.Parse(line);
+            }
+            Thread.Sleep(3 + 5 * round);
+            child.Kill();
+            child.WaitForExit();
+            Assert.True(reported >= 2, "the writer did not get going");
+
+            long found = EndlessSaver.Parse(new FilePreferenceStore(dir.Path).GetString("save"));
+            Assert.True(found >= 0, $"round {round}: the stored text is torn");
+            // A write reported done is never lost; the one in flight may or may not have landed.
+            Assert.True(found >= reported, $"round {round}: value {found} read back after {reported} was reported stored");
+            lastSeen = found;
+        }
+        Assert.True(lastSeen > 0);
+    }
+}

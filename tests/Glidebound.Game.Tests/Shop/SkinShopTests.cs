@@ -1,0 +1,307 @@
+using System.Numerics;
+using Glidebound.Engine;
+using Glidebound.Game.Tests.Support;
+
+namespace Glidebound.Game.Tests.Shop;
+
+[Collection("Scene")]
+public sealed class SkinShopTests
+{
+    static void AssertSelectedView(SkinCard card)
+    {
+        Assert.True(card._selected.Shows(), $"{card.SkinType} should show the selected mark");
+        Assert.False(card._priceText.Shows());
+    }
+
+    static void AssertAvailableView(SkinCard card)
+    {
+        Assert.False(card._selected.Shows(), $"{card.SkinType} should not show the selected mark");
+        Assert.False(card._priceText.Shows());
+        Assert.False(card._coinImage.Shows());
+    }
+
+    static void AssertForSaleView(SkinCard card, SkinData entry)
+    {
+        Assert.True(card._priceText.Shows());
+        Assert.True(card._coinImage.Shows());
+        Assert.False(card._selected.Shows());
+        Assert.Equal(entry.Price, card._priceText!.Value);
+        Assert.Equal(entry._price, card.Price);
+        Assert.Equal(entry.SkinName, card._skinNameText!.Value);
+    }
+
+    [Fact]
+    public void ANewPlayerSeesAlphaSelectedAndTheRestForSaleInCatalogueOrder()
+    {
+        using var game = ShopGame.Start();
+        var shop = game.ClothShop();
+        game.Open(shop);
+        var catalogue = game.Context.Content!.ClothStorage.ClothSkins;
+
+        var owned = Assert.Single(shop.ObtainedClothCards);
+        Assert.Equal("Alpha", owned.SkinType);
+        Assert.True(owned.IsUnder(shop._obtainedSkinContainer!));
+        AssertSelectedView(owned);
+
+        var forSale = catalogue.Where(s => s.ClothType != ClothType.Alpha).ToList();
+        Assert.Equal(forSale.Select(s => s.ClothType.ToString()), shop.ForSaleClothCards.Select(c => c.SkinType));
+        for (int i = 0; i < forSale.Count; i++)
+        {
+            Assert.True(shop.ForSaleClothCards[i].IsUnder(shop._forSaleSkinContainer!));
+            AssertForSaleView(shop.ForSaleClothCards[i], forSale[i]);
+        }
+    }
+
+    [Fact]
+    public void TheTablesAreBuiltFromTheLoadedRecord()
+    {
+        using var game = ShopGame.Start(p =>
+        {
+            p._availableTrampolineSkins = new() { TrampolineType.Alpha, TrampolineType.Delta, TrampolineType.Beta };
+            p.currentTrampoline = TrampolineType.Delta;
+        });
+        var shop = game.TrampolineShop();
+        game.Open(shop);
+
+        Assert.Equal(new[] { "Alpha", "Delta", "Beta" }, shop.ObtainedTrampolineCards.Select(c => c.SkinType));
+        AssertAvailableView(shop.ObtainedTrampolineCards[0]);
+        AssertSelectedView(shop.ObtainedTrampolineCards[1]);
+        AssertAvailableView(shop.ObtainedTrampolineCards[2]);
+        Assert.DoesNotContain(shop.ForSaleTrampolineCards, c => c.SkinType is "Alpha" or "Delta" or "Beta");
+        Assert.Equal(game.Context.Content!.TrampolineStorage.TrampolineSkins.Count - 3, shop.ForSaleTrampolineCards.Count);
+    }
+
+    [Fact]
+    public void BuyingAClothMovesItsCardSelectsItSavesAndDressesTheHero()
+    {
+        using var game = ShopGame.Start();
+        var beta = game.Context.Content!.ClothStorage.GetClothSkinByType(ClothType.Beta)!;
+        game.Record().coins = beta._price + 50;
+        Assert.Equal(RewardTypeInProgress.Cloth, game.Record().CurrentRewardType);
+        Assert.Equal(ClothType.Beta, game.Record().CurrentClothInProgress);
+        using var probe = new ShopProbe();
+        var shop = game.ClothShop();
+        game.Open(shop);
+        var card = shop.ForSaleClothCards.Card("Beta");
+
+        game.Host.Tap(card);
+        game.Step();
+
+        var record = game.Record();
+        Assert.Equal(50, record.Coins);
+        Assert.Equal(new[] { "Alpha", "Beta" }, shop.ObtainedClothCards.Select(c => c.SkinType));
+        Assert.DoesNotContain(card, shop.ForSaleClothCards);
+        Assert.True(card.IsUnder(shop._obtainedSkinContainer!));
+        AssertSelectedView(card);
+        AssertAvailableView(shop.ObtainedClothCards.Card("Alpha"));
+        Assert.Equal(new[] { ClothType.Alpha, ClothType.Beta }, record.AvailableClothSkins);
+        Assert.Equal(ClothType.Beta, record.CurrentClothType);
+        var saved = game.Saved();
+        Assert.Equal(50, saved.Coins);
+        Assert.Equal(new[] { ClothType.Alpha, ClothType.Beta }, saved.AvailableClothSkins);
+        Assert.Equal(ClothType.Beta, saved.CurrentClothType);
+        Assert.Equal(new[] { beta.Template }, probe.ParachuteLooks);
+        Assert.Empty(probe.TrampolineLooks);
+        Assert.Equal(1, probe.InfoRefreshes);
+        // Beta was the cloth being worked toward: a new target is drawn among the cloths still locked.
+        Assert.Equal(RewardTypeInProgress.Cloth, record.CurrentRewardType);
+        Assert.NotEqual(ClothType.Beta, record.CurrentClothInProgress);
+        Assert.DoesNotContain(record.CurrentClothInProgress, record.AvailableClothSkins);
+        Assert.NotNull(game.Context.Content!.ClothStorage.GetClothSkinByType(record.CurrentClothInProgress));
+    }
+
+    [Theory]
+    // A trampoline bought while a cloth is the reward leaves the reward alone.
+    [InlineData(RewardTypeInProgress.Cloth, false)]
+    // The trampoline being worked toward, bought: a new one is drawn.
+    [InlineData(RewardTypeInProgress.Trampoline, true)]
+    [InlineData(RewardTypeInProgress.Coin, false)]
+    public void BuyingATrampolineRedrawsOnlyATrampolineReward(RewardTypeInProgress reward, bool redrawn)
+    {
+        using var game = ShopGame.Start(p =>
+        {
+            p.currentRewardType = reward;
+            p.currentTrampolineInProgress = TrampolineType.Beta;
+            // Trampoline rewards come once the cloths are exhausted.
+            if (reward == RewardTypeInProgress.Trampoline) p.currentClothInProgress = ClothType.None;
+        });
+        var beta = game.Context.Content!.TrampolineStorage.GetTrampolineSkinByType(TrampolineType.Beta)!;
+        game.Record().coins = beta._price;
+        using var probe = new ShopProbe();
+        var shop = game.TrampolineShop();
+        game.Open(shop);
+
+        game.Host.Tap(shop.ForSaleTrampolineCards.Card("Beta"));
+        game.Step();
+
+        var record = game.Record();
+        Assert.Equal(TrampolineType.Beta, record.CurrentTrampolineType);
+        Assert.Equal(TrampolineType.Beta, game.Saved().CurrentTrampolineType);
+        Assert.Equal(new[] { beta.Template }, probe.TrampolineLooks);
+        Assert.Empty(probe.ParachuteLooks);
+        Assert.Equal(reward, record.CurrentRewardType);
+        Assert.Equal(redrawn, record.CurrentTrampolineInProgress != TrampolineType.Beta);
+        Assert.DoesNotContain(record.CurrentTrampolineInProgress, record.AvailableTrampolineSkins.Where(_ => redrawn));
+    }
+
+    [Fact]
+    public void TappingAnOwnedCardSelectsItWithoutCharging()
+    {
+        using var game = ShopGame.Start(p =>
+        {
+            p._availableClothSkins = new() { ClothType.Alpha, ClothType.Beta };
+            p.currentCloth = ClothType.Beta;
+            p.coins = 777;
+        });
+        var alpha = game.Context.Content!.ClothStorage.GetClothSkinByType(ClothType.Alpha)!;
+        using var probe = new ShopProbe();
+        var shop = game.ClothShop();
+        game.Open(shop);
+        var card = shop.ObtainedClothCards.Card("Alpha");
+        AssertAvailableView(card);
+
+        game.Host.Tap(card);
+        game.Step();
+
+        Assert.Equal(777, game.Record().Coins);
+        Assert.Equal(ClothType.Alpha, game.Record().CurrentClothType);
+        Assert.Equal(ClothType.Alpha, game.Saved().CurrentClothType);
+        AssertSelectedView(card);
+        AssertAvailableView(shop.ObtainedClothCards.Card("Beta"));
+        Assert.Equal(new[] { alpha.Template }, probe.ParachuteLooks);
+        Assert.Equal(1, probe.Clicks);
+    }
+
+    [Fact]
+    public void ATrampolineWonAsARewardMovesIsSelectedSavedAndApplied()
+    {
+        using var game = ShopGame.Start(p =>
+        {
+            p.currentRewardType = RewardTypeInProgress.Trampoline;
+            p.currentTrampolineInProgress = TrampolineType.Gamma;
+        });
+        var gamma = game.Context.Content!.TrampolineStorage.GetTrampolineSkinByType(TrampolineType.Gamma)!;
+        using var probe = new ShopProbe();
+        var shop = game.TrampolineShop();
+        game.Open(shop);
+        var card = shop.ForSaleTrampolineCards.Card("Gamma");
+
+        // The level end panel takes the reward this way.
+        game.Record().GetReward();
+        game.Step();
+
+        Assert.True(card.IsUnder(shop._obtainedSkinContainer!));
+        Assert.Contains(card, shop.ObtainedTrampolineCards);
+        Assert.DoesNotContain(card, shop.ForSaleTrampolineCards);
+        AssertSelectedView(card);
+        AssertAvailableView(shop.ObtainedTrampolineCards.Card("Alpha"));
+        Assert.Equal(TrampolineType.Gamma, game.Record().CurrentTrampolineType);
+        Assert.Equal(TrampolineType.Gamma, game.Saved().CurrentTrampolineType);
+        Assert.Contains(TrampolineType.Gamma, game.Saved().AvailableTrampolineSkins);
+        Assert.Equal(new[] { gamma.Template }, probe.TrampolineLooks);
+        Assert.Equal(1, probe.InfoRefreshes);
+
+        // The won card is an owned card now: a tap selects, never buys.
+        int coins = game.Record().Coins;
+        game.Host.Tap(shop.ObtainedTrampolineCards.Card("Alpha"));
+        game.Host.Tap(card);
+        Assert.Equal(coins, game.Record().Coins);
+        Assert.Equal(TrampolineType.Gamma, game.Record().CurrentTrampolineType);
+    }
+
+    [Fact]
+    public void AClothWonWhileTheShopIsClosedIsInTheOwnedTableWhenItOpens()
+    {
+        using var game = ShopGame.Start(p => p.currentClothInProgress = ClothType.Gamma);
+        using var probe = new ShopProbe();
+
+        game.Record().GetReward();
+        var shop = game.ClothShop();
+        game.Open(shop);
+
+        AssertSelectedView(shop.ObtainedClothCards.Card("Gamma"));
+        Assert.DoesNotContain(shop.ForSaleClothCards, c => c.SkinType == "Gamma");
+        Assert.Equal(ClothType.Gamma, game.Saved().CurrentClothType);
+        Assert.Single(probe.ParachuteLooks);
+    }
+
+    [Fact]
+    public void TheBackButtonAsksForTheMainMenuAloneAndHidesTheShop()
+    {
+        using var game = ShopGame.Start();
+        using var probe = new ShopProbe();
+        var shop = game.ClothShop();
+        game.Open(shop);
+        Assert.True(shop.IsOpen());
+
+        game.Host.Tap(shop._backButton!);
+        game.Step();
+
+        Assert.Equal(new[] { UIPanelType.Main }, probe.AloneRequests);
+        Assert.False(shop.IsOpen());
+        Assert.Equal(1, probe.Clicks);
+    }
+
+    [Fact]
+    public void OpeningAShopAgainBuildsNoSecondSetOfCards()
+    {
+        using var game = ShopGame.Start();
+        var shop = game.TrampolineShop();
+        game.Open(shop);
+        int owned = shop._obtainedSkinContainer!.Transform.ChildCount;
+        int forSale = shop._forSaleSkinContainer!.Transform.ChildCount;
+
+        shop.Hide();
+        game.Open(shop);
+        // Twice within the four frames of the delayed refresh, too.
+        shop.Show();
+        shop.Show();
+        game.Step(6);
+
+        Assert.Equal(owned, shop._obtainedSkinContainer.Transform.ChildCount);
+        Assert.Equal(forSale, shop._forSaleSkinContainer.Transform.ChildCount);
+        Assert.Equal(game.Context.Content!.TrampolineStorage.TrampolineSkins.Count, owned + forSale);
+        Assert.Equal(owned, shop.ObtainedTrampolineCards.Count);
+        Assert.Equal(forSale, shop.ForSaleTrampolineCards.Count);
+    }
+
+    [Fact]
+    public void CardsBelowTheFoldAreReachedByScrollingAndADragDoesNotBuy()
+    {
+        using var game = ShopGame.Start(p => p.coins = 1_000_000);
+        var shop = game.ClothShop();
+        game.Open(shop);
+        var last = shop.ForSaleClothCards[^1];
+        var scroll = shop._panelContainer!.GetComponentInChildren<ScrollRect>()!;
+        var viewport = scroll.GetComponent<RectTransform>()!.CanvasRect;
+        Assert.False(viewport.Contains(last.GetComponent<RectTransform>()!.CanvasRect.Center), "the last card should start out of sight");
+
+        // Out of sight it cannot be tapped: the tap lands on the sheet below the list.
+        game.Host.Tap(last);
+        game.Step();
+        Assert.Contains(last, shop.ForSaleClothCards);
+
+        // A short drag on a card scrolls the list; the card moves with the finger but is not bought.
+        var first = shop.ForSaleClothCards[0];
+        var start = first.GetComponent<RectTransform>()!.CanvasRect.Center;
+        game.Host.PointerDown(start);
+        for (int i = 1; i <= 4; i++) game.Host.PointerMove(start + new Vector2(0f, 20f * i));
+        game.Host.PointerUp(start + new Vector2(0f, 80f));
+        game.Step();
+        Assert.Contains(first, shop.ForSaleClothCards);
+        Assert.Equal(start + new Vector2(0f, 80f), first.GetComponent<RectTransform>()!.CanvasRect.Center);
+
+        // A long one brings the bottom of the list into sight.
+        start += new Vector2(0f, 80f);
+        game.Host.PointerDown(start);
+        for (int i = 1; i <= 20; i++) game.Host.PointerMove(start + new Vector2(0f, 60f * i));
+        game.Host.PointerUp(start + new Vector2(0f, 1200f));
+        game.Step();
+        Assert.Contains(first, shop.ForSaleClothCards);
+        Assert.True(viewport.Contains(last.GetComponent<RectTransform>()!.CanvasRect.Center), "the last card should be in sight after scrolling");
+
+        game.Host.Tap(last);
+        game.Step();
+        Assert.Contains(last, shop.ObtainedClothCards);
+    }
+}
