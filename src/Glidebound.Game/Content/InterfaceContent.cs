@@ -517,8 +517,8 @@ public sealed class InterfaceContent
         var header = Label("Header", t, Top, new Vector2(0f, -240f), new Vector2(800f, 90f), "", BigNumber - 4f, Ink, bold: true);
         var info = Label("Info", t, Top, new Vector2(0f, -350f), new Vector2(760f, 110f), "", Body, InkSoft, bold: true);
         info.Wrap = true;
-        var terms = LinkButton("Terms Button", t, new Vector2(0f, -480f));
-        var privacy = LinkButton("Privacy Button", t, new Vector2(0f, -580f));
+        var terms = LinkButton("Terms Button", t, new Vector2(0f, -480f), out var termsLabel);
+        var privacy = LinkButton("Privacy Button", t, new Vector2(0f, -580f), out var privacyLabel);
         var accept = PrimaryButton("Accept Button", t, Bottom, new Vector2(0f, 120f), new Vector2(560f, 160f), "", 60f);
         var acceptLabel = Label("Label", accept.Transform, Center, Vector2.Zero, new Vector2(520f, 120f), "", 60f, Ink, bold: true);
         card.GameObject.SetActive(false);
@@ -529,8 +529,8 @@ public sealed class InterfaceContent
         window.container = card.RectTransform;
         window.headerText = header;
         window.infoText = info;
-        window.termsText = terms.GetComponentInChildren<Text>();
-        window.privacyText = privacy.GetComponentInChildren<Text>();
+        window.termsText = termsLabel;
+        window.privacyText = privacyLabel;
         window.acceptText = acceptLabel;
         window.termsButton = terms;
         window.privacyButton = privacy;
@@ -541,13 +541,13 @@ public sealed class InterfaceContent
     }
 
     /// <summary>A link: blue letters on a pale pill, so it reads as something to tap.</summary>
-    static Button LinkButton(string name, Transform parent, Vector2 position)
+    static Button LinkButton(string name, Transform parent, Vector2 position, out Text label)
     {
         var rt = At(name, parent, Top, position, new Vector2(560f, 84f));
         var img = UIBuilder.Image(rt, "rounded", CardTint, 42f, raycastTarget: true);
         var b = rt.GameObject.AddComponent<Button>();
         b.TargetGraphic = img;
-        Label("Label", rt.Transform, Center, Vector2.Zero, new Vector2(520f, 64f), "", ButtonText - 4f, SecondaryDark, bold: true);
+        label = Label("Label", rt.Transform, Center, Vector2.Zero, new Vector2(520f, 64f), "", ButtonText - 4f, SecondaryDark, bold: true);
         return b;
     }
 
