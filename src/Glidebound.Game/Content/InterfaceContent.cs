@@ -328,7 +328,7 @@ public sealed class InterfaceContent
     {
         var (root, c) = PanelRoot("Promo Panel");
         var t = c.Transform;
-        var sky = UIBuilder.Image(UIBuilder.Stretched("Sky", t), "rect", Sky, 0f, raycastTarget: true);
+        var sky = UIBuilder.Image(UIBuilder.Stretched("Sky", t), "rect", Sky, 0f);
         sky.SecondaryColor = SkyDeep;
         var sea = UIBuilder.Image(UIBuilder.Stretched("Sea", t, 0f, 0f, 0f, 1280f), "rect", Color.FromHex("#0288D1"), 0f);
         sea.SecondaryColor = Color.FromHex("#01579B");

@@ -81,9 +81,6 @@ public class UI_Panel_Game : Component, IInterfacePanel
         ShowMoneyAnimationAction -= ShowCoinAnimation;
     }
 
-    // The stick and the hint belong to a flight; until the first launch they stay hidden.
-    protected override void Start() => SetFlyButton(false);
-
     protected override void OnDestroy() => cancellationToken.Cancel();
 
     public void Init() => UIController.InterfacePanels.Add(this);
