@@ -11,6 +11,8 @@ public static class ShopGame
     {
         var store = new MemoryPreferenceStore();
         var record = new Player(new GameBaseParameters());
+        // A player who has accepted the terms: the consent window would cover the shop.
+        record.isGDRPUsed = true;
         setUp?.Invoke(record);
         store.SetString("_playerSave", PlayerSaveFormat.Write(record));
         var game = new TestGame(store);
