@@ -29,6 +29,7 @@ public sealed class ShopContent
         var cloth = BuildShop<UI_ClothShop>(canvas.Transform, "Cloth Shop", "Parachutes", "parachute",
             "Your parachutes", "Every parachute is yours!", storage, content.CardTemplate);
         cloth._clothStorage = catalogue.ClothStorage;
+        cloth._dependencyContainer = context.DependencyContainer;
         cloth._backButton = cloth._panelContainer!.Transform.Find("Sheet")!.Find("Header")!.Find("Back")!.GameObject.GetComponent<Button>();
         content.ClothShop = cloth;
 

@@ -11,25 +11,22 @@ public static class ShopGame
     {
         var store = new MemoryPreferenceStore();
         var record = new Player(new GameBaseParameters());
+        // A player who has accepted the terms: the consent window would cover the shop.
+        record.isGDRPUsed = true;
         setUp?.Invoke(record);
         store.SetString("_playerSave", PlayerSaveFormat.Write(record));
         var game = new TestGame(store);
-        game.Step();
-        // The hero loads the record when the game starts; without one in the scene, load it as he would.
-        if (game.Context.PlayerStorage!.ConcretePlayer.TimeSessionStart == default) game.Context.PlayerStorage.LoadPlayer();
-        game.Step();
-        GiveLooks(game.Context.Content!);
+        // The hero loads the record when the game starts.
+        game.Step(2);
+        Assert.NotEqual(default, game.Context.PlayerStorage!.ConcretePlayer.TimeSessionStart);
         return game;
     }
 
-    /// <summary>Every catalogue entry gets a look template, so applying a look can be seen.</summary>
-    static void GiveLooks(GameContent content)
-    {
-        foreach (var skin in content.ClothStorage.ClothSkins)
-            skin.Template ??= new Template("Parachute " + skin.ClothType, (scene, parent) => new GameObject(scene, "Parachute", parent));
-        foreach (var skin in content.TrampolineStorage.TrampolineSkins)
-            skin.Template ??= new Template("Trampoline " + skin.TrampolineType, (scene, parent) => new GameObject(scene, "Trampoline", parent));
-    }
+    /// <summary>The look the hero's parachute is wearing now (its template's name).</summary>
+    public static string? HeroParachute(this TestGame game) => game.Context.Flight!.Hero.CurrentParachute?.GameObject.Name;
+
+    /// <summary>The look the launch trampoline is wearing now (its template's name).</summary>
+    public static string? LaunchTrampolineLook(this TestGame game) => game.Context.Flight!.LaunchTrampoline.CurrentSkin?.GameObject.Name;
 
     public static Player Record(this TestGame game) => game.Context.PlayerStorage!.ConcretePlayer;
 

@@ -101,6 +101,7 @@ public sealed class SkinShopTests
         Assert.Equal(new[] { ClothType.Alpha, ClothType.Beta }, saved.AvailableClothSkins);
         Assert.Equal(ClothType.Beta, saved.CurrentClothType);
         Assert.Equal(new[] { beta.Template }, probe.ParachuteLooks);
+        Assert.Equal(beta.Template!.Name, game.HeroParachute());
         Assert.Empty(probe.TrampolineLooks);
         Assert.Equal(1, probe.InfoRefreshes);
         // Beta was the cloth being worked toward: a new target is drawn among the cloths still locked.
@@ -138,6 +139,7 @@ public sealed class SkinShopTests
         Assert.Equal(TrampolineType.Beta, record.CurrentTrampolineType);
         Assert.Equal(TrampolineType.Beta, game.Saved().CurrentTrampolineType);
         Assert.Equal(new[] { beta.Template }, probe.TrampolineLooks);
+        Assert.Equal(beta.Template!.Name, game.LaunchTrampolineLook());
         Assert.Empty(probe.ParachuteLooks);
         Assert.Equal(reward, record.CurrentRewardType);
         Assert.Equal(redrawn, record.CurrentTrampolineInProgress != TrampolineType.Beta);
@@ -169,6 +171,7 @@ public sealed class SkinShopTests
         AssertSelectedView(card);
         AssertAvailableView(shop.ObtainedClothCards.Card("Beta"));
         Assert.Equal(new[] { alpha.Template }, probe.ParachuteLooks);
+        Assert.Equal(alpha.Template!.Name, game.HeroParachute());
         Assert.Equal(1, probe.Clicks);
     }
 
@@ -199,6 +202,7 @@ public sealed class SkinShopTests
         Assert.Equal(TrampolineType.Gamma, game.Saved().CurrentTrampolineType);
         Assert.Contains(TrampolineType.Gamma, game.Saved().AvailableTrampolineSkins);
         Assert.Equal(new[] { gamma.Template }, probe.TrampolineLooks);
+        Assert.Equal(gamma.Template!.Name, game.LaunchTrampolineLook());
         Assert.Equal(1, probe.InfoRefreshes);
 
         // The won card is an owned card now: a tap selects, never buys.
@@ -223,6 +227,7 @@ public sealed class SkinShopTests
         Assert.DoesNotContain(shop.ForSaleClothCards, c => c.SkinType == "Gamma");
         Assert.Equal(ClothType.Gamma, game.Saved().CurrentClothType);
         Assert.Single(probe.ParachuteLooks);
+        Assert.Equal("Parachute Gamma", game.HeroParachute());
     }
 
     [Fact]
@@ -303,5 +308,29 @@ public sealed class SkinShopTests
         game.Host.Tap(last);
         game.Step();
         Assert.Contains(last, shop.ObtainedClothCards);
+    }
+
+    [Fact]
+    public void TheHerosCanopyIsSpreadInTheMenuWhileTheParachuteShopIsOpen()
+    {
+        using var game = ShopGame.Start(p => p.coins = 100_000);
+        GameManager.LevelBuildAction?.Invoke();
+        game.Step(2);
+        var hero = game.Context.Flight!.Hero;
+        var shop = game.ClothShop();
+        Assert.NotEqual("Open", hero.CurrentParachute!.animator!.CurrentStateName);
+
+        game.Open(shop);
+        Assert.Equal("Open", hero.CurrentParachute!.animator!.CurrentStateName);
+
+        // A new look arrives packed and is spread at once.
+        game.Host.Tap(shop.ForSaleClothCards.Card("Gamma"));
+        game.Step(2);
+        Assert.Equal("Parachute Gamma", game.HeroParachute());
+        Assert.Equal("Open", hero.CurrentParachute!.animator!.CurrentStateName);
+
+        shop.Hide();
+        game.Step(2);
+        Assert.Equal("Close", hero.CurrentParachute!.animator!.CurrentStateName);
     }
 }

@@ -7,6 +7,12 @@ public class UI_ClothShop : UI_SkinShop
     public ClothStorage? _clothStorage;
     public Button? _backButton;
 
+    /// <summary>Reaches the hero, whose canopy is spread in the menu while this shop is open.</summary>
+    public DependencyContainer? _dependencyContainer;
+
+    static readonly int OpenTrigger = Animator.StringToHash("Open");
+    static readonly int CloseTrigger = Animator.StringToHash("Close");
+
     List<SkinCard>? _obtainedClothCards;
     List<SkinCard>? _forSaleClothCards;
 
@@ -22,9 +28,30 @@ public class UI_ClothShop : UI_SkinShop
     protected override List<SkinCard>? ForSaleCards => _forSaleClothCards;
     protected override RewardTypeInProgress RewardKind => RewardTypeInProgress.Cloth;
 
-    public void Show() => ShowPanel();
+    public void Show()
+    {
+        ShowPanel();
+        PreviewCanopy(true);
+    }
 
-    public override void Hide() => HidePanel();
+    public override void Hide()
+    {
+        if (IsShown) PreviewCanopy(false);
+        HidePanel();
+    }
+
+    bool IsShown => _panelContainer != null && _panelContainer.GameObject.ActiveSelf;
+
+    // In the menu the hero's parachute is packed in his bag; while the parachute shop is open it is
+    // spread above him, so the look being chosen is seen behind the shop the moment it is chosen.
+    void PreviewCanopy(bool open)
+    {
+        var hero = _dependencyContainer?.FatPlayerController;
+        if (hero == null) return;
+        int trigger = open ? OpenTrigger : CloseTrigger;
+        hero.bagAnimator?.SetTrigger(trigger);
+        hero.CurrentParachute?.animator?.SetTrigger(trigger);
+    }
 
     public void Init()
     {
@@ -102,6 +129,9 @@ public class UI_ClothShop : UI_SkinShop
     protected override void ApplyLook(string skinType)
     {
         var template = _clothStorage?.GetClothSkinByType(Enum.Parse<ClothType>(skinType))?.Template;
-        if (template != null) FatPlayerController.SetParachuteSkinAction?.Invoke(template);
+        if (template == null) return;
+        FatPlayerController.SetParachuteSkinAction?.Invoke(template);
+        // The new parachute comes packed.
+        if (IsShown) PreviewCanopy(true);
     }
 }
