@@ -29,8 +29,8 @@ public class SegmentBuildBenchmark
             Analytics = false,
             DataDirectory = Path.Combine(Path.GetTempPath(), "glidebound-bench-" + Guid.NewGuid().ToString("N")),
         });
-        _host.Step();
-        GameManager.LevelBuildAction?.Invoke();
+        // The game builds its first level itself once the promo screen has filled.
+        _host.RunUntil(() => (_context.ManagerProvider!.SegmentManager?.PooledObjects.Count ?? 0) > 0, 30);
         var anchor = new GameObject(_host.Scene, "Camera Anchor Stand-in").Transform;
         anchor.Position = new Vector3(0f, 40f, 0f);
         _context.DependencyContainer.CameraPosition = anchor;

@@ -35,9 +35,12 @@ public sealed class LongRunTests
         int segmentsAfterFirstLongRun = -1;
         float minAhead = float.MaxValue;
 
+        // The first level is built by the game itself once the promo screen has filled; the next ones
+        // as the result panel's claim does, after the level finished.
+        Assert.True(game.RunUntil(() => provider.SegmentManager!.PooledObjects.Count > 0, 30), "the game never built its first level");
         for (int level = 0; level < 50; level++)
         {
-            GameManager.LevelBuildAction?.Invoke();
+            if (level > 0) GameManager.LevelBuildAction?.Invoke();
             dc.CameraPosition = anchor;
             dc.PlayerStatus = PlayerStatus.InGame;
             // Short hops and long flights, the longest past the 4 km the numbers are made for.
@@ -56,7 +59,7 @@ public sealed class LongRunTests
                 float ahead = last.Transform.Position.X + width / 2f - x;
                 if (x <= 4000f)
                 {
-                    Assert.True(ahead >= FogLine, $"level {level}: at x = {x:0} the sea ends {ahead:0} m ahead");
+                    Assert.True(ahead >= FogLine, $"level {level}: at x = {x:0} the sea ends {ahead:0} m ahead ({dc.PlayerStatus}, placed {world.Pooler.isAllSegmentFromPoolPlaced}, {provider.SegmentManager!.PooledObjects.Count} segments)");
                     minAhead = MathF.Min(minAhead, ahead);
                 }
                 foreach (var o in provider.SegmentManager!.PooledObjects)

@@ -197,8 +197,7 @@ public sealed class PortalTests
     public void TheRealHeroFallingOntoAPortalWinsWithItsBonusAndDoesNotDrownAfterwards()
     {
         using var game = new TestGame();
-        game.Step();
-        GameManager.LevelBuildAction?.Invoke();
+        Assert.True(game.RunUntil(() => (game.Context.ManagerProvider!.SegmentManager?.PooledObjects.Count ?? 0) > 0, 30), "the game never built its first level");
         var hero = game.Context.Flight!.Hero;
         var portal = Place(game.Context, new Vector3(260f, 0f, 300f), bonus: 3);
         float bonus = game.Context.World!.PortalSettings.BonusInfos[3].BonusValue;
