@@ -24,6 +24,7 @@ public sealed class FlightRun : IDisposable
         GameManager.LevelBuildAction += _countBuild;
         _cleanup.Add(() => GameManager.LevelBuildAction -= _countBuild);
         Game.Step(1); // game start: the record is loaded
+        PassStartScreens();
         setup?.Invoke(Player);
         BuildLevel();
     }
@@ -38,6 +39,20 @@ public sealed class FlightRun : IDisposable
     public Player Player => Game.Context.PlayerStorage!.ConcretePlayer;
     public Transform Camera => Game.Context.Camera!.Transform;
     public float Gravity => PhysicsWorld.For(Game.Scene).Gravity.Y;
+
+    /// <summary>
+    /// What a player passes before the first run: the promo fills and builds the first level, and
+    /// the terms window is accepted, so nothing lies over the stick.
+    /// </summary>
+    void PassStartScreens()
+    {
+        var main = Game.Context.Interface?.Main;
+        if (main == null) return;
+        Assert.True(Host.RunUntil(() => main.panelContainer!.ActiveSelf, 10, StepTime), "The promo never handed over to the menu.");
+        Player.isGDRPUsed = true;
+        UiGDRP.DisplayStatusAction?.Invoke(false);
+        Step(15);
+    }
 
     /// <summary>A level build as the menu makes it (the game's own, if its start-up makes one).</summary>
     public void BuildLevel()
