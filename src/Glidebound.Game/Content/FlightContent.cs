@@ -251,6 +251,10 @@ public sealed class FlightContent
         stick.axisOptions = JoystickAxisOptions.Both;
         stick.snapX = false;
         stick.snapY = false;
+        // The stick belongs to a flight: hidden until the HUD shows it at the takeoff, so a click on the
+        // menu's empty sea never opens the parachute. The container knows it from the start.
+        deps.Joystick = stick;
+        area.GameObject.SetActive(false);
         Joystick = stick;
     }
 
