@@ -1,10 +1,72 @@
+using Glidebound.Desktop.Bench;
+using Glidebound.Desktop.Hosting;
+using Glidebound.Desktop.Showcase;
+using Glidebound.Engine;
+using Glidebound.Game;
+
 namespace Glidebound.Desktop;
 
 public static class Program
 {
-    public static int Main(string[] args)
+    public static int Main(string[] args) => GameCommandLine.Invoke(args, Run);
+
+    static int Run(DesktopOptions options)
     {
-        Console.WriteLine("Glidebound");
-        return 0;
+        string dataDir;
+        try
+        {
+            dataDir = DataDirectory.Resolve(options.DataDir);
+            Directory.CreateDirectory(dataDir);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Console.Error.WriteLine($"The data directory {options.DataDir ?? "(default)"} cannot be used: {ex.Message}");
+            return ExitCodes.DataError;
+        }
+        options = options with { DataDir = dataDir };
+        DebugLog.ToStandardError = true;
+        DebugLog.OpenFile(Path.Combine(dataDir, "glidebound.log"));
+        try
+        {
+            if (options.Seed is int seed) GameRandom.Seed(seed);
+            if (options.ExportSoundsDir != null) return ExportSounds(options.ExportSoundsDir);
+            if (options.Bench) return RendererBench.Run(options);
+
+            var host = new DesktopHost(options);
+            if (options.Showcase) return host.Run(ShowcaseScene.Build);
+            return host.Run(scene =>
+            {
+                // A faulty component is logged and the game goes on; tests keep failures loud.
+                scene.RethrowExceptions = false;
+                GameScene.Build(scene, GameOptionsFor(options));
+            });
+        }
+        finally
+        {
+            DebugLog.CloseFile();
+        }
+    }
+
+    /// <summary>What the game needs to know of this run.</summary>
+    public static GameOptions GameOptionsFor(DesktopOptions options) => new()
+    {
+        DataDirectory = options.DataDir ?? DataDirectory.Resolve(),
+        Seed = options.Seed,
+        Autoplay = options.Autoplay,
+    };
+
+    static int ExportSounds(string dir)
+    {
+        try
+        {
+            var written = SoundExport.ExportAll(dir);
+            Console.WriteLine($"Wrote {written.Count} sounds to {Path.GetFullPath(dir)}.");
+            return ExitCodes.Ok;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"The sounds cannot be written to {dir}: {ex.Message}");
+            return ExitCodes.DataError;
+        }
     }
 }

@@ -117,7 +117,7 @@ public sealed class FlightContent
         content.BuildHero(scene, deps, storage, players, cloth);
         content.BuildCamera(context, deps, storage, players);
         content.BuildJoystick(context, deps);
-        content.BuildGroundMarker(scene, deps);
+        content.BuildGroundMarker(scene, deps, context.World?.Pooler);
         return content;
     }
 
@@ -254,7 +254,7 @@ public sealed class FlightContent
         Joystick = stick;
     }
 
-    void BuildGroundMarker(Scene scene, DependencyContainer deps)
+    void BuildGroundMarker(Scene scene, DependencyContainer deps, SegmentPooler? pooler)
     {
         var markerObject = new GameObject(scene, "Ground Marker");
         markerObject.Transform.Position = new Vector3(HeroStart.X, 0.05f, 0f);
@@ -266,6 +266,7 @@ public sealed class FlightContent
         marker.DependencyContainer = deps;
         marker.sprite = sprite;
         marker.fatPlayerController = Hero;
+        marker.segmentPooler = pooler;
         marker.minDistance = 3;
         marker.maxDistance = 20;
         GroundMarker = marker;

@@ -22,6 +22,7 @@ public sealed class GameContent
     public CoinBonusStorage CoinBonusStorage { get; private set; } = new();
     public SoundCatalogueSettings Sounds { get; private set; } = new();
     public WorldData? World { get; private set; }
+    public LinkSettings Links { get; private set; } = new();
 
     public static GameContent Load(string? directory = null)
     {
@@ -41,6 +42,9 @@ public sealed class GameContent
 
         using (var file = ContentFile.Open(directory, WorldSettingsContent.FileName))
             content.World = WorldSettingsContent.Read(file);
+
+        using (var file = ContentFile.Open(directory, LinksContent.FileName))
+            content.Links = LinksContent.Read(file);
 
         return content;
     }

@@ -7,8 +7,8 @@ namespace Glidebound.Game;
 public class RecordLine : Component
 {
     public Transform? target;
-    /// <summary>What gives the ground height (the world's segment row).</summary>
-    public Transform? ground;
+    /// <summary>The world's segment row: its height is the ground height.</summary>
+    public SegmentPooler? segmentPooler;
     public FatPlayerController? fatPlayerController;
     public DependencyContainer? DependencyContainer;
     public SpriteRenderer? sprite;
@@ -20,6 +20,7 @@ public class RecordLine : Component
 
     protected override void Awake()
     {
+        segmentPooler ??= Scene.FindFirst<SegmentPooler>();
         fatPlayerController ??= Scene.FindFirst<FatPlayerController>();
         target = fatPlayerController?.TrailPoint;
         Follow();
@@ -64,7 +65,7 @@ public class RecordLine : Component
     {
         if (target == null) return;
         var t = target.Position;
-        float groundY = ground?.Position.Y ?? Transform.Position.Y;
+        float groundY = segmentPooler != null ? segmentPooler.Transform.Position.Y : Transform.Position.Y;
         float h = t.Y - Transform.Position.Y;
         curentDistance = Math.Clamp(h, minDistance, maxDistance);
         if (sprite != null) sprite.Color = Color.White.WithAlpha(InvLerp(maxDistance, minDistance, curentDistance));

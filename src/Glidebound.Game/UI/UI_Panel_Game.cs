@@ -1,11 +1,266 @@
 namespace Glidebound.Game;
 
-/// <summary>The in-game HUD.</summary>
-public class UI_Panel_Game : Component
+/// <summary>
+/// The HUD of a run: the run's coins and the distance at the top, the on-screen stick and the
+/// "hold to glide" hint. Picked-up coins fly to the counter; whenever the count grows the counter
+/// pulses, shakes and sparkles.
+/// </summary>
+public class UI_Panel_Game : Component, IInterfacePanel
 {
     public static Action<bool>? SetFlyButtonAction;
     public static Action<bool>? SetTutorialAction;
 
     /// <summary>A coin was picked up.</summary>
     public static Action? ShowMoneyAnimationAction;
+
+    public UIPanelType uiPanelType = UIPanelType.Game;
+    public GameObject? panelContainer;
+    public DependencyContainer? dependencyContainerSO;
+    public GameStorage? gameStorageSO;
+    public PlayerStorage? playerStorageSO;
+    public Text? coinsText;
+    public Text? distanceText;
+    public RectTransform? tutorial;
+    public RectTransform? coinsPanel;
+    public RectTransform? coinSpown;
+    public int animCount = 5;
+    public Template? animTemplate;
+    public GameObject? animContainer;
+    public RectTransform? animTarget;
+    public Vector3 movingScale = new(0.75f, 0.75f, 0.75f);
+    public float deltaPosition = 150f;
+    public Vector3 coinScaler = new(1.2f, 1.2f, 1.2f);
+    public UISparkle? coinParticle;
+    public Vector2 targetShakePosition;
+    public Vector3 targetShakeRotation;
+    public List<RectTransform> animsList = new();
+    public CancellationTokenSource cancellationToken = new();
+
+    public float PrevCoinCount { get; set; }
+    public bool AnimationComplete { get; set; } = true;
+    public bool ParticleComplete { get; set; } = true;
+
+    Routine? _checkCoins;
+    int _shownDistance = int.MinValue;
+    int _shownCoins = int.MinValue;
+
+    public UIPanelType UIPanelType => uiPanelType;
+
+    float TimeToInteractUI => gameStorageSO?.GameBaseParameters.TimeToInteractUI ?? 0.3f;
+
+    protected override void Awake()
+    {
+        Init();
+        if (animTemplate != null && animContainer != null)
+        {
+            for (int i = 0; i < animCount; i++)
+            {
+                var coin = animTemplate.Instantiate(Scene, animContainer.Transform);
+                animsList.Add(coin.GetComponent<RectTransform>() ?? coin.AddComponent<RectTransform>());
+                coin.SetActive(false);
+            }
+        }
+        coinParticle?.GameObject.SetActive(false);
+    }
+
+    protected override void OnEnable()
+    {
+        GameManager.LevelStartAction += PrepereGameUI;
+        GameManager.LevelStartAction += StartCheckCoinsCount;
+        SetFlyButtonAction += SetFlyButton;
+        SetTutorialAction += SetTutorial;
+        ShowMoneyAnimationAction += ShowCoinAnimation;
+    }
+
+    protected override void OnDisable()
+    {
+        GameManager.LevelStartAction -= PrepereGameUI;
+        GameManager.LevelStartAction -= StartCheckCoinsCount;
+        SetFlyButtonAction -= SetFlyButton;
+        SetTutorialAction -= SetTutorial;
+        ShowMoneyAnimationAction -= ShowCoinAnimation;
+    }
+
+    protected override void OnDestroy() => cancellationToken.Cancel();
+
+    public void Init() => UIController.InterfacePanels.Add(this);
+
+    public void Show() => panelContainer?.SetActive(true);
+
+    public void Hide() => panelContainer?.SetActive(false);
+
+    public void PrepereGameUI()
+    {
+        ParticleComplete = true;
+        coinParticle?.GameObject.SetActive(false);
+        var p = playerStorageSO?.ConcretePlayer;
+        if (p != null) p.coinsTmp = 0;
+        SetCoinsText();
+        SetFlyButton(false);
+    }
+
+    public void SetCoinsText()
+    {
+        var p = playerStorageSO?.ConcretePlayer;
+        if (p == null || coinsText == null) return;
+        _shownCoins = p.coinsTmp;
+        coinsText.Value = UIFormats.Integer(p.coinsTmp);
+    }
+
+    public void SetFlyButton(bool status)
+    {
+        ResetButtons();
+        dependencyContainerSO?.Joystick?.GameObject.SetActive(status);
+        SetTutorial(status);
+    }
+
+    void ResetButtons() => dependencyContainerSO?.Joystick?.GameObject.SetActive(false);
+
+    public void SetTutorial(bool status) => tutorial?.GameObject.SetActive(status);
+
+    /// <summary>One watcher per run: the one of an earlier level start is stopped first.</summary>
+    public void StartCheckCoinsCount()
+    {
+        PrevCoinCount = 0f;
+        _checkCoins?.Stop();
+        _checkCoins = StartRoutine(CheckCoinsCount(cancellationToken.Token));
+    }
+
+    public void ShowCoinAnimation()
+    {
+        if (coinSpown != null) ShowAnimation(coinSpown.Position, false);
+    }
+
+    public IEnumerator CheckCoinsCount(CancellationToken source)
+    {
+        while (!source.IsCancellationRequested)
+        {
+            // Texts change only when their number does, so a steady frame makes no new strings.
+            int distance = (int)HeroDistance.Of(dependencyContainerSO);
+            if (distance != _shownDistance && distanceText != null)
+            {
+                _shownDistance = distance;
+                distanceText.Value = UIFormats.Integer(distance);
+            }
+            var p = playerStorageSO?.ConcretePlayer;
+            if (p != null)
+            {
+                if (p.coinsTmp != _shownCoins && coinsText != null)
+                {
+                    _shownCoins = p.coinsTmp;
+                    coinsText.Value = UIFormats.Integer(p.coinsTmp);
+                }
+                if (PrevCoinCount < p.coinsTmp)
+                {
+                    ShowAnimation(coinSpown != null ? coinSpown.Position : Vector3.Zero, true);
+                    PrevCoinCount = p.coinsTmp;
+                }
+            }
+            yield return null;
+        }
+    }
+
+    public void ShowAnimation(Vector3 start, bool distance)
+    {
+        var token = cancellationToken.Token;
+        if (distance)
+        {
+            StartRoutine(PingPong(token, true));
+            if (ParticleComplete) StartRoutine(CoinParticle(token));
+            return;
+        }
+        if (!AnimationComplete) return;
+        float time = TimeToInteractUI;
+        for (int i = 0; i < animCount && i < animsList.Count; i++)
+        {
+            var coin = animsList[i];
+            coin.Transform.LocalScale = Vector3.One;
+            float dx = GameRandom.Range(-deltaPosition, deltaPosition);
+            float dy = GameRandom.Range(-deltaPosition, deltaPosition);
+            coin.Position = new Vector3(start.X + dx, start.Y + dy, 0f);
+            coin.GameObject.SetActive(true);
+            StartRoutine(MoveCoin(coin, time, token));
+        }
+    }
+
+    public IEnumerator MoveCoin(RectTransform coin, float time, CancellationToken source)
+    {
+        if (animTarget != null)
+        {
+            float speed = Vector3.Distance(coin.Position, animTarget.Position) / time;
+            float startTime = Time.TimeSinceStart;
+            while (!source.IsCancellationRequested && Vector3.Distance(coin.Position, animTarget.Position) >= 0.1f)
+            {
+                AnimationComplete = false;
+                yield return null;
+                coin.Position = UIAnimationMath.MoveTowards(coin.Position, animTarget.Position, speed * Time.DeltaTime);
+                float t = (Time.TimeSinceStart - startTime) / time;
+                coin.Transform.LocalScale = UIAnimationMath.Slerp(coin.Transform.LocalScale, movingScale, t);
+            }
+        }
+        coin.GameObject.SetActive(false);
+        AnimationComplete = true;
+    }
+
+    public IEnumerator PingPong(CancellationToken source, bool distance)
+    {
+        if (coinsPanel == null) yield break;
+        var pulsing = coinsPanel.Transform;
+        if (Vector3.DistanceSquared(pulsing.LocalScale, Vector3.One) >= 1e-10f) yield break;
+        StartRoutine(Shake(source, distance));
+        float startTime = Time.TimeSinceStart;
+        float T = TimeToInteractUI / 3f;
+        while (!source.IsCancellationRequested && Time.TimeSinceStart - startTime < T)
+        {
+            yield return null;
+            pulsing.LocalScale = UIAnimationMath.Slerp(pulsing.LocalScale, coinScaler, (Time.TimeSinceStart - startTime) / T);
+        }
+        startTime = Time.TimeSinceStart;
+        while (!source.IsCancellationRequested && Time.TimeSinceStart - startTime < T)
+        {
+            yield return null;
+            pulsing.LocalScale = UIAnimationMath.Slerp(pulsing.LocalScale, Vector3.One, (Time.TimeSinceStart - startTime) / T);
+        }
+    }
+
+    public IEnumerator Shake(CancellationToken source, bool distance)
+    {
+        if (coinsPanel == null) yield break;
+        var rect = coinsPanel;
+        var startPosition = rect.AnchoredPosition;
+        float startTime = Time.TimeSinceStart;
+        float T = TimeToInteractUI / 6f;
+        targetShakePosition = new Vector2(GameRandom.Range(-5f, 5f), GameRandom.Range(-5f, 5f));
+        targetShakeRotation.Z = GameRandom.Range(0f, 2f);
+        float step = UIAnimationMath.Clamp01(T);
+        while (!source.IsCancellationRequested && Time.TimeSinceStart - startTime < T)
+        {
+            yield return null;
+            var current = rect.AnchoredPosition;
+            rect.AnchoredPosition = Vector2.Lerp(current, current + targetShakePosition, step);
+            rect.Transform.LocalEulerAngles = UIAnimationMath.Slerp(rect.Transform.LocalEulerAngles, targetShakeRotation, (Time.TimeSinceStart - startTime) / T);
+        }
+        startTime = Time.TimeSinceStart;
+        while (!source.IsCancellationRequested && Time.TimeSinceStart - startTime < T)
+        {
+            yield return null;
+            rect.AnchoredPosition = Vector2.Lerp(rect.AnchoredPosition, startPosition, step);
+            rect.Transform.LocalEulerAngles = UIAnimationMath.Slerp(rect.Transform.LocalEulerAngles, Vector3.Zero, (Time.TimeSinceStart - startTime) / T);
+        }
+        rect.AnchoredPosition = startPosition;
+    }
+
+    public IEnumerator CoinParticle(CancellationToken source)
+    {
+        float startTime = Time.TimeSinceStart;
+        float T = TimeToInteractUI;
+        while (!source.IsCancellationRequested && Time.TimeSinceStart - startTime < T)
+        {
+            ParticleComplete = false;
+            coinParticle?.GameObject.SetActive(true);
+            yield return null;
+        }
+        ParticleComplete = true;
+        coinParticle?.GameObject.SetActive(false);
+    }
 }

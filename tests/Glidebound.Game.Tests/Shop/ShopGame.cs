@@ -6,30 +6,28 @@ namespace Glidebound.Game.Tests.Shop;
 /// <summary>The real game with a saved record made to measure, loaded and running, and ways to reach the shops.</summary>
 public static class ShopGame
 {
-    /// <summary>Builds the game over a store that holds the given record, and runs it until the record is loaded.</summary>
+    /// <summary>
+    /// Builds the game over a store that holds the given record (a player who accepted the terms),
+    /// and runs it through the promo to the main menu, where the shops are opened from.
+    /// </summary>
     public static TestGame Start(Action<Player>? setUp = null)
     {
         var store = new MemoryPreferenceStore();
-        var record = new Player(new GameBaseParameters());
+        var record = new Player(new GameBaseParameters()) { isGDRPUsed = true };
         setUp?.Invoke(record);
         store.SetString("_playerSave", PlayerSaveFormat.Write(record));
         var game = new TestGame(store);
-        game.Step();
-        // The hero loads the record when the game starts; without one in the scene, load it as he would.
-        if (game.Context.PlayerStorage!.ConcretePlayer.TimeSessionStart == default) game.Context.PlayerStorage.LoadPlayer();
-        game.Step();
-        GiveLooks(game.Context.Content!);
+        game.RunSeconds(InterfaceContent.PromoFillingTime + 0.7);
+        Assert.NotEqual(default, game.Context.PlayerStorage!.ConcretePlayer.TimeSessionStart);
+        Assert.True(game.Context.Interface!.Main.panelContainer!.ActiveInHierarchy, "the main menu should show after the promo");
         return game;
     }
 
-    /// <summary>Every catalogue entry gets a look template, so applying a look can be seen.</summary>
-    static void GiveLooks(GameContent content)
-    {
-        foreach (var skin in content.ClothStorage.ClothSkins)
-            skin.Template ??= new Template("Parachute " + skin.ClothType, (scene, parent) => new GameObject(scene, "Parachute", parent));
-        foreach (var skin in content.TrampolineStorage.TrampolineSkins)
-            skin.Template ??= new Template("Trampoline " + skin.TrampolineType, (scene, parent) => new GameObject(scene, "Trampoline", parent));
-    }
+    /// <summary>The look the hero's parachute is wearing now (its template's name).</summary>
+    public static string? HeroParachute(this TestGame game) => game.Context.Flight!.Hero.CurrentParachute?.GameObject.Name;
+
+    /// <summary>The look the launch trampoline is wearing now (its template's name).</summary>
+    public static string? LaunchTrampolineLook(this TestGame game) => game.Context.Flight!.LaunchTrampoline.CurrentSkin?.GameObject.Name;
 
     public static Player Record(this TestGame game) => game.Context.PlayerStorage!.ConcretePlayer;
 
@@ -44,13 +42,25 @@ public static class ShopGame
     public static UI_ClothShop ClothShop(this TestGame game) => game.Context.Shops!.ClothShop!;
     public static UI_TrampolineShop TrampolineShop(this TestGame game) => game.Context.Shops!.TrampolineShop!;
 
-    /// <summary>Opens a shop and lets its delayed refresh and layout run.</summary>
+    /// <summary>Opens a shop with its button on the main menu and lets its delayed refresh and layout run.</summary>
     public static void Open(this TestGame game, UI_SkinShop shop)
     {
-        if (shop is UI_ClothShop cloth) cloth.Show();
-        else if (shop is UI_TrampolineShop trampoline) trampoline.Show();
+        var main = game.Context.Interface!.Main;
+        var button = shop is UI_ClothShop ? main._clothShopButton! : main._trampolineShopButton!;
+        Assert.True(main.panelContainer!.ActiveInHierarchy, "shops open from the main menu");
+        game.Host.Tap(button);
         game.Step(6);
+        Assert.True(shop.IsOpen());
     }
+
+    public static Button BackButton(this UI_SkinShop shop) => shop switch
+    {
+        UI_ClothShop c => c._backButton!,
+        UI_TrampolineShop t => t._backButton!,
+        _ => throw new ArgumentException("Not a shop.", nameof(shop)),
+    };
+
+    public static bool MainMenuShown(this TestGame game) => game.Context.Interface!.Main.panelContainer!.ActiveInHierarchy;
 
     public static bool IsOpen(this UI_SkinShop shop) => shop._panelContainer!.GameObject.ActiveInHierarchy;
 

@@ -82,6 +82,7 @@ public sealed class SkinShopTests
         using var probe = new ShopProbe();
         var shop = game.ClothShop();
         game.Open(shop);
+        probe.Reset();
         var card = shop.ForSaleClothCards.Card("Beta");
 
         game.Host.Tap(card);
@@ -101,6 +102,7 @@ public sealed class SkinShopTests
         Assert.Equal(new[] { ClothType.Alpha, ClothType.Beta }, saved.AvailableClothSkins);
         Assert.Equal(ClothType.Beta, saved.CurrentClothType);
         Assert.Equal(new[] { beta.Template }, probe.ParachuteLooks);
+        Assert.Equal(beta.Template!.Name, game.HeroParachute());
         Assert.Empty(probe.TrampolineLooks);
         Assert.Equal(1, probe.InfoRefreshes);
         // Beta was the cloth being worked toward: a new target is drawn among the cloths still locked.
@@ -130,6 +132,7 @@ public sealed class SkinShopTests
         using var probe = new ShopProbe();
         var shop = game.TrampolineShop();
         game.Open(shop);
+        probe.Reset();
 
         game.Host.Tap(shop.ForSaleTrampolineCards.Card("Beta"));
         game.Step();
@@ -138,6 +141,7 @@ public sealed class SkinShopTests
         Assert.Equal(TrampolineType.Beta, record.CurrentTrampolineType);
         Assert.Equal(TrampolineType.Beta, game.Saved().CurrentTrampolineType);
         Assert.Equal(new[] { beta.Template }, probe.TrampolineLooks);
+        Assert.Equal(beta.Template!.Name, game.LaunchTrampolineLook());
         Assert.Empty(probe.ParachuteLooks);
         Assert.Equal(reward, record.CurrentRewardType);
         Assert.Equal(redrawn, record.CurrentTrampolineInProgress != TrampolineType.Beta);
@@ -157,8 +161,10 @@ public sealed class SkinShopTests
         using var probe = new ShopProbe();
         var shop = game.ClothShop();
         game.Open(shop);
+        probe.Reset();
         var card = shop.ObtainedClothCards.Card("Alpha");
         AssertAvailableView(card);
+        Assert.Equal("Parachute Beta", game.HeroParachute());
 
         game.Host.Tap(card);
         game.Step();
@@ -169,6 +175,7 @@ public sealed class SkinShopTests
         AssertSelectedView(card);
         AssertAvailableView(shop.ObtainedClothCards.Card("Beta"));
         Assert.Equal(new[] { alpha.Template }, probe.ParachuteLooks);
+        Assert.Equal(alpha.Template!.Name, game.HeroParachute());
         Assert.Equal(1, probe.Clicks);
     }
 
@@ -184,6 +191,7 @@ public sealed class SkinShopTests
         using var probe = new ShopProbe();
         var shop = game.TrampolineShop();
         game.Open(shop);
+        probe.Reset();
         var card = shop.ForSaleTrampolineCards.Card("Gamma");
 
         // The level end panel takes the reward this way.
@@ -199,6 +207,7 @@ public sealed class SkinShopTests
         Assert.Equal(TrampolineType.Gamma, game.Saved().CurrentTrampolineType);
         Assert.Contains(TrampolineType.Gamma, game.Saved().AvailableTrampolineSkins);
         Assert.Equal(new[] { gamma.Template }, probe.TrampolineLooks);
+        Assert.Equal(gamma.Template!.Name, game.LaunchTrampolineLook());
         Assert.Equal(1, probe.InfoRefreshes);
 
         // The won card is an owned card now: a tap selects, never buys.
@@ -223,23 +232,39 @@ public sealed class SkinShopTests
         Assert.DoesNotContain(shop.ForSaleClothCards, c => c.SkinType == "Gamma");
         Assert.Equal(ClothType.Gamma, game.Saved().CurrentClothType);
         Assert.Single(probe.ParachuteLooks);
+        Assert.Equal("Parachute Gamma", game.HeroParachute());
     }
 
-    [Fact]
-    public void TheBackButtonAsksForTheMainMenuAloneAndHidesTheShop()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheBackButtonShowsTheMainMenuAloneAndHidesTheShop(bool trampolines)
     {
         using var game = ShopGame.Start();
         using var probe = new ShopProbe();
-        var shop = game.ClothShop();
+        UI_SkinShop shop = trampolines ? game.TrampolineShop() : game.ClothShop();
         game.Open(shop);
-        Assert.True(shop.IsOpen());
+        probe.Reset();
+        Assert.False(game.MainMenuShown());
 
-        game.Host.Tap(shop._backButton!);
+        game.Host.Tap(shop.BackButton());
         game.Step();
 
         Assert.Equal(new[] { UIPanelType.Main }, probe.AloneRequests);
-        Assert.False(shop.IsOpen());
+        Assert.True(game.MainMenuShown());
+        Assert.False(game.ClothShop().IsOpen());
+        Assert.False(game.TrampolineShop().IsOpen());
+        Assert.False(game.Context.Interface!.Game.panelContainer!.ActiveInHierarchy);
         Assert.Equal(1, probe.Clicks);
+    }
+
+    [Fact]
+    public void EachMainMenuButtonOpensItsOwnShopAlone()
+    {
+        using var game = ShopGame.Start();
+        game.Open(game.TrampolineShop());
+        Assert.False(game.ClothShop().IsOpen());
+        Assert.False(game.MainMenuShown());
     }
 
     [Fact]
@@ -251,11 +276,12 @@ public sealed class SkinShopTests
         int owned = shop._obtainedSkinContainer!.Transform.ChildCount;
         int forSale = shop._forSaleSkinContainer!.Transform.ChildCount;
 
-        shop.Hide();
+        game.Host.Tap(shop._backButton!);
+        game.Step();
         game.Open(shop);
         // Twice within the four frames of the delayed refresh, too.
-        shop.Show();
-        shop.Show();
+        UIController.ShowUIPanelAloneAction?.Invoke(UIPanelType.TrampolineShop);
+        UIController.ShowUIPanelAloneAction?.Invoke(UIPanelType.TrampolineShop);
         game.Step(6);
 
         Assert.Equal(owned, shop._obtainedSkinContainer.Transform.ChildCount);
@@ -303,5 +329,27 @@ public sealed class SkinShopTests
         game.Host.Tap(last);
         game.Step();
         Assert.Contains(last, shop.ObtainedClothCards);
+    }
+
+    [Fact]
+    public void TheHerosCanopyIsSpreadInTheMenuWhileTheParachuteShopIsOpen()
+    {
+        using var game = ShopGame.Start(p => p.coins = 100_000);
+        var hero = game.Context.Flight!.Hero;
+        var shop = game.ClothShop();
+        Assert.NotEqual("Open", hero.CurrentParachute!.animator!.CurrentStateName);
+
+        game.Open(shop);
+        Assert.Equal("Open", hero.CurrentParachute!.animator!.CurrentStateName);
+
+        // A new look arrives packed and is spread at once.
+        game.Host.Tap(shop.ForSaleClothCards.Card("Gamma"));
+        game.Step(2);
+        Assert.Equal("Parachute Gamma", game.HeroParachute());
+        Assert.Equal("Open", hero.CurrentParachute!.animator!.CurrentStateName);
+
+        game.Host.Tap(shop._backButton!);
+        game.Step(2);
+        Assert.Equal("Close", hero.CurrentParachute!.animator!.CurrentStateName);
     }
 }

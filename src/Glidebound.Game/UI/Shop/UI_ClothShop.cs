@@ -1,11 +1,17 @@
 namespace Glidebound.Game;
 
 /// <summary>The parachute shop: cloth skins of the flying hero.</summary>
-public class UI_ClothShop : UI_SkinShop
+public class UI_ClothShop : UI_SkinShop, IInterfacePanel
 {
     public UIPanelType uiPanelType = UIPanelType.ClothShop;
     public ClothStorage? _clothStorage;
     public Button? _backButton;
+
+    /// <summary>Reaches the hero, whose canopy is spread in the menu while this shop is open.</summary>
+    public DependencyContainer? _dependencyContainer;
+
+    static readonly int OpenTrigger = Animator.StringToHash("Open");
+    static readonly int CloseTrigger = Animator.StringToHash("Close");
 
     List<SkinCard>? _obtainedClothCards;
     List<SkinCard>? _forSaleClothCards;
@@ -22,12 +28,34 @@ public class UI_ClothShop : UI_SkinShop
     protected override List<SkinCard>? ForSaleCards => _forSaleClothCards;
     protected override RewardTypeInProgress RewardKind => RewardTypeInProgress.Cloth;
 
-    public void Show() => ShowPanel();
+    public void Show()
+    {
+        ShowPanel();
+        PreviewCanopy(true);
+    }
 
-    public override void Hide() => HidePanel();
+    public override void Hide()
+    {
+        if (IsShown) PreviewCanopy(false);
+        HidePanel();
+    }
+
+    bool IsShown => _panelContainer != null && _panelContainer.GameObject.ActiveSelf;
+
+    // In the menu the hero's parachute is packed in his bag; while the parachute shop is open it is
+    // spread above him, so the look being chosen is seen behind the shop the moment it is chosen.
+    void PreviewCanopy(bool open)
+    {
+        var hero = _dependencyContainer?.FatPlayerController;
+        if (hero == null) return;
+        int trigger = open ? OpenTrigger : CloseTrigger;
+        hero.bagAnimator?.SetTrigger(trigger);
+        hero.CurrentParachute?.animator?.SetTrigger(trigger);
+    }
 
     public void Init()
     {
+        UIController.InterfacePanels.Add(this);
         _obtainedClothCards = new List<SkinCard>();
         _forSaleClothCards = new List<SkinCard>();
     }
@@ -102,6 +130,9 @@ public class UI_ClothShop : UI_SkinShop
     protected override void ApplyLook(string skinType)
     {
         var template = _clothStorage?.GetClothSkinByType(Enum.Parse<ClothType>(skinType))?.Template;
-        if (template != null) FatPlayerController.SetParachuteSkinAction?.Invoke(template);
+        if (template == null) return;
+        FatPlayerController.SetParachuteSkinAction?.Invoke(template);
+        // The new parachute comes packed.
+        if (IsShown) PreviewCanopy(true);
     }
 }

@@ -1,0 +1,170 @@
+using Glidebound.Desktop.Input;
+using Glidebound.Desktop.Sound;
+using Glidebound.Engine;
+using Glidebound.Game;
+using Raylib_cs;
+
+namespace Glidebound.Desktop.Hosting;
+
+/// <summary>
+/// Owns the run: the scene and its clock, the window and renderer, input, the sound device, the
+/// frame loop and the quit sequence (window close, Ctrl+C and SIGTERM all end in <see cref="Scene.Quit"/>,
+/// so whatever saves on the way out is saved). The scene's content comes from the builder.
+/// </summary>
+public sealed class DesktopHost
+{
+    public const float HeadlessFrame = 1f / 60f;
+
+    readonly DesktopOptions _options;
+    volatile bool _quitRequested;
+
+    public DesktopHost(DesktopOptions options) { _options = options; }
+
+    /// <summary>Frames run so far.</summary>
+    public long Frames { get; private set; }
+
+    /// <summary>Asks the loop to quit after the current frame (any thread).</summary>
+    public void RequestQuit() => _quitRequested = true;
+
+    /// <summary>Runs until quit; returns the process exit code.</summary>
+    public int Run(Action<Scene> build)
+    {
+        using var quitSignals = new QuitSignals(RequestQuit);
+        return _options.Headless ? RunHeadless(build) : RunWindow(build);
+    }
+
+    int RunHeadless(Action<Scene> build)
+    {
+        if (_options.ScreenshotPath != null) DebugLog.Warning("--screenshot needs a window; no picture is taken in a headless run.");
+        var realTime = new ManualRealTime();
+        var scene = new Scene(new GameClock(realTime));
+        try
+        {
+            if (!TryBuild(scene, build, out int code)) return code;
+            DebugLog.Info("Glidebound started without a window.");
+            while (!_quitRequested && !scene.IsDisposed)
+            {
+                realTime.Advance(HeadlessFrame);
+                scene.Tick(HeadlessFrame);
+                Frames++;
+                if (_options.Frames is int n && Frames >= n) break;
+            }
+        }
+        finally
+        {
+            scene.Quit();
+        }
+        DebugLog.Info($"Glidebound quit after {Frames} frames.");
+        return ExitCodes.Ok;
+    }
+
+    int RunWindow(Action<Scene> build)
+    {
+        if (!OpenWindow()) return ExitCodes.DataError;
+        var audio = RaylibAudioOutput.TryOpen();
+        var renderer = new Renderer();
+        var input = new DesktopInput();
+        var scene = new Scene(new GameClock(new StopwatchRealTime()));
+        if (audio != null) AudioSystem.For(scene).Output = audio;
+        try
+        {
+            if (!TryBuild(scene, build, out int code)) return code;
+            DebugLog.Info($"Glidebound started in a {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} window.");
+            while (!_quitRequested && !scene.IsDisposed)
+            {
+                if (Raylib.WindowShouldClose()) break;
+                int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+                renderer.Canvas.Fit(w, h);
+                if (Raylib.IsWindowFocused()) input.Update(scene, renderer.Canvas);
+                else input.Release(scene);
+                if (input.FullscreenRequested) Raylib.ToggleBorderlessWindowed();
+
+                float dt = Frames == 0 ? 1f / 60f : Math.Clamp(Raylib.GetFrameTime(), 0f, 0.25f);
+                scene.Tick(dt);
+                if (scene.IsDisposed) break;
+                Frames++;
+                bool last = _options.Frames is int n && Frames >= n;
+
+                Raylib.BeginDrawing();
+                renderer.Draw(scene, w, h, dt);
+                if (last && _options.ScreenshotPath != null) SaveScreenshot(_options.ScreenshotPath);
+                Raylib.EndDrawing();
+                if (last) break;
+            }
+        }
+        finally
+        {
+            scene.Quit();
+            renderer.Dispose();
+            audio?.Dispose();
+            if (audio != null) Raylib.CloseAudioDevice();
+            Raylib.CloseWindow();
+        }
+        DebugLog.Info($"Glidebound quit after {Frames} frames.");
+        return ExitCodes.Ok;
+    }
+
+    /// <summary>Builds the scene; a content error ends the run with its one sentence and exit code 1.</summary>
+    static bool TryBuild(Scene scene, Action<Scene> build, out int exitCode)
+    {
+        exitCode = ExitCodes.Ok;
+        try
+        {
+            build(scene);
+            return true;
+        }
+        catch (ContentException ex)
+        {
+            Console.Error.WriteLine(ex.Message);
+            DebugLog.Error(ex.Message);
+            exitCode = ExitCodes.DataError;
+            return false;
+        }
+    }
+
+    bool OpenWindow()
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(_options.Width, _options.Height, "Glidebound");
+        if (!Raylib.IsWindowReady())
+        {
+            // Some drivers have no multisampled visual: try once more without it.
+            Raylib.SetConfigFlags(flags & ~ConfigFlags.Msaa4xHint);
+            Raylib.InitWindow(_options.Width, _options.Height, "Glidebound");
+        }
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("No window could be opened (is a display available? try --headless).");
+            return false;
+        }
+        Raylib.SetWindowMinSize(Math.Min(360, _options.Width), Math.Min(360, _options.Height));
+        var icon = WindowIcon.Make();
+        Raylib.SetWindowIcon(icon);
+        Raylib.UnloadImage(icon);
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(60);
+        return true;
+    }
+
+    static void SaveScreenshot(string path)
+    {
+        try
+        {
+            var full = Path.GetFullPath(path);
+            var dir = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            Rlgl.DrawRenderBatchActive();
+            var image = Raylib.LoadImageFromScreen();
+            bool ok = Raylib.ExportImage(image, full);
+            Raylib.UnloadImage(image);
+            if (ok) DebugLog.Info($"Screenshot saved to {full}.");
+            else DebugLog.Error($"The screenshot could not be written to {full}.");
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            DebugLog.Error($"The screenshot could not be written to {path}: {ex.Message}");
+        }
+    }
+}

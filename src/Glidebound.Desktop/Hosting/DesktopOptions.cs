@@ -1,0 +1,24 @@
+namespace Glidebound.Desktop.Hosting;
+
+/// <summary>What the command line asked of this run.</summary>
+public sealed record DesktopOptions
+{
+    public const int DefaultWidth = 540;
+    public const int DefaultHeight = 960;
+
+    /// <summary>Saves, logs and analytics go here; null means the user's data directory.</summary>
+    public string? DataDir { get; init; }
+    public int? Seed { get; init; }
+    public bool Headless { get; init; }
+    /// <summary>Quit after this many frames; null runs until the player quits.</summary>
+    public int? Frames { get; init; }
+    public string? ScreenshotPath { get; init; }
+    public int Width { get; init; } = DefaultWidth;
+    public int Height { get; init; } = DefaultHeight;
+    public string? ExportSoundsDir { get; init; }
+    public bool Autoplay { get; init; }
+    /// <summary>Show the renderer's showcase scene instead of the game.</summary>
+    public bool Showcase { get; init; }
+    /// <summary>Run the renderer benchmark instead of the game.</summary>
+    public bool Bench { get; init; }
+}

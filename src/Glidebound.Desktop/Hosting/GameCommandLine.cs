@@ -1,0 +1,83 @@
+using System.CommandLine;
+using System.Globalization;
+
+namespace Glidebound.Desktop.Hosting;
+
+/// <summary>The game's command line: flags into <see cref="DesktopOptions"/>, bad arguments into exit code 2.</summary>
+public static class GameCommandLine
+{
+    /// <summary>Parses <paramref name="args"/>; runs <paramref name="run"/> with the options, or prints help or the errors.</summary>
+    public static int Invoke(string[] args, Func<DesktopOptions, int> run, TextWriter? output = null, TextWriter? error = null)
+    {
+        output ??= Console.Out;
+        error ??= Console.Error;
+
+        var dataDir = new Option<string?>("--data-dir") { Description = "Directory for saves, the log and analytics (default: $XDG_DATA_HOME/glidebound).", HelpName = "DIR" };
+        var seed = new Option<int?>("--seed") { Description = "Seed of the game's random generator, for a repeatable run.", HelpName = "N" };
+        var headless = new Option<bool>("--headless") { Description = "Run the game loop without a window (frames of 1/60 s)." };
+        var frames = new Option<int?>("--frames") { Description = "Quit after N frames.", HelpName = "N" };
+        frames.Validators.Add(r =>
+        {
+            // A value that is no number at all is reported by the parser itself.
+            if (r.Tokens.Count == 1 && int.TryParse(r.Tokens[0].Value, out int n) && n < 1) r.AddError("--frames must be at least 1.");
+        });
+        var screenshot = new Option<string?>("--screenshot") { Description = "Save a PNG of the last frame to PATH.", HelpName = "PATH" };
+        var size = new Option<string?>("--size") { Description = "Window size in pixels, e.g. 540x960 (the default) or 1280x720.", HelpName = "WxH" };
+        size.Validators.Add(r =>
+        {
+            var text = r.Tokens.Count == 1 ? r.Tokens[0].Value : null;
+            if (text != null && !TryParseSize(text, out _, out _))
+                r.AddError($"--size wants WIDTHxHEIGHT with each side between 100 and 8192, not '{text}'.");
+        });
+        var exportSounds = new Option<string?>("--export-sounds") { Description = "Write every synthesised sound as a WAV file into DIR and quit.", HelpName = "DIR" };
+        var autoplay = new Option<bool>("--autoplay") { Description = "Let the game play itself (for demos and soak runs)." };
+        var bench = new Option<bool>("--bench") { Description = "Measure the renderer: 200 meshes through the game's renderer against a bare loop, then quit." };
+
+        var showcase = new Option<bool>("--showcase") { Description = "Show every mesh kind, a label and a button instead of the game (a renderer check)." };
+
+        var root = new RootCommand("Glidebound: glide a fat hero across an endless sea.")
+        {
+            dataDir, seed, headless, frames, screenshot, size, exportSounds, autoplay, bench, showcase,
+        };
+        root.SetAction(result =>
+        {
+            int w = DesktopOptions.DefaultWidth, h = DesktopOptions.DefaultHeight;
+            var sizeText = result.GetValue(size);
+            if (sizeText != null) TryParseSize(sizeText, out w, out h);
+            var options = new DesktopOptions
+            {
+                DataDir = result.GetValue(dataDir),
+                Seed = result.GetValue(seed),
+                Headless = result.GetValue(headless),
+                Frames = result.GetValue(frames),
+                ScreenshotPath = result.GetValue(screenshot),
+                Width = w,
+                Height = h,
+                ExportSoundsDir = result.GetValue(exportSounds),
+                Autoplay = result.GetValue(autoplay),
+                Bench = result.GetValue(bench),
+                Showcase = result.GetValue(showcase),
+            };
+            return run(options);
+        });
+
+        var parsed = root.Parse(args);
+        if (parsed.Errors.Count > 0)
+        {
+            foreach (var e in parsed.Errors) error.WriteLine(e.Message);
+            error.WriteLine("Run with --help to see the options.");
+            return ExitCodes.BadArguments;
+        }
+        return parsed.Invoke(new InvocationConfiguration { Output = output, Error = error, EnableDefaultExceptionHandler = false });
+    }
+
+    public static bool TryParseSize(string text, out int width, out int height)
+    {
+        width = height = 0;
+        int x = text.IndexOfAny(['x', 'X', '×']);
+        if (x <= 0 || x == text.Length - 1) return false;
+        if (!int.TryParse(text.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out width)) return false;
+        if (!int.TryParse(text.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out height)) return false;
+        return width is >= 100 and <= 8192 && height is >= 100 and <= 8192;
+    }
+}

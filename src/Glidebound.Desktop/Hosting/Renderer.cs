@@ -1,0 +1,54 @@
+using Glidebound.Desktop.Painting;
+using Glidebound.Desktop.Rendering;
+using Glidebound.Desktop.Text;
+using Glidebound.Engine;
+using Raylib_cs;
+
+namespace Glidebound.Desktop.Hosting;
+
+/// <summary>Everything that draws one frame of a scene: the world, its labels, then the canvases on top.</summary>
+public sealed class Renderer : IDisposable
+{
+    public Renderer()
+    {
+        World = new WorldRenderer();
+        Batch = new ShapeBatch();
+        Painter = new Painter(Batch);
+        BoldFonts = new FontLibrary(bold: true);
+        RegularFonts = new FontLibrary(bold: false);
+        Text = new TextPainter(BoldFonts, RegularFonts, Painter);
+        Canvas = new CanvasPainter(Painter, Text);
+        Labels = new LabelPainter(Painter, Text);
+    }
+
+    public WorldRenderer World { get; }
+    public ShapeBatch Batch { get; }
+    public Painter Painter { get; }
+    public FontLibrary BoldFonts { get; }
+    public FontLibrary RegularFonts { get; }
+    public TextPainter Text { get; }
+    public CanvasPainter Canvas { get; }
+    public LabelPainter Labels { get; }
+
+    /// <summary>Draws the frame between BeginDrawing and EndDrawing.</summary>
+    public void Draw(Scene scene, int width, int height, float deltaTime)
+    {
+        BoldFonts.BeginFrame();
+        RegularFonts.BeginFrame();
+        Raylib.ClearBackground(Raylib_cs.Color.SkyBlue);
+        World.Draw(scene, width, height, (float)scene.Clock.UnscaledTime);
+        Batch.Begin(width, height);
+        Labels.Draw(World.Labels, World.View);
+        Canvas.Fit(width, height);
+        Canvas.Draw(scene, deltaTime);
+        Batch.End();
+    }
+
+    public void Dispose()
+    {
+        Batch.Dispose();
+        BoldFonts.Dispose();
+        RegularFonts.Dispose();
+        World.Dispose();
+    }
+}

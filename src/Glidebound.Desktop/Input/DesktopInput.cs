@@ -1,0 +1,80 @@
+using Glidebound.Desktop.Painting;
+using Glidebound.Engine;
+using Raylib_cs;
+
+namespace Glidebound.Desktop.Input;
+
+/// <summary>
+/// Feeds the scene from the devices: the mouse acts as a finger on the canvas, keys become the
+/// engine's keys (the game's stick listens to Space/Up and Left/Right/A/D), a gamepad's left stick
+/// and A button go to the gamepad state.
+/// </summary>
+public sealed class DesktopInput
+{
+    const float DeadZone = 0.18f;
+
+    static readonly (KeyboardKey Device, Key Game)[] Keys =
+    [
+        (KeyboardKey.Space, Key.Space), (KeyboardKey.Up, Key.Up), (KeyboardKey.Down, Key.Down),
+        (KeyboardKey.Left, Key.Left), (KeyboardKey.Right, Key.Right),
+        (KeyboardKey.A, Key.A), (KeyboardKey.D, Key.D), (KeyboardKey.W, Key.W), (KeyboardKey.S, Key.S),
+        (KeyboardKey.Escape, Key.Escape), (KeyboardKey.Enter, Key.Enter), (KeyboardKey.F11, Key.F11),
+    ];
+
+    Vector2 _lastMouse = new(float.NaN);
+    bool _mouseDown;
+
+    /// <summary>F11 went down this frame.</summary>
+    public bool FullscreenRequested { get; private set; }
+
+    public void Update(Scene scene, CanvasPainter canvas)
+    {
+        var input = scene.Input;
+        for (int i = 0; i < Keys.Length; i++)
+        {
+            bool down = Raylib.IsKeyDown(Keys[i].Device);
+            if (Keys[i].Game == Key.Enter) down |= Raylib.IsKeyDown(KeyboardKey.KpEnter);
+            input.SetKey(Keys[i].Game, down);
+        }
+        FullscreenRequested = Raylib.IsKeyPressed(KeyboardKey.F11);
+
+        if (Raylib.IsGamepadAvailable(0))
+        {
+            float x = Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX);
+            float y = -Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY);
+            var stick = new Vector2(MathF.Abs(x) < DeadZone ? 0 : x, MathF.Abs(y) < DeadZone ? 0 : y);
+            if (Raylib.IsGamepadButtonDown(0, GamepadButton.LeftFaceLeft)) stick.X = -1;
+            if (Raylib.IsGamepadButtonDown(0, GamepadButton.LeftFaceRight)) stick.X = 1;
+            input.GamepadStick = stick;
+            input.GamepadA = Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceDown);
+        }
+        else
+        {
+            input.GamepadStick = Vector2.Zero;
+            input.GamepadA = false;
+        }
+
+        var ui = scene.GetSystem<UISystem>();
+        if (ui == null) return;
+        var mouse = Raylib.GetMousePosition();
+        var p = canvas.ToCanvas(mouse);
+        bool moved = mouse != _lastMouse;
+        _lastMouse = mouse;
+        bool downNow = Raylib.IsMouseButtonDown(MouseButton.Left);
+        if (downNow && !_mouseDown) ui.PointerDown(p);
+        else if (!downNow && _mouseDown) ui.PointerUp(p);
+        else if (moved) ui.PointerMove(p);
+        _mouseDown = downNow;
+
+        float wheel = Raylib.GetMouseWheelMove();
+        if (wheel != 0) ui.Scroll(p, wheel);
+    }
+
+    /// <summary>Lets go of everything (the window lost focus or is closing).</summary>
+    public void Release(Scene scene)
+    {
+        for (int i = 0; i < Keys.Length; i++) scene.Input.SetKey(Keys[i].Game, false);
+        if (_mouseDown) scene.GetSystem<UISystem>()?.PointerUp(scene.GetSystem<UISystem>()!.PointerPosition);
+        _mouseDown = false;
+    }
+}

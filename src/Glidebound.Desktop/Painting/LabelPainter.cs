@@ -1,0 +1,105 @@
+using Glidebound.Desktop.Rendering;
+using Glidebound.Desktop.Text;
+using Glidebound.Engine;
+using RColor = Raylib_cs.Color;
+
+namespace Glidebound.Desktop.Painting;
+
+/// <summary>
+/// World labels ("x2" over a portal): text on its background at the label's place in the world,
+/// facing the camera, sized by distance, farthest first.
+/// </summary>
+public sealed class LabelPainter
+{
+    readonly Painter _p;
+    readonly TextPainter _text;
+    Entry[] _entries = new Entry[16];
+
+    struct Entry
+    {
+        public WorldLabel Label;
+        public Vector2 Screen;
+        public float Depth;
+        public float Pixels;
+    }
+
+    public LabelPainter(Painter painter, TextPainter text)
+    {
+        _p = painter;
+        _text = text;
+    }
+
+    public void Draw(List<WorldLabel> labels, in ViewCamera view)
+    {
+        if (labels.Count == 0) return;
+        if (_entries.Length < labels.Count) Array.Resize(ref _entries, Math.Max(labels.Count, _entries.Length * 2));
+        int n = 0;
+        for (int i = 0; i < labels.Count; i++)
+        {
+            var l = labels[i];
+            var world = Handedness.Point(l.Transform.Position);
+            var screen = view.ToScreen(world, out float depth);
+            if (depth <= view.Near || depth > view.Far) continue;
+            float px = l.FontSize * MathF.Abs(l.Transform.LossyScale.Y) * view.PixelsPerUnit(depth);
+            if (px < 3f) continue;
+            ref var e = ref _entries[n++];
+            e.Label = l; e.Screen = screen; e.Depth = depth; e.Pixels = MathF.Min(px, 400f);
+        }
+        for (int i = 1; i < n; i++)
+        {
+            var item = _entries[i];
+            int j = i - 1;
+            while (j >= 0 && _entries[j].Depth < item.Depth) { _entries[j + 1] = _entries[j]; j--; }
+            _entries[j + 1] = item;
+        }
+
+        _p.Scale = 1f;
+        _p.Origin = Vector2.Zero;
+        _p.Alpha = 1f;
+        for (int i = 0; i < n; i++)
+        {
+            ref var e = ref _entries[i];
+            DrawOne(e.Label, e.Screen, e.Pixels, view.PixelsPerUnit(e.Depth));
+            e.Label = null!;
+        }
+        _p.Batch.Flush();
+    }
+
+    void DrawOne(WorldLabel l, Vector2 at, float px, float pixelsPerUnit)
+    {
+        var measured = _text.Measure(l.Text, px);
+        Vector2 box;
+        var scale = l.Transform.LossyScale;
+        if (l.BackgroundSize.X > 0 && l.BackgroundSize.Y > 0)
+            box = l.BackgroundSize * new Vector2(MathF.Abs(scale.X), MathF.Abs(scale.Y)) * pixelsPerUnit;
+        else
+            box = measured + new Vector2(px * 0.9f, px * 0.45f);
+
+        if (l.BackgroundColor.A > 0.002f && l.BackgroundSprite != null)
+        {
+            var bg = Colors.ToRaylib(l.BackgroundColor);
+            float radius = l.BackgroundSprite switch
+            {
+                "rect" => 0f,
+                "circle" or "badge" => MathF.Min(box.X, box.Y) * 0.5f,
+                _ => MathF.Min(box.X, box.Y) * 0.3f,
+            };
+            if (l.BackgroundSprite == "circle") box = new Vector2(MathF.Max(box.X, box.Y));
+            _p.Box(at + new Vector2(0, px * 0.08f), box, radius, new RColor((byte)0, (byte)0, (byte)0, (byte)(bg.A * 0.25f)), 0f, 0f, px * 0.25f);
+            _p.Box(at, box, radius, bg);
+        }
+
+        var color = Colors.ToRaylib(l.Color);
+        if (l.OutlineColor.A > 0.002f)
+        {
+            var oc = Colors.ToRaylib(l.OutlineColor);
+            float o = MathF.Max(1.5f, px * 0.06f);
+            for (int i = 0; i < 8; i++)
+            {
+                float a = i * MathF.PI / 4f;
+                _text.Draw(l.Text, at + new Vector2(MathF.Cos(a), MathF.Sin(a)) * o, box, px, oc, HorizontalAlign.Center, VerticalAlign.Middle, false, false);
+            }
+        }
+        _text.Draw(l.Text, at, box, px, color, HorizontalAlign.Center, VerticalAlign.Middle, false, false);
+    }
+}

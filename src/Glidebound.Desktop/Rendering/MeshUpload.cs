@@ -1,0 +1,43 @@
+using Raylib_cs;
+
+namespace Glidebound.Desktop.Rendering;
+
+/// <summary>Turns a <see cref="MeshData"/> into a GPU mesh: mirrored into OpenGL's space, wound counter-clockwise outwards.</summary>
+public static unsafe class MeshUpload
+{
+    public static Mesh Upload(MeshData data)
+    {
+        if (data.VertexCount > ushort.MaxValue) throw new InvalidOperationException($"A procedural mesh has {data.VertexCount} vertices; at most {ushort.MaxValue} fit.");
+        var mesh = new Mesh { VertexCount = data.VertexCount, TriangleCount = data.IndexCount / 3 };
+        mesh.AllocVertices();
+        mesh.AllocNormals();
+        mesh.AllocTexCoords();
+        mesh.AllocIndices();
+
+        var pos = data.Positions;
+        var nor = data.Normals;
+        var uv = data.Uvs;
+        for (int i = 0; i < data.VertexCount; i++)
+        {
+            var p = Handedness.Point(pos[i]);
+            var n = Handedness.Point(nor[i]);
+            mesh.Vertices[i * 3] = p.X; mesh.Vertices[i * 3 + 1] = p.Y; mesh.Vertices[i * 3 + 2] = p.Z;
+            mesh.Normals[i * 3] = n.X; mesh.Normals[i * 3 + 1] = n.Y; mesh.Normals[i * 3 + 2] = n.Z;
+            mesh.TexCoords[i * 2] = uv[i].X; mesh.TexCoords[i * 2 + 1] = uv[i].Y;
+        }
+
+        var idx = data.Indices;
+        for (int t = 0; t < idx.Length; t += 3)
+        {
+            int a = idx[t], b = idx[t + 1], c = idx[t + 2];
+            var pa = Handedness.Point(pos[a]);
+            var face = Vector3.Cross(Handedness.Point(pos[b]) - pa, Handedness.Point(pos[c]) - pa);
+            var normal = Handedness.Point(nor[a] + nor[b] + nor[c]);
+            if (Vector3.Dot(face, normal) < 0) (b, c) = (c, b);
+            mesh.Indices[t] = (ushort)a; mesh.Indices[t + 1] = (ushort)b; mesh.Indices[t + 2] = (ushort)c;
+        }
+
+        Raylib.UploadMesh(&mesh, false);
+        return mesh;
+    }
+}

@@ -1,0 +1,157 @@
+namespace Glidebound.Desktop.Rendering;
+
+/// <summary>GLSL 330 of the world: soft sun, sky-and-sea ambient, horizon fog, waving water, the sky dome.</summary>
+public static class ShaderSources
+{
+    // Four travelling sines in world xz; the gradient gives the normal, the height the crests.
+    const string Waves = """
+        float waveAt(vec2 p, float t, out vec2 grad)
+        {
+            vec2 dirs[4] = vec2[](vec2(0.96, 0.28), vec2(-0.37, 0.93), vec2(0.66, -0.75), vec2(0.22, 0.97));
+            float freq[4] = float[](0.32, 0.51, 0.87, 1.45);
+            float amp[4] = float[](0.30, 0.17, 0.08, 0.04);
+            float speed[4] = float[](1.05, 1.35, 1.85, 2.6);
+            float h = 0.0;
+            grad = vec2(0.0);
+            for (int i = 0; i < 4; i++)
+            {
+                float ph = dot(dirs[i], p) * freq[i] + t * speed[i];
+                h += amp[i] * sin(ph);
+                grad += amp[i] * freq[i] * cos(ph) * dirs[i];
+            }
+            return h;
+        }
+        """;
+
+    public const string LitVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        uniform mat4 matModel;
+        uniform mat4 matView;
+        uniform mat4 matProjection;
+        uniform mat4 matNormal;
+        uniform vec3 uSurface;
+        uniform float uTime;
+        out vec3 vWorld;
+        out vec3 vNormal;
+        out vec2 vUv;
+        """ + "\n" + Waves + "\n" + """
+        void main()
+        {
+            vec4 world = matModel * vec4(vertexPosition, 1.0);
+            vec3 n = normalize(mat3(matNormal) * vertexNormal);
+            float water = uSurface.x;
+            if (water > 0.0)
+            {
+                vec2 g;
+                world.y += waveAt(world.xz, uTime, g) * water;
+                n = normalize(vec3(-g.x * water, 1.0, -g.y * water));
+            }
+            vWorld = world.xyz;
+            vNormal = n;
+            vUv = vertexTexCoord;
+            gl_Position = matProjection * matView * world;
+        }
+        """;
+
+    public const string LitFragment = """
+        #version 330
+        in vec3 vWorld;
+        in vec3 vNormal;
+        in vec2 vUv;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec3 uSunDir;
+        uniform vec3 uSunColor;
+        uniform vec3 uSkyAmbient;
+        uniform vec3 uGroundAmbient;
+        uniform vec3 uViewPos;
+        uniform vec3 uFogColor;
+        uniform vec2 uFog;
+        uniform vec3 uSurface;      // x: wave height (0 = solid), y: 1 unlit, z: glossiness
+        uniform vec4 uSecondary;    // the pattern's second colour
+        uniform vec3 uEmissive;
+        uniform float uTime;
+        out vec4 finalColor;
+        """ + "\n" + Waves + "\n" + """
+        void main()
+        {
+            // Procedural patterns are masks: white takes the colour, black the second colour.
+            vec4 tex = texture(texture0, vUv);
+            vec4 base = mix(uSecondary, colDiffuse, tex.r);
+            base.a *= tex.a;
+            float water = uSurface.x;
+            vec3 n = normalize(vNormal);
+            if (!gl_FrontFacing) n = -n;
+            vec3 toEye = uViewPos - vWorld;
+            float dist = length(toEye);
+            vec3 v = toEye / max(dist, 1e-4);
+            float spec = 0.0;
+
+            if (water > 0.0)
+            {
+                vec2 g;
+                float h = waveAt(vWorld.xz, uTime, g) * water;
+                // Fine ripples drifting across the swell; crests are where swell and ripples peak together.
+                vec2 q = vWorld.xz * 1.9 + vec2(uTime * 0.9, -uTime * 0.6);
+                vec2 r = vec2(cos(q.x + sin(q.y * 0.8)), cos(q.y * 1.3 - sin(q.x * 0.6))) * 0.05;
+                n = normalize(vec3(-(g.x * water + r.x), 1.0, -(g.y * water + r.y)));
+                float hn = h / max(water, 1e-3);
+                base.rgb *= 0.86 + 0.28 * clamp(hn * 0.85 + 0.5, 0.0, 1.0);
+                float crest = smoothstep(0.36, 0.56, hn + (r.x + r.y) * 2.2);
+                base.rgb = mix(base.rgb, vec3(0.62, 0.84, 0.98), crest * 0.5);
+                float fres = pow(1.0 - max(dot(n, v), 0.0), 5.0);
+                base.rgb = mix(base.rgb, uFogColor, fres * 0.45);
+                spec = pow(max(dot(n, normalize(uSunDir + v)), 0.0), 90.0) * 0.9;
+            }
+            else
+            {
+                float gloss = uSurface.z;
+                spec = pow(max(dot(n, normalize(uSunDir + v)), 0.0), mix(12.0, 80.0, gloss)) * mix(0.05, 0.6, gloss);
+            }
+
+            // Wrapped diffuse keeps the shadow side soft and friendly.
+            float wrap = clamp((dot(n, uSunDir) + 0.35) / 1.35, 0.0, 1.0);
+            vec3 ambient = mix(uGroundAmbient, uSkyAmbient, n.y * 0.5 + 0.5);
+            vec3 lit = base.rgb * (ambient + uSunColor * wrap) + uSunColor * spec;
+            lit = mix(lit, base.rgb, uSurface.y) + uEmissive;
+            float fog = smoothstep(uFog.x, uFog.y, dist);
+            lit = mix(lit, uFogColor, fog);
+            finalColor = vec4(lit, base.a);
+        }
+        """;
+
+    public const string SkyVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
+        """;
+
+    /// <summary>Blue overhead, white at the horizon, a warm glow around the sun.</summary>
+    public const string SkyFragment = """
+        #version 330
+        uniform vec2 uResolution;
+        uniform vec3 uForward;
+        uniform vec3 uRight;
+        uniform vec3 uUp;
+        uniform vec2 uTanHalf;
+        uniform vec3 uZenith;
+        uniform vec3 uHorizon;
+        uniform vec3 uSunDir;
+        uniform vec3 uSunColor;
+        out vec4 finalColor;
+        void main()
+        {
+            vec2 ndc = gl_FragCoord.xy / uResolution * 2.0 - 1.0;
+            vec3 dir = normalize(uForward + uRight * ndc.x * uTanHalf.x + uUp * ndc.y * uTanHalf.y);
+            float up = clamp(dir.y, 0.0, 1.0);
+            vec3 col = mix(uHorizon, uZenith, pow(up, 0.55));
+            float sun = max(dot(dir, uSunDir), 0.0);
+            col += uSunColor * (pow(sun, 12.0) * 0.18 + pow(sun, 900.0) * 0.9);
+            finalColor = vec4(col, 1.0);
+        }
+        """;
+}

@@ -1,0 +1,61 @@
+using Raylib_cs;
+
+namespace Glidebound.Desktop.Rendering;
+
+/// <summary>Paints the sky behind the world: a full-window pass that works out each pixel's view direction.</summary>
+public sealed unsafe class SkyPainter : IDisposable
+{
+    readonly Shader _shader;
+    readonly bool _own;
+    readonly int _locRes, _locFwd, _locRight, _locUp, _locTan, _locZenith, _locHorizon, _locSunDir, _locSunColor;
+
+    public SkyPainter()
+    {
+        _shader = Raylib.LoadShaderFromMemory(ShaderSources.SkyVertex, ShaderSources.SkyFragment);
+        _own = _shader.Id != 0 && _shader.Id != Rlgl.GetShaderIdDefault();
+        _locRes = Raylib.GetShaderLocation(_shader, "uResolution");
+        _locFwd = Raylib.GetShaderLocation(_shader, "uForward");
+        _locRight = Raylib.GetShaderLocation(_shader, "uRight");
+        _locUp = Raylib.GetShaderLocation(_shader, "uUp");
+        _locTan = Raylib.GetShaderLocation(_shader, "uTanHalf");
+        _locZenith = Raylib.GetShaderLocation(_shader, "uZenith");
+        _locHorizon = Raylib.GetShaderLocation(_shader, "uHorizon");
+        _locSunDir = Raylib.GetShaderLocation(_shader, "uSunDir");
+        _locSunColor = Raylib.GetShaderLocation(_shader, "uSunColor");
+    }
+
+    /// <param name="forward">Camera basis in OpenGL space.</param>
+    /// <param name="fovY">Vertical field of view in degrees.</param>
+    public void Paint(int width, int height, Vector3 forward, Vector3 right, Vector3 up, float fovY, in WorldLighting light)
+    {
+        if (!_own)
+        {
+            Raylib.DrawRectangleGradientV(0, 0, width, height, ToColor(light.Zenith), ToColor(light.Horizon));
+            return;
+        }
+        var res = new Vector2(width, height);
+        float tanY = MathF.Tan(fovY * 0.5f * MathF.PI / 180f);
+        var tan = new Vector2(tanY * width / MathF.Max(height, 1), tanY);
+        Raylib.SetShaderValue(_shader, _locRes, &res, ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(_shader, _locFwd, &forward, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_shader, _locRight, &right, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_shader, _locUp, &up, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_shader, _locTan, &tan, ShaderUniformDataType.Vec2);
+        var z = light.Zenith; var h = light.Horizon; var sd = light.SunDirection; var sc = light.SunColor;
+        Raylib.SetShaderValue(_shader, _locZenith, &z, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_shader, _locHorizon, &h, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_shader, _locSunDir, &sd, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_shader, _locSunColor, &sc, ShaderUniformDataType.Vec3);
+        Raylib.BeginShaderMode(_shader);
+        Raylib.DrawRectangle(0, 0, width, height, Color.White);
+        Raylib.EndShaderMode();
+    }
+
+    public static Color ToColor(Vector3 c) =>
+        new((byte)Math.Clamp(c.X * 255f, 0, 255), (byte)Math.Clamp(c.Y * 255f, 0, 255), (byte)Math.Clamp(c.Z * 255f, 0, 255), (byte)255);
+
+    public void Dispose()
+    {
+        if (_own) Raylib.UnloadShader(_shader);
+    }
+}

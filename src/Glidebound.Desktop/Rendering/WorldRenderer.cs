@@ -1,0 +1,335 @@
+using Glidebound.Engine;
+using Raylib_cs;
+using EngineCamera = Glidebound.Engine.Camera;
+using EColor = Glidebound.Engine.Color;
+using RColor = Raylib_cs.Color;
+using Mesh = Raylib_cs.Mesh;
+using Camera3D = Raylib_cs.Camera3D;
+
+namespace Glidebound.Desktop.Rendering;
+
+/// <summary>
+/// Draws a scene's render model: the sky, every live mesh renderer under our lighting shader
+/// (opaque first, then see-through ones back to front), lines, sprites and particles; world labels
+/// are handed to the label painter afterwards. Nothing is allocated per frame once warm.
+/// </summary>
+public sealed unsafe class WorldRenderer : IDisposable
+{
+    /// <summary>Wave height of water materials in world units.</summary>
+    public const float WaveHeight = 0.8f;
+
+    readonly LitShader _lit = new();
+    readonly SkyPainter _sky = new();
+    readonly MeshCache _meshes = new();
+    readonly TextureLibrary _textures = new();
+    readonly Mesh _quad;
+    readonly Mesh _cube;
+    readonly Mesh _sphere;
+    Transparent[] _transparent = new Transparent[64];
+    int _transparentCount;
+    readonly List<WorldLabel> _labels = new();
+
+    struct Transparent
+    {
+        public float Depth;
+        public Component Item;
+        public Matrix4x4 World;
+    }
+
+    public WorldRenderer()
+    {
+        _quad = MeshUpload.Upload(MeshFactory.Plane(1f, 1f));
+        _cube = MeshUpload.Upload(MeshFactory.Box(Vector3.One));
+        _sphere = MeshUpload.Upload(MeshFactory.Sphere(Vector3.One, 10, 7));
+        Lighting = WorldLighting.Default;
+    }
+
+    public MeshCache Meshes => _meshes;
+    public TextureLibrary Textures => _textures;
+    public LitShader Lit => _lit;
+    public WorldLighting Lighting { get; private set; }
+    public ViewCamera View { get; private set; }
+    /// <summary>Meshes drawn and skipped by culling in the last frame.</summary>
+    public int MeshesDrawn { get; private set; }
+    public int MeshesCulled { get; private set; }
+    /// <summary>The labels of the last frame, for the label painter (valid until the next Draw).</summary>
+    public List<WorldLabel> Labels => _labels;
+
+    /// <summary>The frame's camera in OpenGL space: the scene's main camera, or a default view.</summary>
+    public static ViewCamera CameraFor(EngineCamera? cam, int width, int height)
+    {
+        if (cam == null)
+            return ViewCamera.Create(new Vector3(0, 4, 12), new Vector3(0, -0.25f, -1), Vector3.UnitY, 55f, 0.3f, 600f, width, height);
+        var t = cam.Transform;
+        var rot = t.Rotation;
+        var fwd = Vector3.Transform(Vector3.UnitZ, rot);
+        var up = Vector3.Transform(Vector3.UnitY, rot);
+        return ViewCamera.Create(Handedness.Point(t.Position), Handedness.Point(fwd), Handedness.Point(up),
+            cam.FieldOfView, cam.NearClip, cam.FarClip, width, height);
+    }
+
+    /// <summary>Draws the world of <paramref name="scene"/> into the current frame.</summary>
+    public void Draw(Scene scene, int width, int height, float time)
+    {
+        var rs = scene.GetSystem<RenderSystem>();
+        if (rs != null) rs.ViewportAspect = width / (float)Math.Max(height, 1);
+        var view = CameraFor(rs?.MainCamera, width, height);
+        View = view;
+        var light = rs != null ? WorldLighting.From(rs.Settings) : WorldLighting.Default;
+        Lighting = light;
+
+        _sky.Paint(width, height, view.Forward, view.Right, view.Up, view.FovY, light);
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetClipPlanes(view.Near, view.Far);
+        Raylib.BeginMode3D(view.Camera);
+        _lit.SetFrame(light, view.Position, time);
+
+        _transparentCount = 0;
+        _labels.Clear();
+        int drawn = 0, culled = 0;
+        if (rs != null)
+        {
+            var list = rs.Drawables;
+            for (int i = 0; i < list.Count; i++)
+            {
+                switch (list[i])
+                {
+                    case MeshRenderer mr:
+                        if (!mr.Visible || mr.Materials.Length == 0) break;
+                        var world = mr.Transform.LocalToWorldMatrix;
+                        var centre = Handedness.Point(world.Translation);
+                        float radius = mr.Mesh.Extents.Length() * MaxScale(world);
+                        if (!view.SeesSphere(centre, radius)) { culled++; break; }
+                        var mat = mr.Materials[0];
+                        if (mat.IsTransparent) Queue(mr, world, Vector3.DistanceSquared(centre, view.Position));
+                        else { DrawMesh(mr, world); drawn++; }
+                        break;
+                    case SpriteRenderer sr:
+                        if (!sr.Visible || sr.Color.A <= 0) break;
+                        var sw = sr.Transform.LocalToWorldMatrix;
+                        Queue(sr, sw, Vector3.DistanceSquared(Handedness.Point(sw.Translation), view.Position));
+                        break;
+                    case WorldLabel wl:
+                        if (wl.Visible && !string.IsNullOrEmpty(wl.Text)) _labels.Add(wl);
+                        break;
+                }
+            }
+            DrawLines(list, view, light);
+        }
+
+        DrawTransparent(view, light);
+        DrawParticles(scene, view, light);
+        Raylib.EndMode3D();
+        Rlgl.SetClipPlanes(0.01, 1000.0);
+        MeshesDrawn = drawn;
+        MeshesCulled = culled;
+    }
+
+    static float MaxScale(in Matrix4x4 m)
+    {
+        float x = new Vector3(m.M11, m.M12, m.M13).LengthSquared();
+        float y = new Vector3(m.M21, m.M22, m.M23).LengthSquared();
+        float z = new Vector3(m.M31, m.M32, m.M33).LengthSquared();
+        return MathF.Sqrt(MathF.Max(x, MathF.Max(y, z)));
+    }
+
+    void Queue(Component item, in Matrix4x4 world, float depth)
+    {
+        if (_transparentCount == _transparent.Length) Array.Resize(ref _transparent, _transparent.Length * 2);
+        ref var t = ref _transparent[_transparentCount++];
+        t.Item = item;
+        t.World = world;
+        t.Depth = depth;
+    }
+
+    void DrawMesh(MeshRenderer mr, in Matrix4x4 world)
+    {
+        var mat = mr.Materials[0];
+        var mesh = _meshes.Get(mr.Mesh);
+        var surface = new Vector3(mat.Water ? WaveHeight : 0f, mat.Unlit ? 1f : 0f, mat.Glossiness);
+        var tex = _textures.Pattern(mat.Texture);
+        var secondary = tex.Id != 0 ? Colors.ToVector4(mat.SecondaryColor) : Colors.ToVector4(mat.Color);
+        _lit.Draw(mesh, Handedness.MeshMatrix(world), Colors.ToRaylib(mat.Color), surface, secondary, Colors.ToVector3(mat.Emissive), tex);
+    }
+
+    void DrawTransparent(in ViewCamera view, in WorldLighting light)
+    {
+        // Far to near; an insertion sort keeps this allocation-free and the list is short.
+        for (int i = 1; i < _transparentCount; i++)
+        {
+            var item = _transparent[i];
+            int j = i - 1;
+            while (j >= 0 && _transparent[j].Depth < item.Depth) { _transparent[j + 1] = _transparent[j]; j--; }
+            _transparent[j + 1] = item;
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        for (int i = 0; i < _transparentCount; i++)
+        {
+            ref var t = ref _transparent[i];
+            if (t.Item is MeshRenderer mr)
+            {
+                Rlgl.DrawRenderBatchActive();
+                DrawMesh(mr, t.World);
+            }
+            else if (t.Item is SpriteRenderer sr) DrawSprite(sr, t.World, view, light);
+            t.Item = null!;
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+    }
+
+    void DrawSprite(SpriteRenderer sr, in Matrix4x4 world, in ViewCamera view, in WorldLighting light)
+    {
+        var tex = _textures.Sprite(sr.Sprite);
+        var centre = Handedness.Point(world.Translation);
+        Vector3 right, up;
+        if (sr.Billboard)
+        {
+            float s = MaxScale(world);
+            right = view.Right * (sr.Size.X * 0.5f * s);
+            up = view.Up * (sr.Size.Y * 0.5f * s);
+        }
+        else
+        {
+            // Lies in the object's local xz plane.
+            right = Handedness.Point(new Vector3(world.M11, world.M12, world.M13)) * (sr.Size.X * 0.5f);
+            up = Handedness.Point(new Vector3(world.M31, world.M32, world.M33)) * (sr.Size.Y * 0.5f);
+        }
+        var color = Fog(Colors.ToRaylib(sr.Color), centre, view, light);
+        Rlgl.DisableBackfaceCulling();
+        Quad(tex.Id, centre, right, up, color);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    static RColor Fog(RColor c, Vector3 p, in ViewCamera view, in WorldLighting light)
+    {
+        float d = Vector3.Distance(p, view.Position);
+        float f = Math.Clamp((d - light.FogStart) / MathF.Max(light.FogEnd - light.FogStart, 1f), 0f, 1f);
+        f = f * f * (3f - 2f * f);
+        return Colors.Fogged(c, light.FogColor, f);
+    }
+
+    static void Quad(uint texture, Vector3 c, Vector3 right, Vector3 up, RColor color)
+    {
+        Rlgl.SetTexture(texture);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        Rlgl.TexCoord2f(0, 0); Rlgl.Vertex3f(c.X - right.X + up.X, c.Y - right.Y + up.Y, c.Z - right.Z + up.Z);
+        Rlgl.TexCoord2f(0, 1); Rlgl.Vertex3f(c.X - right.X - up.X, c.Y - right.Y - up.Y, c.Z - right.Z - up.Z);
+        Rlgl.TexCoord2f(1, 1); Rlgl.Vertex3f(c.X + right.X - up.X, c.Y + right.Y - up.Y, c.Z + right.Z - up.Z);
+        Rlgl.TexCoord2f(1, 0); Rlgl.Vertex3f(c.X + right.X + up.X, c.Y + right.Y + up.Y, c.Z + right.Z + up.Z);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    /// <summary>Lines as flat ribbons turned toward the camera.</summary>
+    static void DrawLines(IReadOnlyList<IDrawable> list, in ViewCamera view, in WorldLighting light)
+    {
+        bool any = false;
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (list[i] is not LineRenderer lr || lr.Color.A <= 0 || lr.Width <= 0) continue;
+            if (!any) { Rlgl.DisableBackfaceCulling(); any = true; }
+            var a = Handedness.Point(lr.StartPoint);
+            var b = Handedness.Point(lr.EndPoint);
+            var axis = b - a;
+            if (axis.LengthSquared() < 1e-10f) continue;
+            var toEye = view.Position - (a + b) * 0.5f;
+            var side = Vector3.Cross(axis, toEye);
+            if (side.LengthSquared() < 1e-10f) side = view.Right;
+            side = Vector3.Normalize(side) * (lr.Width * 0.5f);
+            var color = Fog(Colors.ToRaylib(lr.Color), (a + b) * 0.5f, view, light);
+            Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+            Rlgl.Begin(DrawMode.Quads);
+            Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+            Rlgl.TexCoord2f(0, 0); Rlgl.Vertex3f(a.X - side.X, a.Y - side.Y, a.Z - side.Z);
+            Rlgl.TexCoord2f(0, 1); Rlgl.Vertex3f(a.X + side.X, a.Y + side.Y, a.Z + side.Z);
+            Rlgl.TexCoord2f(1, 1); Rlgl.Vertex3f(b.X + side.X, b.Y + side.Y, b.Z + side.Z);
+            Rlgl.TexCoord2f(1, 0); Rlgl.Vertex3f(b.X - side.X, b.Y - side.Y, b.Z - side.Z);
+            Rlgl.End();
+        }
+        if (any)
+        {
+            Rlgl.SetTexture(0);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableBackfaceCulling();
+        }
+    }
+
+    void DrawParticles(Scene scene, in ViewCamera view, in WorldLighting light)
+    {
+        var sim = scene.GetSystem<ParticleSimulation>();
+        if (sim == null) return;
+        var systems = sim.Systems;
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        for (int s = 0; s < systems.Count; s++)
+        {
+            var ps = systems[s];
+            if (ps.ParticleCount == 0) continue;
+            var particles = ps.Particles;
+            switch (ps.RenderMode)
+            {
+                case ParticleRenderMode.Cube:
+                case ParticleRenderMode.Sphere:
+                    Rlgl.DrawRenderBatchActive();
+                    var mesh = ps.RenderMode == ParticleRenderMode.Cube ? _cube : _sphere;
+                    for (int i = 0; i < particles.Length; i++)
+                    {
+                        ref readonly var p = ref particles[i];
+                        var world = Matrix4x4.CreateScale(ps.RenderMode == ParticleRenderMode.Cube ? new Vector3(p.Size, p.Size * 0.15f, p.Size) : new Vector3(p.Size))
+                            * Matrix4x4.CreateFromQuaternion(Coordinates.Euler(p.Rotation))
+                            * Matrix4x4.CreateTranslation(ps.GetWorldPosition(p));
+                        _lit.Draw(mesh, Handedness.MeshMatrix(world), Colors.ToRaylib(p.Color), new Vector3(0, 0, 0.5f), Colors.ToVector4(p.Color), Vector3.Zero, default);
+                    }
+                    break;
+                default:
+                    var tex = ps.TextureName != null ? _textures.Sprite(ps.TextureName) : _textures.Sprite("soft-circle");
+                    bool stretched = ps.RenderMode == ParticleRenderMode.StretchedBillboard;
+                    for (int i = 0; i < particles.Length; i++)
+                    {
+                        ref readonly var p = ref particles[i];
+                        var c = Handedness.Point(ps.GetWorldPosition(p));
+                        float half = p.Size * 0.5f;
+                        Vector3 right, up;
+                        if (stretched)
+                        {
+                            var vel = Handedness.Point(ps.SimulationSpace == ParticleSimulationSpace.World ? p.Velocity : ps.Transform.TransformDirection(p.Velocity));
+                            float speed = vel.Length();
+                            var axis = speed > 1e-4f ? vel / speed : view.Up;
+                            var side = Vector3.Cross(axis, view.Position - c);
+                            side = side.LengthSquared() > 1e-8f ? Vector3.Normalize(side) : view.Right;
+                            up = axis * MathF.Max(half, speed * ps.StretchFactor * 0.5f);
+                            right = side * half;
+                        }
+                        else
+                        {
+                            float a = p.Rotation.Z * (MathF.PI / 180f);
+                            float cos = MathF.Cos(a), sin = MathF.Sin(a);
+                            right = (view.Right * cos + view.Up * sin) * half;
+                            up = (view.Up * cos - view.Right * sin) * half;
+                        }
+                        Quad(tex.Id, c, right, up, Fog(Colors.ToRaylib(p.Color), c, view, light));
+                    }
+                    break;
+            }
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    public void Dispose()
+    {
+        _meshes.Dispose();
+        _textures.Dispose();
+        Raylib.UnloadMesh(_quad);
+        Raylib.UnloadMesh(_cube);
+        Raylib.UnloadMesh(_sphere);
+        _lit.Dispose();
+        _sky.Dispose();
+    }
+}

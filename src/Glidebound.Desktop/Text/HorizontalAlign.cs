@@ -1,0 +1,3 @@
+namespace Glidebound.Desktop.Text;
+
+public enum HorizontalAlign { Left, Center, Right }

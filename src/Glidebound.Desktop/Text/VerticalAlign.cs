@@ -1,0 +1,3 @@
+namespace Glidebound.Desktop.Text;
+
+public enum VerticalAlign { Top, Middle, Bottom }

@@ -1,0 +1,114 @@
+namespace Glidebound.Game;
+
+/// <summary>
+/// One skill card of the main menu: the skill's name, its level (or the offline coins per hour) and
+/// the price of the next level; its button buys that level when the wallet allows.
+/// </summary>
+public class UIBonusElement : Component
+{
+    public SkillType uIBonusElementType;
+    public PlayerStorage? playerStorageSO;
+    public GameStorage? gameStorageSO;
+    public Text? headerText;
+    public Text? levelText;
+    public Text? costText;
+    public Button? button;
+    public string coinPrefix = "x";
+    public string stickmanCountText = "Stickman Count";
+    public string stickmanWeightText = "Stickman Weight";
+    public string offlineProfitText = "Offline Profit";
+
+    GameBaseParameters Parameters => gameStorageSO?.GameBaseParameters ?? Defaults;
+    static readonly GameBaseParameters Defaults = new();
+
+    Player Record => playerStorageSO!.ConcretePlayer;
+
+    int Level => Record.GetConcreteSkill(uIBonusElementType)?.Level ?? 0;
+
+    protected override void Awake()
+    {
+        if (button != null)
+        {
+            button.OnClick.RemoveAllListeners();
+            button.OnClick.AddListener(ButtonClick);
+        }
+        SetElementHeader();
+    }
+
+    protected override void OnEnable()
+    {
+        if (playerStorageSO != null) playerStorageSO.BoughtNewBoost += SetButtonsStatus;
+        UI_Panel_Main.SetBoostsPanelAction += SetUserInfoPanel;
+    }
+
+    protected override void OnDisable()
+    {
+        if (playerStorageSO != null) playerStorageSO.BoughtNewBoost -= SetButtonsStatus;
+        UI_Panel_Main.SetBoostsPanelAction -= SetUserInfoPanel;
+    }
+
+    /// <summary>Price of the next level; 32-bit float products cut toward zero.</summary>
+    public int GetPrice()
+    {
+        var p = Parameters;
+        int level = Level;
+        return uIBonusElementType switch
+        {
+            SkillType.StickmanCount => (int)(p.StickmanCountCoastMultiplayer * (float)(level * p.BaseStickmanCount)),
+            SkillType.StickmanWeight => (int)((p.BaseStickmanWeight * (float)level) * p.StickmanWeightCoastMultiplayer),
+            SkillType.OfflineProfit => (int)(p.OfflineProfitCoastMultiplayer * (float)(level * p.BaseOfflineProfit)),
+            _ => 0,
+        };
+    }
+
+    public bool GetPriceStatus() => Record.coins >= GetPrice();
+
+    public void SetButtonsStatus()
+    {
+        if (button != null) button.Interactable = GetPriceStatus();
+    }
+
+    public void SetUserInfoPanel()
+    {
+        if (levelText != null)
+        {
+            int level = Level;
+            levelText.Value = uIBonusElementType == SkillType.OfflineProfit
+                ? string.Format(UIFormats.Culture, "{0}/H", (Parameters.MoneyForMin + level) * 60)
+                : UIFormats.Integer(level);
+        }
+        if (costText != null) costText.Value = string.Format(UIFormats.Culture, "{0}{1}", coinPrefix, GetPrice());
+        SetButtonsStatus();
+    }
+
+    public void SetElementHeader()
+    {
+        if (headerText == null) return;
+        headerText.Value = uIBonusElementType switch
+        {
+            SkillType.StickmanCount => stickmanCountText,
+            SkillType.StickmanWeight => stickmanWeightText,
+            SkillType.OfflineProfit => offlineProfitText,
+            _ => headerText.Value,
+        };
+    }
+
+    public void ButtonClick()
+    {
+        if (!GetPriceStatus()) return;
+        Record.MinusCoinCount(GetPrice());
+        SoundManager.PlaySomeSoundOnce?.Invoke(SoundType.BoostImproved);
+        UpgradeSkill();
+        playerStorageSO!.BoughtNewBoost?.Invoke();
+        playerStorageSO.SavePlayer();
+    }
+
+    public void UpgradeSkill()
+    {
+        Record.GetConcreteSkill(uIBonusElementType)?.UpgradeSkill();
+        UIInfoPanelController.FillUserInfoPanelAction?.Invoke();
+        SetUserInfoPanel();
+        if (uIBonusElementType is SkillType.StickmanCount or SkillType.StickmanWeight)
+            SkinnyPlayerController.SetStickmenAction?.Invoke();
+    }
+}

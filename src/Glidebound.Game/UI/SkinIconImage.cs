@@ -1,0 +1,19 @@
+namespace Glidebound.Game;
+
+/// <summary>Shows a catalogue icon (parachute, trampoline, coin stack) on an image, painted with the skin's look.</summary>
+public static class SkinIconImage
+{
+    public static UISprite SpriteOf(SkinIcon? icon)
+    {
+        if (icon == null) return new UISprite("star", Color.White);
+        string sprite = icon.Kind switch
+        {
+            SkinIconKind.Parachute => "parachute",
+            SkinIconKind.Trampoline => "trampoline",
+            _ => "coin",
+        };
+        return new UISprite(sprite, icon.Look.Primary, icon.Look.Secondary);
+    }
+
+    public static void SetIcon(this Image image, SkinIcon? icon) => SpriteOf(icon).ApplyTo(image);
+}

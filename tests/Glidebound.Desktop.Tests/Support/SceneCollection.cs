@@ -1,0 +1,6 @@
+namespace Glidebound.Desktop.Tests;
+
+[CollectionDefinition("Scene", DisableParallelization = true)]
+public sealed class SceneCollection
+{
+}

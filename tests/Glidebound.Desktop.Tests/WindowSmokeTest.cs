@@ -1,0 +1,38 @@
+namespace Glidebound.Desktop.Tests;
+
+/// <summary>The real window under the virtual display: it opens, draws a real picture, saves it and quits cleanly.</summary>
+public sealed class WindowSmokeTest
+{
+    [DisplayFact]
+    public void The_window_runs_120_frames_and_saves_a_screenshot_of_its_size()
+    {
+        using var data = new TempDirectory();
+        string shot = Path.Combine(data.Path, "shot.png");
+
+        var (exit, output, error) = GameProcess.Run(TimeSpan.FromSeconds(120),
+            "--frames", "120", "--screenshot", shot, "--data-dir", data.Path);
+
+        Assert.True(exit == 0, $"exit code {exit}\n{output}\n{error}");
+        Assert.True(File.Exists(shot), $"no screenshot was written\n{error}");
+        var png = PngImage.Read(shot);
+        Assert.Equal((540, 960), (png.Width, png.Height));
+        // A lit scene with text and buttons has thousands of colours; a flat fill or a black frame has a handful.
+        Assert.True(png.DistinctColours() > 2000, $"only {png.DistinctColours()} distinct colours");
+        Assert.True(File.Exists(Path.Combine(data.Path, "glidebound.log")), "the log was not written to the data directory");
+    }
+
+    [DisplayFact]
+    public void A_landscape_window_is_drawn_at_the_size_asked_for()
+    {
+        using var data = new TempDirectory();
+        string shot = Path.Combine(data.Path, "wide.png");
+
+        var (exit, _, error) = GameProcess.Run(TimeSpan.FromSeconds(120),
+            "--frames", "30", "--size", "1024x576", "--screenshot", shot, "--data-dir", data.Path);
+
+        Assert.True(exit == 0, $"exit code {exit}\n{error}");
+        var png = PngImage.Read(shot);
+        Assert.Equal((1024, 576), (png.Width, png.Height));
+        Assert.True(png.DistinctColours() > 2000);
+    }
+}

@@ -1,0 +1,117 @@
+using System.Numerics;
+using Glidebound.Engine;
+using Glidebound.Game.Tests.Support;
+
+namespace Glidebound.Game.Tests.Flight;
+
+/// <summary>
+/// The real game on the headless host, driven through a run: the player record loaded, a level built,
+/// the play tap, the launch, and the on-screen stick pressed through the pointer as a player would.
+/// </summary>
+public sealed class FlightRun : IDisposable
+{
+    /// <summary>Frames of one physics step each, so a frame is a step.</summary>
+    public const float StepTime = 0.02f;
+
+    readonly List<Action> _cleanup = new();
+    int _levelBuilds;
+    readonly Action _countBuild;
+
+    public FlightRun(Action<Player>? setup = null, int seed = 12345)
+    {
+        Game = new TestGame(seed: seed);
+        _countBuild = () => _levelBuilds++;
+        GameManager.LevelBuildAction += _countBuild;
+        _cleanup.Add(() => GameManager.LevelBuildAction -= _countBuild);
+        Game.Step(1); // game start: the record is loaded
+        PassStartScreens();
+        setup?.Invoke(Player);
+        BuildLevel();
+    }
+
+    public TestGame Game { get; }
+    public HeadlessHost Host => Game.Host;
+    public FlightContent Flight => Game.Context.Flight!;
+    public FatPlayerController Hero => Flight.Hero;
+    public Rigidbody Body => Hero.rb!;
+    public FloatingJoystick Stick => Flight.Joystick;
+    public DependencyContainer Deps => Game.Context.DependencyContainer;
+    public Player Player => Game.Context.PlayerStorage!.ConcretePlayer;
+    public Transform Camera => Game.Context.Camera!.Transform;
+    public float Gravity => PhysicsWorld.For(Game.Scene).Gravity.Y;
+
+    /// <summary>
+    /// What a player passes before the first run: the promo fills and builds the first level, and
+    /// the terms window is accepted, so nothing lies over the stick.
+    /// </summary>
+    void PassStartScreens()
+    {
+        var main = Game.Context.Interface?.Main;
+        if (main == null) return;
+        Assert.True(Host.RunUntil(() => main.panelContainer!.ActiveSelf, 10, StepTime), "The promo never handed over to the menu.");
+        Player.isGDRPUsed = true;
+        UiGDRP.DisplayStatusAction?.Invoke(false);
+        Step(15);
+    }
+
+    /// <summary>A level build as the menu makes it (the game's own, if its start-up makes one).</summary>
+    public void BuildLevel()
+    {
+        int before = _levelBuilds;
+        GameManager.LevelBuildAction?.Invoke();
+        Assert.Equal(before + 1, _levelBuilds);
+        Step(2);
+    }
+
+    /// <summary>The play tap: the HUD alone, then the level start.</summary>
+    public void StartLevel()
+    {
+        UIController.ShowUIPanelAloneAction?.Invoke(UIPanelType.Game);
+        GameManager.LevelStartAction?.Invoke();
+    }
+
+    /// <summary>Runs until the hero has left the mat; returns the seconds it took.</summary>
+    public double RunToTakeoff(double max = 5)
+    {
+        double start = Host.RealTime.Now;
+        Assert.True(Host.RunUntil(() => !Body.IsKinematic, max, StepTime), "The hero never took off.");
+        return Host.RealTime.Now - start;
+    }
+
+    public void Launch()
+    {
+        StartLevel();
+        RunToTakeoff();
+    }
+
+    public void Step(int frames = 1) => Host.StepFrames(frames, StepTime);
+    public void RunSeconds(double seconds) => Host.RunSeconds(seconds, StepTime);
+    public bool RunUntil(Func<bool> condition, double max) => Host.RunUntil(condition, max, StepTime);
+
+    /// <summary>A point of the stick's touch area, in canvas units.</summary>
+    public Vector2 StickPoint => Stick.GetComponent<RectTransform>()!.CanvasRect.Center;
+
+    public void Press(Vector2? at = null) => Host.PointerDown(at ?? StickPoint);
+    public void Drag(Vector2 to) => Host.PointerMove(to);
+    public void Release() => Host.PointerUp(Host.UI.PointerPosition);
+
+    /// <summary>Undone (in reverse order) before the game is torn down: unsubscribe test handlers here.</summary>
+    public void Later(Action undo) => _cleanup.Add(undo);
+
+    /// <summary>A static box of the test's own (a pad with the hero's trampoline tag, a water volume).</summary>
+    public BoxCollider Fixture(string name, string tag, Vector3 center, Vector3 size, bool trigger = false)
+    {
+        var go = new GameObject(Game.Scene, name) { Tag = tag };
+        go.Transform.Position = center;
+        var box = go.AddComponent<BoxCollider>();
+        box.Size = size;
+        box.IsTrigger = trigger;
+        return box;
+    }
+
+    public void Dispose()
+    {
+        for (int i = _cleanup.Count - 1; i >= 0; i--) _cleanup[i]();
+        Game.Dispose();
+    }
+}

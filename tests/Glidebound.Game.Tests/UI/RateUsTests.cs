@@ -1,0 +1,69 @@
+namespace Glidebound.Game.Tests.UI;
+
+[Collection("Scene")]
+public sealed class RateUsTests
+{
+    /// <summary>Runs a level to its result and claims it; the menu is back.</summary>
+    static void FinishAndClaim(Support.TestGame game)
+    {
+        game.FinishRun(true, 5, 1f, 100f);
+        game.RunSeconds(0.35);
+        game.Tap(game.Ui().LevelEnd.claimButton!);
+    }
+
+    [Fact]
+    public void TheFirstStartOffersNoRating()
+    {
+        using var game = UiGame.StartToMenu();
+        game.RunSeconds(1);
+        Assert.False(game.Ui().RateUs.IsShown());
+    }
+
+    [Fact]
+    public void AfterAFinishedLevelTheRatingIsOfferedOverTheMenu()
+    {
+        using var game = UiGame.StartToMenu();
+        FinishAndClaim(game);
+        game.Step();
+        Assert.True(game.Ui().RateUs.IsShown());
+        Assert.True(game.Ui().Main.IsShown());
+    }
+
+    [Fact]
+    public void APlayerWhoRatedIsNotAskedAgain()
+    {
+        using var game = UiGame.StartToMenu(p => p.isRateUs = true);
+        FinishAndClaim(game);
+        game.RunSeconds(0.5);
+        Assert.False(game.Ui().RateUs.IsShown());
+    }
+
+    [Theory]
+    [InlineData("good", true, 1)]
+    [InlineData("notGood", false, 0)]
+    [InlineData("close", false, 0)]
+    public void EachAnswerIsRecordedAndHidesOnlyTheRatingWindow(string button, bool rated, int pagesOpened)
+    {
+        using var game = UiGame.StartToMenu();
+        var opener = new RecordingUrlOpener();
+        game.Ui().UrlOpener = opener;
+        FinishAndClaim(game);
+        game.Step();
+        var rate = game.Ui().RateUs;
+        Assert.True(rate.IsShown());
+
+        game.Tap(button switch { "good" => rate.goodButton!, "notGood" => rate.notGoodButton!, _ => rate.closeGoodButton! });
+
+        Assert.False(rate.IsShown());
+        Assert.True(game.Ui().Main.IsShown());
+        Assert.Equal(rated, game.Record().isRateUs);
+        Assert.Equal(UiGame.Now, game.Record().dateLastRateTry.ToDateTime());
+        Assert.Equal(pagesOpened, opener.Opened.Count);
+        if (pagesOpened > 0) Assert.Equal(game.Context.Content!.Links.StorePageUrl, opener.Opened[0]);
+
+        // A no waits three days: the next finished level does not ask again.
+        FinishAndClaim(game);
+        game.RunSeconds(0.3);
+        Assert.False(rate.IsShown());
+    }
+}

@@ -1,0 +1,158 @@
+using Glidebound.Game.Tests.Support;
+
+namespace Glidebound.Game.Tests.UI;
+
+[Collection("Scene")]
+public sealed class StartFlowTests
+{
+    [Fact]
+    public void ThePromoFillsForItsTimeThenTheMainMenuShowsAloneAndTheFirstLevelIsBuilt()
+    {
+        using var game = UiGame.Launch();
+        var ui = game.Ui();
+        using var probe = new ActionProbe().OnAlone().OnAlong().OnLevelBuild(() => $"main={ui.Main.IsShown()} promo={ui.Promo.IsShown()}");
+
+        Assert.True(ui.Promo.IsShown());
+        Assert.Equal("ver.1.0.0", ui.Promo.buildVersionText!.Value);
+        Assert.False(ui.Main.IsShown());
+        Assert.False(ui.InfoBar.IsShown());
+        Assert.Equal(PlayerStatus.InMenu, game.Context.DependencyContainer.PlayerStatus);
+
+        game.RunSeconds(InterfaceContent.PromoFillingTime - 0.1);
+        Assert.True(ui.Promo.IsShown());
+        Assert.False(ui.Main.IsShown());
+        Assert.Empty(probe.Calls);
+        Assert.InRange(ui.Promo.fillingImage!.Value, 0.9f, 1f);
+
+        game.RunSeconds(0.2);
+        Assert.Equal(new[] { "alone Main", "build main=True promo=False" }, probe.Calls);
+        Assert.True(ui.Main.IsShown());
+        Assert.False(ui.Promo.IsShown());
+        Assert.False(ui.OfflineReward.IsShown());
+        Assert.False(ui.Game.IsShown());
+        Assert.False(ui.LevelEnd.IsShown());
+        Assert.True(ui.InfoBar.IsShown());
+        Assert.True(ui.InfoBar.distancePanel.IsShown());
+        Assert.Equal(PlayerStatus.InMenu, game.Context.DependencyContainer.PlayerStatus);
+    }
+
+    [Fact]
+    public void WaitingOfflineEarningsOpenTheOfflinePanelOverTheMainMenu()
+    {
+        using var game = UiGame.Launch(p =>
+        {
+            p.moneyForAllTime = 240;
+            p.timeLastSession = JsonDateTime.FromDateTime(UiGame.Now.AddMinutes(-30));
+        }, NoNewOfflineEarnings);
+        var ui = game.Ui();
+        using var probe = new ActionProbe().OnAlone().OnAlong().OnLevelBuild();
+
+        game.RunSeconds(InterfaceContent.PromoFillingTime + 0.1);
+
+        Assert.Equal(new[] { "alone Main", "along OfflineReward", "build" }, probe.Calls);
+        Assert.True(ui.OfflineReward.IsShown());
+        Assert.True(ui.Main.IsShown());
+    }
+
+    /// <summary>Offline time earns nothing more, so what the record holds is what waits.</summary>
+    internal static void NoNewOfflineEarnings(GameBaseParameters p)
+    {
+        p.moneyForMin = 0;
+        p.maxTimeCount = 0;
+    }
+
+    [Fact]
+    public void ATermsWindowCoversTheStartUntilThePlayerAcceptsAndTheLinksOpenThePrivacyPolicy()
+    {
+        using var game = UiGame.Launch(p => p.isGDRPUsed = false);
+        var terms = game.Ui().Terms;
+        var opener = new RecordingUrlOpener();
+        game.Ui().UrlOpener = opener;
+        game.RunSeconds(0.3);
+
+        Assert.True(terms.IsOpen);
+        Assert.Equal("We've updated our Terms", terms.headerText!.Value);
+        Assert.Equal("To continue playing, you need to accept our terms: ", terms.infoText!.Value);
+        Assert.Equal("Terms of Service", terms.termsText!.Value);
+        Assert.Equal("Privacy Policy", terms.privacyText!.Value);
+        Assert.Equal("Accept", terms.acceptText!.Value);
+
+        game.Tap(terms.termsButton!);
+        game.Tap(terms.privacyButton!);
+        string privacy = game.Context.Content!.Links.PrivacyPolicyUrl;
+        Assert.Equal(new[] { privacy, privacy }, opener.Opened);
+        Assert.True(terms.IsOpen);
+
+        // The window keeps the menu beneath from being tapped.
+        game.RunSeconds(InterfaceContent.PromoFillingTime);
+        game.Tap(game.Ui().Main.tapToPlayButton!);
+        Assert.True(game.Ui().Main.IsShown());
+        Assert.False(game.Ui().Game.IsShown());
+
+        game.Host.Tap(terms.acceptButton!);
+        Assert.True(game.Record().isGDRPUsed);
+        Assert.True(terms.container.IsShown());
+        game.RunSeconds(0.25);
+        Assert.False(terms.container.IsShown());
+        Assert.False(terms.dim.IsShown());
+    }
+
+    [Fact]
+    public void APlayerWhoAcceptedSeesNoTermsWindow()
+    {
+        using var game = UiGame.Launch();
+        game.RunSeconds(0.5);
+        Assert.False(game.Ui().Terms.IsOpen);
+        Assert.False(game.Ui().Terms.container.IsShown());
+    }
+
+    [Fact]
+    public void ANewPlayerStartsWithTheTermsWindowAndNoOfflinePanel()
+    {
+        using var game = UiGame.Launch(saved: false);
+        game.RunSeconds(InterfaceContent.PromoFillingTime + 0.3);
+        Assert.True(game.Ui().Terms.IsOpen);
+        Assert.True(game.Ui().Main.IsShown());
+        Assert.False(game.Ui().OfflineReward.IsShown());
+    }
+
+    [Fact]
+    public void AnUnreadableSaveIsToldOnceOnTheMainMenu()
+    {
+        var store = new Engine.MemoryPreferenceStore();
+        store.SetString("_playerSave", "{ this is not a saved game");
+        using var game = new TestGame(store);
+        game.Step();
+        if (game.Context.PlayerStorage!.ConcretePlayer.TimeSessionStart == default) game.Context.PlayerStorage.LoadPlayer();
+        var notice = game.Ui().Notice;
+        Assert.Null(notice.Showing);
+
+        game.RunSeconds(InterfaceContent.PromoFillingTime + 0.2);
+        Assert.Equal(UINotice.UnreadableSaveText, notice.Showing);
+        Assert.True(notice.group.IsShown());
+        Assert.False(game.Context.PlayerStorage.UnreadableSaveNoticePending);
+
+        game.RunSeconds(notice.showTime + 2 * notice.fadeTime + 0.2);
+        Assert.Null(notice.Showing);
+        Assert.False(notice.group.IsShown());
+
+        UIController.ShowUIPanelAloneAction?.Invoke(UIPanelType.Main);
+        game.Step();
+        Assert.Null(notice.Showing);
+    }
+
+    [Fact]
+    public void AFailedSaveIsToldOnceUntilSavingWorksAgain()
+    {
+        using var game = UiGame.StartToMenu(p => p.coins = 100);
+        var notice = game.Ui().Notice;
+        game.Store.FailWrites = true;
+        var card = game.Ui().SkillCards[0];
+        game.Tap(card.button!);
+        Assert.Equal(UINotice.SaveFailedText, notice.Showing);
+
+        game.RunSeconds(notice.showTime + 1);
+        game.Tap(card.button!);
+        Assert.Null(notice.Showing);
+    }
+}

@@ -1,0 +1,87 @@
+namespace Glidebound.Game.Tests.UI;
+
+[Collection("Scene")]
+public sealed class TextFormatTests
+{
+    [Theory]
+    [InlineData(0f, "0m")]
+    [InlineData(999.9f, "999m")]
+    [InlineData(1000f, "1km 0m")]
+    [InlineData(1234.5f, "1km 234m")]
+    [InlineData(25017f, "25km 17m")]
+    public void DistancesReadInMetresThenKilometres(float distance, string text)
+    {
+        Assert.Equal(text, UI_Panel_LevelEnd.FormatDistance(distance));
+
+        using var game = UiGame.StartToMenu(p => p.bestDistance = distance);
+        Assert.Equal(text, game.Ui().InfoBar.bestDistance!.Value);
+    }
+
+    [Fact]
+    public void TheHudShowsWholeMetresFlown()
+    {
+        using var game = UiGame.StartToMenu();
+        game.Tap(game.Ui().Main.tapToPlayButton!);
+        game.Context.DependencyContainer.FatPlayerController!.CurrentDistance = 123.9f;
+        game.Step();
+        Assert.Equal("123", game.Ui().Game.distanceText!.Value);
+    }
+
+    [Theory]
+    [InlineData(2 * 60 + 5, 7, "You be in offline 2h 5m 7s")]
+    [InlineData(0, 42, "You be in offline 0h 0m 42s")]
+    [InlineData(30 * 60, 0, "You be in offline more than a day")]
+    public void TheOfflinePanelTellsTheTimeAwayAndCreditsTheCoinsAtOnce(int minutes, int seconds, string info)
+    {
+        var away = new TimeSpan(0, minutes, seconds);
+        using var game = UiGame.Launch(p =>
+        {
+            p.coins = 10;
+            p.moneyForAllTime = 240;
+            p.timeLastSession = JsonDateTime.FromDateTime(UiGame.Now - away);
+        }, StartFlowTests.NoNewOfflineEarnings);
+        var offline = game.Ui().OfflineReward;
+        game.RunSeconds(InterfaceContent.PromoFillingTime + 0.1);
+
+        Assert.True(offline.IsShown());
+        Assert.Equal("x240", offline.value!.Value);
+        Assert.Equal(info, offline.infoText!.Value);
+        Assert.Equal(250, game.Record().coins);
+        Assert.Equal(0, game.Record().moneyForAllTime);
+        Assert.Equal(UiGame.Now, game.Record().timeLastSession.ToDateTime());
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void EitherOfflineButtonClosesThePanelWithAClickAndCreditsNothingMore(bool collect)
+    {
+        using var game = UiGame.Launch(p =>
+        {
+            p.moneyForAllTime = 240;
+            p.timeLastSession = JsonDateTime.FromDateTime(UiGame.Now.AddHours(-1));
+        }, StartFlowTests.NoNewOfflineEarnings);
+        var offline = game.Ui().OfflineReward;
+        game.RunSeconds(InterfaceContent.PromoFillingTime + 0.1);
+        // The coins fly from the panel's coin to the counter.
+        Assert.Contains(game.Ui().InfoBar.animsList, c => c.GameObject.ActiveSelf);
+        using var probe = new ActionProbe().OnSounds();
+
+        game.Tap(collect ? offline.getRewardButton! : offline.closeButton!);
+
+        Assert.False(offline.IsShown());
+        Assert.True(game.Ui().Main.IsShown());
+        Assert.Equal(240, game.Record().coins);
+        Assert.Equal(new[] { "sound ButtonClick" }, probe.Calls);
+        game.RunSeconds(1.5);
+        Assert.Equal("240", game.Ui().InfoBar.currencySoft!.Value);
+        Assert.DoesNotContain(game.Ui().InfoBar.animsList, c => c.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void TheVersionLineCarriesTheBuildsVersion()
+    {
+        Assert.Equal("1.0.0", ApplicationVersion.Current);
+        Assert.Equal("1.0.0", ApplicationVersion.Read(typeof(UIController).Assembly));
+    }
+}
