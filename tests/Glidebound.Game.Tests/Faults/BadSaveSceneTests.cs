@@ -35,32 +35,45 @@ public sealed class BadSaveSceneTests
 
     [Theory]
     [MemberData(nameof(Texts))]
-    public void TheGameRunsALevelAndItsShopsOnTheMendedRecord(string what, string text)
+    public void TheGamePlaysARunAndOpensItsShopsOnTheMendedRecord(string what, string text)
     {
         var store = new MemoryPreferenceStore();
         store.SetString("_playerSave", text);
         DebugLog.Clear();
         using (var game = new TestGame(store))
         {
-            game.Step();
+            var ui = game.Context.Interface!;
             var storage = game.Context.PlayerStorage!;
-            if (storage.ConcretePlayer.TimeSessionStart == default) storage.LoadPlayer();
+            // The clock of the last save: no offline earnings wait over the menu.
+            var now = DateTime.FromFileTimeUtc(133900000000000000);
+            storage.UtcNow = () => now;
+            game.RunSeconds(InterfaceContent.PromoFillingTime + 0.7);
+            Assert.NotEqual(default, storage.ConcretePlayer.TimeSessionStart);
             Assert.Empty(PlayerInvariants.Broken(storage.ConcretePlayer));
+            // A text that could not be read starts a new player, who meets the terms first.
+            if (ui.Terms.IsOpen)
+            {
+                Assert.True(storage.UnreadableSaveFound, what);
+                game.Host.Tap(ui.Terms.acceptButton!);
+                game.RunSeconds(0.3);
+            }
+            Assert.True(game.MainMenuShown(), what);
 
-            game.Open(game.ClothShop());
-            game.Open(game.TrampolineShop());
-            game.ClothShop().Hide();
-            game.TrampolineShop().Hide();
-            GameManager.LevelBuildAction?.Invoke();
-            game.Step(5);
-            GameManager.LevelStartAction?.Invoke();
-            game.RunSeconds(8);
+            foreach (UI_SkinShop shop in new UI_SkinShop[] { game.ClothShop(), game.TrampolineShop() })
+            {
+                game.Open(shop);
+                game.Host.Tap(shop.BackButton());
+                game.RunSeconds(0.5);
+                Assert.True(game.MainMenuShown(), what);
+            }
+            game.Host.Tap(ui.Main.tapToPlayButton!);
+            Assert.True(game.RunUntil(() => ui.LevelEnd.panelContainer!.ActiveInHierarchy, 90), what + ": the run should end on the result panel");
+            game.RunSeconds(0.5);
+            game.Host.Tap(ui.LevelEnd.claimButton!);
+            game.Step();
+            Assert.True(game.MainMenuShown(), what);
+
             var p = storage.ConcretePlayer;
-            p.BonusFromReward = 2f;
-            p.GetReward();
-            storage.GetNewRewardForProgress();
-            storage.SavePlayer();
-
             Assert.Empty(PlayerInvariants.Broken(p));
             Assert.True(PlayerSaveFormat.TryRead(store.GetString("_playerSave")!, new GameBaseParameters(), out var saved, out string reason), reason);
             Assert.Empty(PlayerInvariants.Broken(saved));
