@@ -33,9 +33,13 @@ public static class Program
             if (options.Bench) return RendererBench.Run(options);
 
             var host = new DesktopHost(options);
-            // The scene the window shows; the game replaces the showcase here:
-            // return host.Run(scene => GameScene.Build(scene, GameOptionsFor(options)));
-            return host.Run(ShowcaseScene.Build);
+            if (options.Showcase) return host.Run(ShowcaseScene.Build);
+            return host.Run(scene =>
+            {
+                // A faulty component is logged and the game goes on; tests keep failures loud.
+                scene.RethrowExceptions = false;
+                GameScene.Build(scene, GameOptionsFor(options));
+            });
         }
         finally
         {

@@ -17,6 +17,8 @@ public sealed record DesktopOptions
     public int Height { get; init; } = DefaultHeight;
     public string? ExportSoundsDir { get; init; }
     public bool Autoplay { get; init; }
+    /// <summary>Show the renderer's showcase scene instead of the game.</summary>
+    public bool Showcase { get; init; }
     /// <summary>Run the renderer benchmark instead of the game.</summary>
     public bool Bench { get; init; }
 }

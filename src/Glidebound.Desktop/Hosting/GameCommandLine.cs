@@ -33,9 +33,11 @@ public static class GameCommandLine
         var autoplay = new Option<bool>("--autoplay") { Description = "Let the game play itself (for demos and soak runs)." };
         var bench = new Option<bool>("--bench") { Description = "Measure the renderer: 200 meshes through the game's renderer against a bare loop, then quit." };
 
+        var showcase = new Option<bool>("--showcase") { Description = "Show every mesh kind, a label and a button instead of the game (a renderer check)." };
+
         var root = new RootCommand("Glidebound: glide a fat hero across an endless sea.")
         {
-            dataDir, seed, headless, frames, screenshot, size, exportSounds, autoplay, bench,
+            dataDir, seed, headless, frames, screenshot, size, exportSounds, autoplay, bench, showcase,
         };
         root.SetAction(result =>
         {
@@ -54,6 +56,7 @@ public static class GameCommandLine
                 ExportSoundsDir = result.GetValue(exportSounds),
                 Autoplay = result.GetValue(autoplay),
                 Bench = result.GetValue(bench),
+                Showcase = result.GetValue(showcase),
             };
             return run(options);
         });

@@ -94,14 +94,16 @@ public static class ShaderSources
             {
                 vec2 g;
                 float h = waveAt(vWorld.xz, uTime, g) * water;
-                // Fine ripples drifting across the swell for the moving crests.
-                vec2 q = vWorld.xz * 1.7 + vec2(uTime * 0.9, -uTime * 0.6);
-                vec2 r = vec2(cos(q.x + sin(q.y * 0.8)), cos(q.y * 1.3 - sin(q.x * 0.6))) * 0.06;
+                // Fine ripples drifting across the swell; crests are where swell and ripples peak together.
+                vec2 q = vWorld.xz * 1.9 + vec2(uTime * 0.9, -uTime * 0.6);
+                vec2 r = vec2(cos(q.x + sin(q.y * 0.8)), cos(q.y * 1.3 - sin(q.x * 0.6))) * 0.05;
                 n = normalize(vec3(-(g.x * water + r.x), 1.0, -(g.y * water + r.y)));
-                float crest = smoothstep(0.18, 0.42, h / max(water, 1e-3) + r.x * 1.5);
-                base.rgb = mix(base.rgb, vec3(0.80, 0.93, 1.0), crest * 0.55);
-                float fres = pow(1.0 - max(dot(n, v), 0.0), 4.0);
-                base.rgb = mix(base.rgb, uFogColor, fres * 0.6);
+                float hn = h / max(water, 1e-3);
+                base.rgb *= 0.86 + 0.28 * clamp(hn * 0.85 + 0.5, 0.0, 1.0);
+                float crest = smoothstep(0.36, 0.56, hn + (r.x + r.y) * 2.2);
+                base.rgb = mix(base.rgb, vec3(0.62, 0.84, 0.98), crest * 0.5);
+                float fres = pow(1.0 - max(dot(n, v), 0.0), 5.0);
+                base.rgb = mix(base.rgb, uFogColor, fres * 0.45);
                 spec = pow(max(dot(n, normalize(uSunDir + v)), 0.0), 90.0) * 0.9;
             }
             else

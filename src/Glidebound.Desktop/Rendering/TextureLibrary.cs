@@ -58,7 +58,7 @@ public sealed unsafe class TextureLibrary : IDisposable
         {
             "ring" => (u, v) => White(Smooth(0.07f - MathF.Abs(Radius(u, v) - 0.4f), px * 2f)),
             "soft-circle" or "glow" or "smoke" => (u, v) => White(Pow(Math.Clamp(1f - Radius(u, v) / 0.5f, 0f, 1f), 1.6f)),
-            "shadow" => (u, v) => (0f, 0f, 0f, 0.85f * Pow(Math.Clamp(1f - Radius(u, v) / 0.5f, 0f, 1f), 1.3f)),
+            "shadow" => (u, v) => (0f, 0f, 0f, 0.9f * SmoothStep(0.5f, 0.22f, Radius(u, v))),
             "spark" => (u, v) =>
             {
                 float x = MathF.Abs(u - 0.5f), y = MathF.Abs(v - 0.5f);
@@ -75,6 +75,12 @@ public sealed unsafe class TextureLibrary : IDisposable
 
     static (float, float, float, float) White(float a) => (1f, 1f, 1f, a);
     static float Radius(float u, float v) => MathF.Sqrt((u - 0.5f) * (u - 0.5f) + (v - 0.5f) * (v - 0.5f));
+    static float SmoothStep(float edge0, float edge1, float x)
+    {
+        float t = Math.Clamp((x - edge0) / (edge1 - edge0), 0f, 1f);
+        return t * t * (3f - 2f * t);
+    }
+
     static float Fract(float x) => x - MathF.Floor(x);
     static float Pow(float x, float p) => MathF.Pow(x, p);
     /// <summary>0 outside, 1 inside, a soft step of <paramref name="width"/> around the edge (signed distance in).</summary>

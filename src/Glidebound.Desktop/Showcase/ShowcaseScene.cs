@@ -62,11 +62,17 @@ public static class ShowcaseScene
         shadow.Transform.Position = new Vector3(-2.2f, 0.31f, -2.5f);
         var sr = shadow.AddComponent<SpriteRenderer>();
         sr.Sprite = "shadow";
-        sr.Color = new Color(1, 1, 1, 0.6f);
-        sr.Size = new Vector2(2.8f, 2.4f);
+        sr.Color = new Color(1, 1, 1, 0.75f);
+        sr.Size = new Vector2(3.8f, 3.4f);
 
         var team = new Material("Crew", Color.FromHex("#E53935"));
         Solid(scene, "Stickman", Mesh.Capsule(0.28f, 1.8f), team, new Vector3(0.4f, 1.2f, -3.4f));
+        var crewShadow = new GameObject(scene, "Crew Shadow");
+        crewShadow.Transform.Position = new Vector3(0.4f, 0.31f, -3.4f);
+        var cs = crewShadow.AddComponent<SpriteRenderer>();
+        cs.Sprite = "shadow";
+        cs.Color = new Color(1, 1, 1, 0.7f);
+        cs.Size = new Vector2(2f, 2f);
         Solid(scene, "Stickman Head", Mesh.Sphere(0.3f), skin, new Vector3(0.4f, 2.35f, -3.4f));
 
         var buoyMat = new Material("Buoy", Color.White) { Texture = "stripes", SecondaryColor = Color.FromHex("#E53935"), Glossiness = 0.6f };

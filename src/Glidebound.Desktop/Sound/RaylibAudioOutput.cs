@@ -138,6 +138,9 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput
         if (source.OutputHandle is Voice v) StopVoice(v);
     }
 
+    /// <summary>Sounds uploaded so far (each clip once, however many sources play it).</summary>
+    public int UploadedClips => _sounds.Count + _wavs.Count;
+
     void StopVoice(Voice v)
     {
         if (!v.Playing) return;
@@ -157,8 +160,14 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput
     public void SetLoop(AudioSource source, bool loop)
     {
         if (source.OutputHandle is not Voice v) return;
+        if (v.Loop == loop) return;
+        // A loop that stops looping ends at the end of the pass it is in; a sound that starts looping restarts when it ends.
+        if (!loop && v.Playing && v.Clip != null && v.Clip.Length > 0)
+        {
+            double elapsed = Now - v.Started;
+            v.Started += Math.Floor(elapsed / v.Clip.Length) * v.Clip.Length;
+        }
         v.Loop = loop;
-        // A stream that stops looping ends at the end of its pass; a sound that starts looping restarts when it ends.
         if (v.UsingMusic) v.Music.Looping = loop;
     }
 
@@ -169,28 +178,35 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput
         return v.Playing;
     }
 
+    /// <summary>
+    /// A one-shot plays for its clip's length of real time, as on the headless output, whatever the
+    /// device reports (some devices drain a sound at once, others stall); a loop plays until stopped,
+    /// and a looping sound the device has finished is started again.
+    /// </summary>
     void Refresh(Voice v)
     {
-        if (!v.Playing) return;
-        bool sounding = v.UsingMusic ? Raylib.IsMusicStreamPlaying(v.Music) : v.HasAlias && Raylib.IsSoundPlaying(v.Alias);
-        // The device may not have started a sound in the same instant it was asked to play it.
-        if (!sounding && v.Clip != null && Now - v.Started < Math.Min(0.05, v.Clip.Length)) return;
-        if (sounding) return;
-        if (v.Loop && !v.UsingMusic && v.HasAlias)
+        if (!v.Playing || v.Clip == null) { v.Playing = false; return; }
+        double elapsed = Now - v.Started;
+        if (v.Loop)
         {
-            Raylib.PlaySound(v.Alias);
-            v.Started = Now;
+            if (!v.UsingMusic && v.HasAlias && elapsed >= v.Clip.Length && !Raylib.IsSoundPlaying(v.Alias))
+            {
+                Raylib.PlaySound(v.Alias);
+                v.Started += Math.Floor(elapsed / v.Clip.Length) * v.Clip.Length;
+            }
             return;
         }
-        v.Playing = false;
+        if (elapsed >= v.Clip.Length) StopVoice(v);
     }
 
     public double GetTime(AudioSource source)
     {
         if (source.OutputHandle is not Voice v || !v.Playing || v.Clip == null) return 0;
-        if (v.UsingMusic) return Raylib.GetMusicTimePlayed(v.Music);
+        Refresh(v);
+        if (!v.Playing) return 0;
+        double length = v.Clip.Length;
         double t = Now - v.Started;
-        return Math.Min(t, v.Clip.Length);
+        return v.Loop ? (length > 0 ? t % length : 0) : Math.Min(t, length);
     }
 
     public void Update(float unscaledDeltaTime)

@@ -9,7 +9,9 @@ namespace Glidebound.Game;
 public sealed class ShopContent
 {
     // Sheet geometry, canvas units. The sheet's rounded bottom corners hang below the screen.
-    public const float SheetHeight = 1180f;
+    // Half the screen: the hero on the launch trampoline stays in sight above the sheet.
+    public const float SheetHeight = 960f;
+    public static readonly Vector2 CardSize = new(296f, 348f);
     public const float HeaderHeight = 156f;
     public const float Margin = 48f;
     const float CornerOverhang = 60f;
@@ -81,6 +83,7 @@ public sealed class ShopContent
 
         var layout = list.GameObject.AddComponent<ShopTablesLayout>();
         layout._scroll = scroll;
+        layout.CellSize = CardSize;
         layout._obtainedTitle = SectionTitle("Owned Title", list.Transform, ownedTitle);
         shop._obtainedSkinContainer = UIBuilder.Rect("Owned", list.Transform);
         layout._obtainedGrid = shop._obtainedSkinContainer;
@@ -137,7 +140,7 @@ public sealed class ShopContent
     /// <summary>One shop card: the skin's icon on a backdrop of its colours, its name, and a price, "use" or "selected" strip.</summary>
     static Template CardTemplateFor(PlayerStorage? storage) => new("Skin Card", (scene, parent) =>
     {
-        var size = new Vector2(296f, 396f);
+        var size = CardSize;
         var root = parent == null ? new GameObject(scene, "Skin Card").AddComponent<RectTransform>() : UIBuilder.Rect("Skin Card", parent);
         root.SizeDelta = size;
         var card = root.GameObject.AddComponent<SkinCard>();
@@ -150,11 +153,11 @@ public sealed class ShopContent
         button.TargetGraphic = face;
         card._button = button;
 
-        var plate = UIBuilder.Rect("Icon Plate", root.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -16f), new Vector2(264f, 216f));
+        var plate = UIBuilder.Rect("Icon Plate", root.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -16f), new Vector2(264f, 176f));
         card._iconPlate = UIBuilder.Image(plate, "rounded", ShopPalette.Sky, 22f);
         card._iconPlate.OutlineWidth = 3f;
-        card._iconShadow = UIBuilder.Image("Icon Shadow", plate.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 18f), new Vector2(132f, 22f), "circle", Color.Clear);
-        card._skinImage = UIBuilder.Image("Icon", plate.Transform, new Vector2(0.5f, 0.5f), new Vector2(0f, 10f), new Vector2(168f, 168f), "parachute", Color.White);
+        card._iconShadow = UIBuilder.Image("Icon Shadow", plate.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 14f), new Vector2(104f, 16f), "circle", Color.Clear);
+        card._skinImage = UIBuilder.Image("Icon", plate.Transform, new Vector2(0.5f, 0.5f), new Vector2(0f, 8f), new Vector2(140f, 140f), "parachute", Color.White);
         var swatches = new Image[3];
         for (int i = 0; i < 3; i++)
         {
@@ -165,28 +168,28 @@ public sealed class ShopContent
         }
         card._swatches = swatches;
 
-        card._skinNameText = UIBuilder.Text("Name", root.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -240f), new Vector2(268f, 52f),
+        card._skinNameText = UIBuilder.Text("Name", root.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -198f), new Vector2(268f, 48f),
             "", 34f, ShopPalette.DarkText, TextAnchor.MiddleCenter, bold: true);
 
         // For sale: the price on the buy pill, with the coin.
-        var price = UIBuilder.Rect("Price", root.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 18f), new Vector2(256f, 76f));
-        card._pricePill = UIBuilder.Image(price, "rounded", ShopPalette.Primary, 38f);
+        var price = UIBuilder.Rect("Price", root.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 16f), new Vector2(256f, 72f));
+        card._pricePill = UIBuilder.Image(price, "rounded", ShopPalette.Primary, 36f);
         card._coinImage = UIBuilder.Image("Coin", price.Transform, new Vector2(0f, 0.5f), new Vector2(14f, 0f), new Vector2(56f, 56f), "coin", Color.White);
         card._priceText = UIBuilder.Text("Price Text", price.Transform, new Vector2(1f, 0.5f), new Vector2(-20f, 0f), new Vector2(164f, 60f),
             "", 44f, ShopPalette.DarkText, TextAnchor.MiddleRight, bold: true);
         card._priceGroup = price.GameObject;
 
         // Owned: a tap puts it on.
-        var use = UIBuilder.Rect("Use", root.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 18f), new Vector2(256f, 76f));
-        UIBuilder.Image(use, "rounded", ShopPalette.Secondary, 38f);
+        var use = UIBuilder.Rect("Use", root.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 16f), new Vector2(256f, 72f));
+        UIBuilder.Image(use, "rounded", ShopPalette.Secondary, 36f).SecondaryColor = ShopPalette.SecondaryLip;
         UIBuilder.Text("Label", use.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(220f, 60f), "Use", 40f, Color.White, TextAnchor.MiddleCenter, bold: true);
         card._useHint = use.GameObject;
         use.GameObject.SetActive(false);
 
         // Selected: the green strip, the corner badge (and the green frame the card sets).
         var mark = UIBuilder.Stretched("Selected Mark", root.Transform);
-        var strip = UIBuilder.Rect("Strip", mark.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 18f), new Vector2(256f, 76f));
-        UIBuilder.Image(strip, "rounded", ShopPalette.Success, 38f);
+        var strip = UIBuilder.Rect("Strip", mark.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 16f), new Vector2(256f, 72f));
+        UIBuilder.Image(strip, "rounded", ShopPalette.Success, 36f).SecondaryColor = ShopPalette.SuccessLip;
         UIBuilder.Image("Check", strip.Transform, new Vector2(0f, 0.5f), new Vector2(18f, 0f), new Vector2(48f, 48f), "check", Color.White);
         card._selected = UIBuilder.Text("Label", strip.Transform, new Vector2(1f, 0.5f), new Vector2(-18f, 0f), new Vector2(176f, 60f),
             "Selected", 38f, Color.White, TextAnchor.MiddleCenter, bold: true);

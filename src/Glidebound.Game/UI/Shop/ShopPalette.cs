@@ -8,6 +8,11 @@ public static class ShopPalette
     public static readonly Color Success = Color.FromHex("#43A047");
     public static readonly Color Failure = Color.FromHex("#E53935");
     public static readonly Color Gold = Color.FromHex("#FFC107");
+    // The darker lip under a candy pill.
+    public static readonly Color PrimaryLip = Color.FromHex("#E08E00");
+    public static readonly Color SecondaryLip = Color.FromHex("#0288D1");
+    public static readonly Color SuccessLip = Color.FromHex("#2E7D32");
+    public static readonly Color DisabledLip = Color.FromHex("#A7B6BE");
     public static readonly Color DarkText = Color.FromHex("#263238");
     public static readonly Color MutedText = Color.FromHex("#607D8B");
     public static readonly Color Disabled = Color.FromHex("#CFD8DC");

@@ -15,9 +15,9 @@ public class ShopTablesLayout : Component
     public ScrollRect? _scroll;
 
     public int Columns = 3;
-    public Vector2 CellSize = new(296f, 396f);
-    public Vector2 Spacing = new(48f, 40f);
-    public float TitleHeight = 84f;
+    public Vector2 CellSize = new(296f, 348f);
+    public Vector2 Spacing = new(48f, 36f);
+    public float TitleHeight = 72f;
     public float SectionGap = 36f;
     public float BottomPadding = 48f;
 

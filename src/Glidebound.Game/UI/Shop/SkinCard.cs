@@ -159,7 +159,11 @@ public class SkinCard : Component
         _shownCoins = _playerStorage?.ConcretePlayer.Coins ?? 0;
         bool affordable = IsAffordable;
         if (_priceText != null) _priceText.Color = affordable ? ShopPalette.DarkText : ShopPalette.Failure;
-        if (_pricePill != null) _pricePill.Color = affordable ? ShopPalette.Primary : ShopPalette.Disabled;
+        if (_pricePill != null)
+        {
+            _pricePill.Color = affordable ? ShopPalette.Primary : ShopPalette.Disabled;
+            _pricePill.SecondaryColor = affordable ? ShopPalette.PrimaryLip : ShopPalette.DisabledLip;
+        }
         if (_coinImage != null) _coinImage.Color = affordable ? Color.White : new Color(1f, 1f, 1f, 0.55f);
         if (_cardImage != null) _cardImage.OutlineColor = Color.Clear;
     }
@@ -180,12 +184,11 @@ public class SkinCard : Component
             _skinImage.OutlineColor = look.Accent;
             _skinImage.OutlineWidth = 6f;
         }
-        if (_iconShadow != null) _iconShadow.Color = look.Accent.WithAlpha(0.35f);
+        if (_iconShadow != null) _iconShadow.Color = look.Accent.WithAlpha(0.25f);
         if (_iconPlate != null)
         {
             // A light wash of the skin's second colour, so a white or black skin still reads.
             _iconPlate.Color = Color.Lerp(look.Secondary, ShopPalette.Sky, 0.45f);
-            _iconPlate.SecondaryColor = Color.Lerp(look.Secondary, Color.White, 0.6f);
             _iconPlate.OutlineColor = look.Accent.WithAlpha(0.5f);
         }
         if (_swatches.Length >= 3)
