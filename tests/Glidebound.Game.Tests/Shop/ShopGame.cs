@@ -6,19 +6,20 @@ namespace Glidebound.Game.Tests.Shop;
 /// <summary>The real game with a saved record made to measure, loaded and running, and ways to reach the shops.</summary>
 public static class ShopGame
 {
-    /// <summary>Builds the game over a store that holds the given record, and runs it until the record is loaded.</summary>
+    /// <summary>
+    /// Builds the game over a store that holds the given record (a player who accepted the terms),
+    /// and runs it through the promo to the main menu, where the shops are opened from.
+    /// </summary>
     public static TestGame Start(Action<Player>? setUp = null)
     {
         var store = new MemoryPreferenceStore();
-        var record = new Player(new GameBaseParameters());
-        // A player who has accepted the terms: the consent window would cover the shop.
-        record.isGDRPUsed = true;
+        var record = new Player(new GameBaseParameters()) { isGDRPUsed = true };
         setUp?.Invoke(record);
         store.SetString("_playerSave", PlayerSaveFormat.Write(record));
         var game = new TestGame(store);
-        // The hero loads the record when the game starts.
-        game.Step(2);
+        game.RunSeconds(InterfaceContent.PromoFillingTime + 0.7);
         Assert.NotEqual(default, game.Context.PlayerStorage!.ConcretePlayer.TimeSessionStart);
+        Assert.True(game.Context.Interface!.Main.panelContainer!.ActiveInHierarchy, "the main menu should show after the promo");
         return game;
     }
 
@@ -41,13 +42,25 @@ public static class ShopGame
     public static UI_ClothShop ClothShop(this TestGame game) => game.Context.Shops!.ClothShop!;
     public static UI_TrampolineShop TrampolineShop(this TestGame game) => game.Context.Shops!.TrampolineShop!;
 
-    /// <summary>Opens a shop and lets its delayed refresh and layout run.</summary>
+    /// <summary>Opens a shop with its button on the main menu and lets its delayed refresh and layout run.</summary>
     public static void Open(this TestGame game, UI_SkinShop shop)
     {
-        if (shop is UI_ClothShop cloth) cloth.Show();
-        else if (shop is UI_TrampolineShop trampoline) trampoline.Show();
+        var main = game.Context.Interface!.Main;
+        var button = shop is UI_ClothShop ? main._clothShopButton! : main._trampolineShopButton!;
+        Assert.True(main.panelContainer!.ActiveInHierarchy, "shops open from the main menu");
+        game.Host.Tap(button);
         game.Step(6);
+        Assert.True(shop.IsOpen());
     }
+
+    public static Button BackButton(this UI_SkinShop shop) => shop switch
+    {
+        UI_ClothShop c => c._backButton!,
+        UI_TrampolineShop t => t._backButton!,
+        _ => throw new ArgumentException("Not a shop.", nameof(shop)),
+    };
+
+    public static bool MainMenuShown(this TestGame game) => game.Context.Interface!.Main.panelContainer!.ActiveInHierarchy;
 
     public static bool IsOpen(this UI_SkinShop shop) => shop._panelContainer!.GameObject.ActiveInHierarchy;
 

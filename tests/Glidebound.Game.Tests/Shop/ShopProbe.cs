@@ -20,6 +20,16 @@ public sealed class ShopProbe : IDisposable
         UIInfoPanelController.FillUserInfoPanelAction += OnInfo;
     }
 
+    /// <summary>Forgets what was heard so far (opening the shop clicks, too).</summary>
+    public void Reset()
+    {
+        Sounds.Clear();
+        ParachuteLooks.Clear();
+        TrampolineLooks.Clear();
+        AloneRequests.Clear();
+        InfoRefreshes = 0;
+    }
+
     public int Clicks => Sounds.FindAll(s => s == SoundType.ButtonClick).Count;
 
     void OnSound(SoundType sound) => Sounds.Add(sound);

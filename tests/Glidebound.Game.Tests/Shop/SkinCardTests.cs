@@ -20,6 +20,7 @@ public sealed class SkinCardTests
         using var probe = new ShopProbe();
         var shop = game.ClothShop();
         game.Open(shop);
+        probe.Reset();
         var card = shop.ForSaleClothCards.Card(skin.ClothType.ToString());
         int bought = 0;
         card.OnBought += _ => bought++;
@@ -49,6 +50,7 @@ public sealed class SkinCardTests
         using var probe = new ShopProbe();
         var shop = game.ClothShop();
         game.Open(shop);
+        probe.Reset();
         var card = shop.ForSaleClothCards.Card(skin.ClothType.ToString());
         Assert.Equal(ShopPalette.DarkText, card._priceText!.Color);
         Assert.Equal(ShopPalette.Primary, card._pricePill!.Color);

@@ -82,6 +82,7 @@ public sealed class SkinShopTests
         using var probe = new ShopProbe();
         var shop = game.ClothShop();
         game.Open(shop);
+        probe.Reset();
         var card = shop.ForSaleClothCards.Card("Beta");
 
         game.Host.Tap(card);
@@ -131,6 +132,7 @@ public sealed class SkinShopTests
         using var probe = new ShopProbe();
         var shop = game.TrampolineShop();
         game.Open(shop);
+        probe.Reset();
 
         game.Host.Tap(shop.ForSaleTrampolineCards.Card("Beta"));
         game.Step();
@@ -159,8 +161,10 @@ public sealed class SkinShopTests
         using var probe = new ShopProbe();
         var shop = game.ClothShop();
         game.Open(shop);
+        probe.Reset();
         var card = shop.ObtainedClothCards.Card("Alpha");
         AssertAvailableView(card);
+        Assert.Equal("Parachute Beta", game.HeroParachute());
 
         game.Host.Tap(card);
         game.Step();
@@ -187,6 +191,7 @@ public sealed class SkinShopTests
         using var probe = new ShopProbe();
         var shop = game.TrampolineShop();
         game.Open(shop);
+        probe.Reset();
         var card = shop.ForSaleTrampolineCards.Card("Gamma");
 
         // The level end panel takes the reward this way.
@@ -230,21 +235,36 @@ public sealed class SkinShopTests
         Assert.Equal("Parachute Gamma", game.HeroParachute());
     }
 
-    [Fact]
-    public void TheBackButtonAsksForTheMainMenuAloneAndHidesTheShop()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheBackButtonShowsTheMainMenuAloneAndHidesTheShop(bool trampolines)
     {
         using var game = ShopGame.Start();
         using var probe = new ShopProbe();
-        var shop = game.ClothShop();
+        UI_SkinShop shop = trampolines ? game.TrampolineShop() : game.ClothShop();
         game.Open(shop);
-        Assert.True(shop.IsOpen());
+        probe.Reset();
+        Assert.False(game.MainMenuShown());
 
-        game.Host.Tap(shop._backButton!);
+        game.Host.Tap(shop.BackButton());
         game.Step();
 
         Assert.Equal(new[] { UIPanelType.Main }, probe.AloneRequests);
-        Assert.False(shop.IsOpen());
+        Assert.True(game.MainMenuShown());
+        Assert.False(game.ClothShop().IsOpen());
+        Assert.False(game.TrampolineShop().IsOpen());
+        Assert.False(game.Context.Interface!.Game.panelContainer!.ActiveInHierarchy);
         Assert.Equal(1, probe.Clicks);
+    }
+
+    [Fact]
+    public void EachMainMenuButtonOpensItsOwnShopAlone()
+    {
+        using var game = ShopGame.Start();
+        game.Open(game.TrampolineShop());
+        Assert.False(game.ClothShop().IsOpen());
+        Assert.False(game.MainMenuShown());
     }
 
     [Fact]
@@ -256,11 +276,12 @@ public sealed class SkinShopTests
         int owned = shop._obtainedSkinContainer!.Transform.ChildCount;
         int forSale = shop._forSaleSkinContainer!.Transform.ChildCount;
 
-        shop.Hide();
+        game.Host.Tap(shop._backButton!);
+        game.Step();
         game.Open(shop);
         // Twice within the four frames of the delayed refresh, too.
-        shop.Show();
-        shop.Show();
+        UIController.ShowUIPanelAloneAction?.Invoke(UIPanelType.TrampolineShop);
+        UIController.ShowUIPanelAloneAction?.Invoke(UIPanelType.TrampolineShop);
         game.Step(6);
 
         Assert.Equal(owned, shop._obtainedSkinContainer.Transform.ChildCount);
@@ -314,8 +335,6 @@ public sealed class SkinShopTests
     public void TheHerosCanopyIsSpreadInTheMenuWhileTheParachuteShopIsOpen()
     {
         using var game = ShopGame.Start(p => p.coins = 100_000);
-        GameManager.LevelBuildAction?.Invoke();
-        game.Step(2);
         var hero = game.Context.Flight!.Hero;
         var shop = game.ClothShop();
         Assert.NotEqual("Open", hero.CurrentParachute!.animator!.CurrentStateName);
@@ -329,7 +348,7 @@ public sealed class SkinShopTests
         Assert.Equal("Parachute Gamma", game.HeroParachute());
         Assert.Equal("Open", hero.CurrentParachute!.animator!.CurrentStateName);
 
-        shop.Hide();
+        game.Host.Tap(shop._backButton!);
         game.Step(2);
         Assert.Equal("Close", hero.CurrentParachute!.animator!.CurrentStateName);
     }

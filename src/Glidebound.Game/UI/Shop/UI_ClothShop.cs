@@ -1,7 +1,7 @@
 namespace Glidebound.Game;
 
 /// <summary>The parachute shop: cloth skins of the flying hero.</summary>
-public class UI_ClothShop : UI_SkinShop
+public class UI_ClothShop : UI_SkinShop, IInterfacePanel
 {
     public UIPanelType uiPanelType = UIPanelType.ClothShop;
     public ClothStorage? _clothStorage;
@@ -55,6 +55,7 @@ public class UI_ClothShop : UI_SkinShop
 
     public void Init()
     {
+        UIController.InterfacePanels.Add(this);
         _obtainedClothCards = new List<SkinCard>();
         _forSaleClothCards = new List<SkinCard>();
     }

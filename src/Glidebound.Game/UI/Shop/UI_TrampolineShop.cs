@@ -1,7 +1,7 @@
 namespace Glidebound.Game;
 
 /// <summary>The trampoline shop: looks of the launch trampoline.</summary>
-public class UI_TrampolineShop : UI_SkinShop
+public class UI_TrampolineShop : UI_SkinShop, IInterfacePanel
 {
     public UIPanelType uiPanelType = UIPanelType.TrampolineShop;
     public TrampolineStorage? _trampolineStorage;
@@ -28,6 +28,7 @@ public class UI_TrampolineShop : UI_SkinShop
 
     public void Init()
     {
+        UIController.InterfacePanels.Add(this);
         _obtainedTrampolineCards = new List<SkinCard>();
         _forSaleTrampolineCards = new List<SkinCard>();
     }
