@@ -112,6 +112,13 @@ public sealed class CanvasPainter
         if (alpha <= 0.002f) return;
         var center = new Vector2(r.X + r.Width * 0.5f, Height - (r.Y + r.Height * 0.5f));
         var size = new Vector2(r.Width, r.Height);
+        if (g is Image && CoversCanvas(r))
+        {
+            // Dims and backgrounds over the whole canvas reach the window's edges past the pillar or letter box.
+            var window = WindowInUnits;
+            center = window.Center;
+            size = window.Size;
+        }
         float k = 1f;
         bool greyed = false;
 
@@ -145,6 +152,24 @@ public sealed class CanvasPainter
         {
             case Image img: DrawImage(img, center, size, rotation, color, alpha, greyed); break;
             case Engine.Text text: DrawText(text, rt, center, k, color, alpha, greyed); break;
+        }
+    }
+
+    static bool CoversCanvas(UIRect r)
+    {
+        var full = Canvas.ReferenceResolution;
+        return r.X <= 0.5f && r.Y <= 0.5f && r.XMax >= full.X - 0.5f && r.YMax >= full.Y - 0.5f;
+    }
+
+    /// <summary>The whole window in the painter's units (top-left origin, y down).</summary>
+    (Vector2 Center, Vector2 Size) WindowInUnits
+    {
+        get
+        {
+            var full = Canvas.ReferenceResolution;
+            var min = -Origin / Scale;
+            var size = new Vector2(full.X, full.Y) + 2f * Origin / Scale;
+            return (min + size * 0.5f, size);
         }
     }
 
