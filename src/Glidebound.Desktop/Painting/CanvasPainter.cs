@@ -112,13 +112,8 @@ public sealed class CanvasPainter
         if (alpha <= 0.002f) return;
         var center = new Vector2(r.X + r.Width * 0.5f, Height - (r.Y + r.Height * 0.5f));
         var size = new Vector2(r.Width, r.Height);
-        if (g is Image && CoversCanvas(r))
-        {
-            // Dims and backgrounds over the whole canvas reach the window's edges past the pillar or letter box.
-            var window = WindowInUnits;
-            center = window.Center;
-            size = window.Size;
-        }
+        if (g is Image im && (im.Sprite is "rect" or "rounded") && rt.CanvasRotation == 0f)
+            ReachWindowEdges(r, ref center, ref size);
         float k = 1f;
         bool greyed = false;
 
@@ -155,22 +150,24 @@ public sealed class CanvasPainter
         }
     }
 
-    static bool CoversCanvas(UIRect r)
+    /// <summary>
+    /// Dims, backgrounds and bars whose edges lie on the canvas's edges reach on to the window's edges,
+    /// past the pillar or letter box, so a landscape window shows no seams beside them.
+    /// </summary>
+    void ReachWindowEdges(UIRect r, ref Vector2 center, ref Vector2 size)
     {
         var full = Canvas.ReferenceResolution;
-        return r.X <= 0.5f && r.Y <= 0.5f && r.XMax >= full.X - 0.5f && r.YMax >= full.Y - 0.5f;
-    }
-
-    /// <summary>The whole window in the painter's units (top-left origin, y down).</summary>
-    (Vector2 Center, Vector2 Size) WindowInUnits
-    {
-        get
-        {
-            var full = Canvas.ReferenceResolution;
-            var min = -Origin / Scale;
-            var size = new Vector2(full.X, full.Y) + 2f * Origin / Scale;
-            return (min + size * 0.5f, size);
-        }
+        const float eps = 0.5f;
+        float left = r.X, right = r.XMax, top = Height - r.YMax, bottom = Height - r.Y;
+        var extra = Origin / Scale;
+        bool moved = false;
+        if (left <= eps) { left = -extra.X; moved = true; }
+        if (right >= full.X - eps) { right = full.X + extra.X; moved = true; }
+        if (top <= eps) { top = -extra.Y; moved = true; }
+        if (bottom >= full.Y - eps) { bottom = full.Y + extra.Y; moved = true; }
+        if (!moved) return;
+        center = new Vector2((left + right) * 0.5f, (top + bottom) * 0.5f);
+        size = new Vector2(right - left, bottom - top);
     }
 
     Selectable? NearestSelectable(Transform t)
