@@ -405,7 +405,7 @@ public sealed class InterfaceContent
 
         var distancePill = Card("Best Distance", b, Center, new Vector2(40f, 0f), new Vector2(330f, 116f), radius: 58f);
         Picture("Trophy", distancePill.Transform, Left, new Vector2(58f, 0f), new Vector2(70f, 70f), "trophy", Gold, PrimaryDark);
-        Label("Caption", distancePill.Transform, Left, new Vector2(196f, 28f), new Vector2(200f, 34f), "BEST", Caption - 2f, InkSoft, bold: true, alignment: TextAnchor.MiddleLeft);
+        Label("Caption", distancePill.Transform, Left, new Vector2(196f, 28f), new Vector2(200f, 34f), "BEST", Caption, InkSoft, bold: true, alignment: TextAnchor.MiddleLeft);
         var best = Label("Value", distancePill.Transform, Left, new Vector2(196f, -14f), new Vector2(200f, 60f), "0m", ButtonText + 2f, Ink, bold: true, alignment: TextAnchor.MiddleLeft);
 
         var gear = IconButton("Settings Button", b, Right, new Vector2(-58f, 0f), 116f, "gear", Secondary, Color.White);
