@@ -53,7 +53,12 @@ public static class Program
         DataDirectory = options.DataDir ?? DataDirectory.Resolve(),
         Seed = options.Seed,
         Autoplay = options.Autoplay,
+        // Content from elsewhere than beside the binaries: for testing edited or broken files.
+        ContentDirectory = Environment.GetEnvironmentVariable(ContentDirectoryVariable) is { Length: > 0 } content ? content : null,
     };
+
+    /// <summary>The environment variable that points the game at another content directory.</summary>
+    public const string ContentDirectoryVariable = "GLIDEBOUND_CONTENT_DIR";
 
     static int ExportSounds(string dir)
     {

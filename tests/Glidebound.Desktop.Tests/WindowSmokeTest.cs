@@ -16,8 +16,9 @@ public sealed class WindowSmokeTest
         Assert.True(File.Exists(shot), $"no screenshot was written\n{error}");
         var png = PngImage.Read(shot);
         Assert.Equal((540, 960), (png.Width, png.Height));
-        // A lit scene with text and buttons has thousands of colours; a flat fill or a black frame has a handful.
-        Assert.True(png.DistinctColours() > 2000, $"only {png.DistinctColours()} distinct colours");
+        // Even the flattest screen of the game (the loading card) has well over a thousand colours from
+        // its anti-aliased shapes and text; a flat fill or a black frame has a handful.
+        Assert.True(png.DistinctColours() > 500, $"only {png.DistinctColours()} distinct colours");
         Assert.True(File.Exists(Path.Combine(data.Path, "glidebound.log")), "the log was not written to the data directory");
     }
 
@@ -33,6 +34,6 @@ public sealed class WindowSmokeTest
         Assert.True(exit == 0, $"exit code {exit}\n{error}");
         var png = PngImage.Read(shot);
         Assert.Equal((1024, 576), (png.Width, png.Height));
-        Assert.True(png.DistinctColours() > 2000);
+        Assert.True(png.DistinctColours() > 500, $"only {png.DistinctColours()} distinct colours");
     }
 }

@@ -78,13 +78,46 @@ public static class RendererBench
         Console.WriteLine($"bench: renderer  {oursMs:0.000} ms/frame (sky, lighting, culling, scene walk)");
         Console.WriteLine($"bench: bare loop {bareMs:0.000} ms/frame (gradient sky, DrawMesh with the same shader)");
         Console.WriteLine($"bench: ratio     {oursMs / bareMs:0.000} (goal < 1.2)");
-        Console.WriteLine($"bench: allocated {allocated / (double)ourFrames:0.0} bytes/frame (goal 0), meshes drawn {renderer.World.MeshesDrawn}, culled {renderer.World.MeshesCulled}, uploaded {renderer.World.Meshes.Count}");
+        Console.WriteLine($"bench: allocated {allocated / (double)ourFrames:0.0} bytes/frame (goal 0), meshes drawn {renderer.World.MeshesDrawn}, culled {renderer.World.MeshesCulled}, uploaded {renderer.World.Meshes.Uploads}");
 
         bareMaterial.Shader = default;
-        renderer.Dispose();
         scene.Quit();
+        ShowcaseFrames(renderer, w, h);
+        renderer.Dispose();
         Raylib.CloseWindow();
         return ExitCodes.Ok;
+    }
+
+    /// <summary>The showcase (interface, labels, particles, sprites, water) drawn for a while: bytes per frame of drawing and of the whole frame.</summary>
+    static void ShowcaseFrames(Renderer renderer, int w, int h)
+    {
+        var scene = new Scene(new GameClock(new StopwatchRealTime()));
+        Showcase.ShowcaseScene.Build(scene);
+        const int warm = 120, frames = 300;
+        long drawBytes = 0, tickBytes = 0;
+        int loadsBefore = 0, allocatingFrames = 0;
+        var sw = new Stopwatch();
+        for (int i = 0; i < warm + frames; i++)
+        {
+            long t0 = GC.GetAllocatedBytesForCurrentThread();
+            scene.Tick(1f / 60f);
+            long t1 = GC.GetAllocatedBytesForCurrentThread();
+            if (i == warm) { sw.Start(); loadsBefore = renderer.BoldFonts.Loads + renderer.RegularFonts.Loads; }
+            Raylib.BeginDrawing();
+            renderer.Draw(scene, w, h, 1f / 60f);
+            Raylib.EndDrawing();
+            long t2 = GC.GetAllocatedBytesForCurrentThread();
+            if (i >= warm)
+            {
+                tickBytes += t1 - t0;
+                drawBytes += t2 - t1;
+                if (t2 != t1) allocatingFrames++;
+            }
+        }
+        sw.Stop();
+        int loads = renderer.BoldFonts.Loads + renderer.RegularFonts.Loads - loadsBefore;
+        Console.WriteLine($"bench: showcase  {sw.Elapsed.TotalMilliseconds / frames:0.000} ms/frame; drawing allocates {drawBytes / (double)frames:0.0} bytes/frame ({allocatingFrames} of {frames} frames allocated: first uploads), the scene's own frame {tickBytes / (double)frames:0.0} bytes/frame; fonts rasterised while warm: {loads}");
+        scene.Quit();
     }
 
     static void OurFrame(Scene scene, Renderer renderer, int w, int h)

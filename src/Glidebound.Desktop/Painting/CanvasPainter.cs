@@ -56,6 +56,8 @@ public sealed class CanvasPainter
     /// <summary>Fits the reference canvas into a window.</summary>
     public void Fit(int width, int height)
     {
+        // A minimised window has no size: keep the last fit rather than divide by zero.
+        if (width <= 0 || height <= 0) return;
         var r = Canvas.ReferenceResolution;
         float s = MathF.Min(width / r.X, height / r.Y);
         Scale = s;
@@ -112,6 +114,8 @@ public sealed class CanvasPainter
         if (alpha <= 0.002f) return;
         var center = new Vector2(r.X + r.Width * 0.5f, Height - (r.Y + r.Height * 0.5f));
         var size = new Vector2(r.Width, r.Height);
+        if (g is Image im && (im.Sprite is "rect" or "rounded") && rt.CanvasRotation == 0f)
+            ReachWindowEdges(r, ref center, ref size);
         float k = 1f;
         bool greyed = false;
 
@@ -146,6 +150,26 @@ public sealed class CanvasPainter
             case Image img: DrawImage(img, center, size, rotation, color, alpha, greyed); break;
             case Engine.Text text: DrawText(text, rt, center, k, color, alpha, greyed); break;
         }
+    }
+
+    /// <summary>
+    /// Dims, backgrounds and bars whose edges lie on the canvas's edges reach on to the window's edges,
+    /// past the pillar or letter box, so a landscape window shows no seams beside them.
+    /// </summary>
+    void ReachWindowEdges(UIRect r, ref Vector2 center, ref Vector2 size)
+    {
+        var full = Canvas.ReferenceResolution;
+        const float eps = 0.5f;
+        float left = r.X, right = r.XMax, top = Height - r.YMax, bottom = Height - r.Y;
+        var extra = Origin / Scale;
+        bool moved = false;
+        if (left <= eps) { left = -extra.X; moved = true; }
+        if (right >= full.X - eps) { right = full.X + extra.X; moved = true; }
+        if (top <= eps) { top = -extra.Y; moved = true; }
+        if (bottom >= full.Y - eps) { bottom = full.Y + extra.Y; moved = true; }
+        if (!moved) return;
+        center = new Vector2((left + right) * 0.5f, (top + bottom) * 0.5f);
+        size = new Vector2(right - left, bottom - top);
     }
 
     Selectable? NearestSelectable(Transform t)

@@ -59,10 +59,12 @@ public sealed class LabelPainter
         for (int i = 0; i < n; i++)
         {
             ref var e = ref _entries[i];
+            // Depth-tested at the label's place, a little toward the camera so its own portal does not hide it.
+            _p.Batch.BeginDepth(view.NdcDepth(e.Depth - 0.6f));
             DrawOne(e.Label, e.Screen, e.Pixels, view.PixelsPerUnit(e.Depth));
             e.Label = null!;
         }
-        _p.Batch.Flush();
+        _p.Batch.EndDepth();
     }
 
     void DrawOne(WorldLabel l, Vector2 at, float px, float pixelsPerUnit)

@@ -14,7 +14,7 @@ public sealed unsafe class ShapeBatch : IDisposable
 
     readonly ShapeVertex[] _vertices = new ShapeVertex[MaxQuads * 4];
     readonly Shader _shader;
-    readonly int _locProjection;
+    readonly int _locProjection, _locDepth;
     readonly uint _vao, _vbo, _ebo;
     int _quads;
     uint _texture;
@@ -30,6 +30,7 @@ public sealed unsafe class ShapeBatch : IDisposable
             return;
         }
         _locProjection = Raylib.GetShaderLocation(_shader, "uProjection");
+        _locDepth = Raylib.GetShaderLocation(_shader, "uDepth");
 
         var indices = new ushort[MaxQuads * 6];
         for (int q = 0; q < MaxQuads; q++)
@@ -65,8 +66,31 @@ public sealed unsafe class ShapeBatch : IDisposable
     public int DrawCalls { get; private set; }
     int _drawCallsThisFrame;
 
+    /// <summary>
+    /// Depth-tests what follows against the world drawn before (labels behind a ship are hidden by it):
+    /// <paramref name="ndcDepth"/> is the depth of the whole group in normalised device coordinates.
+    /// </summary>
+    public void BeginDepth(float ndcDepth)
+    {
+        Flush();
+        _depthTest = true;
+        _depth = ndcDepth;
+    }
+
+    public void EndDepth()
+    {
+        Flush();
+        _depthTest = false;
+        _depth = 0f;
+    }
+
+    bool _depthTest;
+    float _depth;
+
     public void Begin(int width, int height)
     {
+        _depthTest = false;
+        _depth = 0f;
         _width = width;
         _height = height;
         _quads = 0;
@@ -105,10 +129,17 @@ public sealed unsafe class ShapeBatch : IDisposable
         if (_quads == 0 || !IsReady) { _quads = 0; return; }
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
-        Rlgl.DisableDepthTest();
+        if (_depthTest)
+        {
+            Rlgl.EnableDepthTest();
+            Rlgl.DisableDepthMask();
+        }
+        else Rlgl.DisableDepthTest();
         Rlgl.EnableShader(_shader.Id);
         var projection = Raymath.MatrixOrtho(0, _width, _height, 0, -1, 1);
         Rlgl.SetUniformMatrix(_locProjection, projection);
+        float depth = _depth;
+        Rlgl.SetUniform(_locDepth, &depth, (int)ShaderUniformDataType.Float, 1);
         Rlgl.ActiveTextureSlot(0);
         Rlgl.EnableTexture(_texture);
         Rlgl.EnableVertexArray(_vao);
@@ -118,6 +149,11 @@ public sealed unsafe class ShapeBatch : IDisposable
         Rlgl.DisableTexture();
         Rlgl.DisableShader();
         Rlgl.EnableBackfaceCulling();
+        if (_depthTest)
+        {
+            Rlgl.EnableDepthMask();
+            Rlgl.DisableDepthTest();
+        }
         _quads = 0;
         _drawCallsThisFrame++;
     }

@@ -11,6 +11,7 @@ public static class ShapeShaders
         in vec2 vertexTangent;
         in vec4 vertexColor;
         uniform mat4 uProjection;
+        uniform float uDepth;
         out vec2 vLocal;
         out vec4 vShape;
         out vec2 vExtra;
@@ -22,6 +23,7 @@ public static class ShapeShaders
             vExtra = vertexTangent;
             vColor = vertexColor;
             gl_Position = uProjection * vec4(vertexPosition, 0.0, 1.0);
+            gl_Position.z = uDepth;
         }
         """;
 

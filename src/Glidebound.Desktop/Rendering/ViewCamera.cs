@@ -53,6 +53,14 @@ public struct ViewCamera
         return new Vector2((x * 0.5f + 0.5f) * Width, (0.5f - y * 0.5f) * Height);
     }
 
+    /// <summary>Normalised device depth (−1 near .. 1 far) of a point at a view depth, as the perspective projection gives it.</summary>
+    public readonly float NdcDepth(float depth)
+    {
+        float n = Near, f = Far;
+        depth = Math.Clamp(depth, n, f);
+        return (f + n) / (f - n) - 2f * f * n / ((f - n) * depth);
+    }
+
     /// <summary>Pixels per world unit at a depth.</summary>
     public readonly float PixelsPerUnit(float depth) => Height / (2f * MathF.Max(depth, 1e-4f) * TanHalfY);
 }

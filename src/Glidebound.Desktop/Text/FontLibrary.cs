@@ -10,7 +10,9 @@ namespace Glidebound.Desktop.Text;
 /// </summary>
 public sealed unsafe class FontLibrary : IDisposable
 {
-    const int MaxSizes = 28;
+    const int MaxSizes = 48;
+    /// <summary>Frames a raster size may go unused before it can be dropped to make room.</summary>
+    const int KeepFrames = 600;
     static readonly string[] KnownRegularPaths =
     [
         "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf",
@@ -73,15 +75,32 @@ public sealed unsafe class FontLibrary : IDisposable
     /// <summary>Marks a new frame so sizes unused for a while may be dropped.</summary>
     public void BeginFrame() => _frame++;
 
-    /// <summary>The font rasterised for <paramref name="pixelSize"/> (rounded to whole pixels).</summary>
+    /// <summary>Fonts rasterised so far (a new size costs a few milliseconds; the benchmark watches this).</summary>
+    public int Loads { get; private set; }
+
+    /// <summary>
+    /// The raster size used for <paramref name="pixelSize"/>: whole pixels for small text, then steps
+    /// of 2, 4 and 8 pixels, rounded up so glyphs are only ever scaled down a little. The steps keep
+    /// shrinking and animated text from rasterising a new size every frame.
+    /// </summary>
+    public static int Bucket(float pixelSize)
+    {
+        int px = (int)MathF.Ceiling(pixelSize - 0.05f);
+        int step = px <= 24 ? 1 : px <= 48 ? 2 : px <= 96 ? 4 : 8;
+        px = (px + step - 1) / step * step;
+        return Math.Clamp(px, 6, 400);
+    }
+
+    /// <summary>The font rasterised for the bucket of <paramref name="pixelSize"/>; draw it scaled by <see cref="SizedFont.ScaleFor"/>.</summary>
     public SizedFont Get(float pixelSize)
     {
-        int size = Math.Clamp((int)MathF.Round(pixelSize), 6, 400);
+        int size = Bucket(pixelSize);
         if (_fileData == null) return Fallback();
         if (!_sizes.TryGetValue(size, out var f))
         {
             if (_sizes.Count >= MaxSizes) EvictOldest();
             f = Load(size) ?? Fallback();
+            Loads++;
             _sizes[size] = f;
         }
         f.LastUsedFrame = _frame;
@@ -114,8 +133,9 @@ public sealed unsafe class FontLibrary : IDisposable
         long age = long.MaxValue;
         foreach (var (size, f) in _sizes)
         {
-            if (f.LastUsedFrame < age && f.LastUsedFrame < _frame) { age = f.LastUsedFrame; oldest = size; }
+            if (f.LastUsedFrame < age && f.LastUsedFrame < _frame - KeepFrames) { age = f.LastUsedFrame; oldest = size; }
         }
+        // Everything was used lately: keep it all rather than rasterise again next frame.
         if (oldest < 0) return;
         var victim = _sizes[oldest];
         _sizes.Remove(oldest);
@@ -153,12 +173,12 @@ public sealed unsafe class FontLibrary : IDisposable
     static bool IsTrueType(string file) =>
         file.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) || file.EndsWith(".otf", StringComparison.OrdinalIgnoreCase);
 
-    /// <summary>Latin text, the game's symbols (×, •, …, arrows, stars, notes, check marks).</summary>
+    /// <summary>Latin-1 text, the game's symbols (×, •, …, arrows, stars, notes, check marks).</summary>
     static int[] Codepoints()
     {
         var list = new List<int>();
         for (int c = 32; c < 127; c++) list.Add(c);
-        for (int c = 160; c < 384; c++) list.Add(c);
+        for (int c = 160; c < 256; c++) list.Add(c);
         list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC,
             0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2606, 0x266A, 0x266B, 0x2713, 0x2714, 0x2715, 0x2716]);
         return list.ToArray();

@@ -7,7 +7,23 @@ public sealed class InputState
     readonly HashSet<Key> _pressed = new();
     readonly HashSet<Key> _released = new();
 
-    public bool GetKey(Key key) => _held.Contains(key);
+    readonly HashSet<Key> _virtual = new();
+
+    /// <summary>Held on the device or by a virtual player (the automatic player's keys).</summary>
+    public bool GetKey(Key key) => _held.Contains(key) || _virtual.Contains(key);
+
+    /// <summary>
+    /// Keys held by a virtual player. They sit beside the device's keys, so a host that copies the
+    /// keyboard into <see cref="SetKey"/> every frame does not undo them.
+    /// </summary>
+    public void SetVirtualKey(Key key, bool down)
+    {
+        if (down)
+        {
+            if (_virtual.Add(key) && !_held.Contains(key)) _pressed.Add(key);
+        }
+        else if (_virtual.Remove(key) && !_held.Contains(key)) _released.Add(key);
+    }
     public bool GetKeyDown(Key key) => _pressed.Contains(key);
     public bool GetKeyUp(Key key) => _released.Contains(key);
 

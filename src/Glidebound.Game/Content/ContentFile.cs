@@ -15,7 +15,7 @@ public sealed class ContentFile : IDisposable
         Name = name;
         _document = document;
         if (document.RootElement.ValueKind != JsonValueKind.Object)
-            throw new ContentException($"Content file {name} must hold one JSON object, not a {document.RootElement.ValueKind.ToString().ToLowerInvariant()}.");
+            throw new ContentException($"Content file {name} must hold one JSON object, not {KindName(document.RootElement.ValueKind)}.");
         Root = new ContentObject(name, "", document.RootElement);
     }
 
@@ -56,9 +56,37 @@ public sealed class ContentFile : IDisposable
         }
         catch (JsonException ex)
         {
-            throw new ContentException($"Content file {name} is not valid JSON (line {(ex.LineNumber ?? 0) + 1}): {ex.Message}", ex);
+            throw new ContentException($"Content file {name} is not valid JSON (line {(ex.LineNumber ?? 0) + 1}): {Reason(ex)} at column {(ex.BytePositionInLine ?? 0) + 1}.", ex);
         }
     }
+
+    /// <summary>The parser's first sentence, on one line: its message goes on with the position, which the caller words itself.</summary>
+    static string Reason(JsonException ex)
+    {
+        string text = ex.Message;
+        int position = text.IndexOf(" LineNumber:", StringComparison.Ordinal);
+        if (position >= 0) text = text[..position];
+        // A bad word is quoted with the rest of the file after it; a few letters of it are enough.
+        int quoteEnd = text.StartsWith('\'') ? text.IndexOf("' is ", 1, StringComparison.Ordinal) : -1;
+        if (quoteEnd > 25) text = text[..21] + "..." + text[quoteEnd..];
+        int end = text.IndexOf(". ", StringComparison.Ordinal);
+        if (end >= 0) text = text[..end];
+        text = text.TrimEnd('.', ' ');
+        var sb = new System.Text.StringBuilder(text.Length);
+        foreach (char c in text) sb.Append(char.IsControl(c) ? ' ' : c);
+        return sb.ToString();
+    }
+
+    static string KindName(JsonValueKind kind) => kind switch
+    {
+        JsonValueKind.Array => "an array",
+        JsonValueKind.String => "a text",
+        JsonValueKind.Number => "a number",
+        JsonValueKind.True => "true",
+        JsonValueKind.False => "false",
+        JsonValueKind.Null => "null",
+        _ => "nothing",
+    };
 
     public void Dispose() => _document.Dispose();
 }

@@ -132,12 +132,17 @@ public sealed class ContentObject
     public ContentException Error(string field, string rule) =>
         _element.TryGetProperty(field, out var v) ? Bad(field, v, rule) : new ContentException($"{File}: field {FieldPath(field)} {rule}.");
 
-    /// <summary>Reports the first key that nothing read, unless it is a note ("_...").</summary>
+    /// <summary>Reports the first key that nothing read or that is given twice, unless it is a note ("_...").</summary>
     public void EnsureNoOtherFields()
     {
+        var seen = new HashSet<string>();
         foreach (var prop in _element.EnumerateObject())
         {
-            if (prop.Name.StartsWith('_') || _read.Contains(prop.Name)) continue;
+            if (prop.Name.StartsWith('_')) continue;
+            // The reader takes one of the two silently; which one the author meant only the author knows.
+            if (!seen.Add(prop.Name))
+                throw new ContentException($"{File}: field {FieldPath(prop.Name)} is given twice (the second time as {Shorten(prop.Value.GetRawText())}); keep one.");
+            if (_read.Contains(prop.Name)) continue;
             throw new ContentException($"{File}: field {FieldPath(prop.Name)} (value {Shorten(prop.Value.GetRawText())}) is not known; check its spelling.");
         }
     }

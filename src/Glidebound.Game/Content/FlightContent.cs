@@ -147,7 +147,7 @@ public sealed class FlightContent
         leader.bodyRenderer = bodyRenderer;
         leader.thinStickmanStorage = StickmanStorage;
         leader.endPoint = ModelKit.Point(scene, "Crew Jump Point", new Vector3(JumpPointX, LeaderStart.Y, 0f));
-        leader.cameraPosition = ModelKit.Pivot(leaderObject.Transform, "Crew Camera Position", new Vector3(-9f, 4.2f, 0f), new Vector3(14f, 90f, 0f));
+        leader.cameraPosition = ModelKit.Pivot(leaderObject.Transform, "Crew Camera Position", new Vector3(-8f, 5.6f, 0f), new Vector3(21f, 90f, 0f));
 
         // The followers ride along with the leader; they only animate.
         for (int i = 0; i < FollowerOffsets.Length; i++)
@@ -251,6 +251,10 @@ public sealed class FlightContent
         stick.axisOptions = JoystickAxisOptions.Both;
         stick.snapX = false;
         stick.snapY = false;
+        // The stick belongs to a flight: hidden until the HUD shows it at the takeoff, so a click on the
+        // menu's empty sea never opens the parachute. The container knows it from the start.
+        deps.Joystick = stick;
+        area.GameObject.SetActive(false);
         Joystick = stick;
     }
 

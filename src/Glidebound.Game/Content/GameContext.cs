@@ -30,6 +30,9 @@ public sealed class GameContext
 
     public GameManager? GameManager { get; set; }
 
+    /// <summary>The automatic player, when the options ask for one.</summary>
+    public AutoPlayer? AutoPlayer { get; set; }
+
     // Each area's content, filled by its builder.
     public EffectsContent? Effects { get; set; }
     public WorldContent? World { get; set; }

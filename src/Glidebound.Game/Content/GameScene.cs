@@ -26,6 +26,11 @@ public static class GameScene
             context.Interface = InterfaceContent.Build(context);
             context.Shops = ShopContent.Build(context);
 
+            if (options.Autoplay) context.AutoPlayer = AddAutoPlayer(context);
+            var shortcuts = new GameObject(scene, "Keyboard Shortcuts").AddComponent<KeyboardShortcuts>();
+            shortcuts.ui = context.Interface;
+            shortcuts.shops = context.Shops;
+
             var manager = new GameObject(scene, "Game Manager");
             context.GameManager = manager.AddComponent<GameManager>();
             context.GameManager._managerProvider = context.ManagerProvider;
@@ -46,5 +51,14 @@ public static class GameScene
         context.PlayerStorage = content.CreatePlayerStorage(store, options.DataDirectory);
         context.DependencyContainer.playerStorage = context.PlayerStorage;
         if (options.Analytics) AnalyticsClients.Start(options.DataDirectory);
+    }
+
+    static AutoPlayer AddAutoPlayer(GameContext context)
+    {
+        var go = new GameObject(context.Scene, "Automatic Player");
+        var auto = go.AddComponent<AutoPlayer>();
+        auto.ui = context.Interface;
+        auto.dependencyContainerSO = context.DependencyContainer;
+        return auto;
     }
 }

@@ -125,8 +125,9 @@ public static class HeroBuilder
         // The canopy hangs above and a little behind the bag; it turns with the hero, not with his pose.
         var container = ModelKit.Pivot(root.Transform, "Parachute Container", new Vector3(-0.6f, 0.4f, 0f));
 
-        // Behind and above, looking along the flight and a little down.
-        var anchor = ModelKit.Pivot(root.Transform, "Camera Position", new Vector3(-10.5f, 4.6f, 0f), new Vector3(13f, 90f, 0f));
+        // Behind and above, looking along the flight and a little down; far enough back that the whole
+        // canopy fits a portrait window's narrow view.
+        var anchor = ModelKit.Pivot(root.Transform, "Camera Position", new Vector3(-14.5f, 5.2f, 0f), new Vector3(10f, 90f, 0f));
 
         var trailObject = new GameObject(scene, "Trail", root.Transform);
         var trail = trailObject.AddComponent<ParticleSystem>();

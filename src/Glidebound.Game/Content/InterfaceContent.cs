@@ -229,8 +229,8 @@ public sealed class InterfaceContent
         var t = c.Transform;
         DimLayer("Dim", t, new Color(0.02f, 0.08f, 0.16f, 0.45f));
 
-        var size = new Vector2(920f, 1180f);
-        var card = Card("Result Card", t, Center, new Vector2(0f, -40f), size, radius: 44f);
+        var size = new Vector2(920f, 1080f);
+        var card = Card("Result Card", t, Center, new Vector2(0f, -60f), size, radius: 44f);
         var rewardPanel = card.RectTransform;
         rewardPanel.AnchoredPosition = new Vector2(-1110f, rewardPanel.AnchoredPosition.Y);
         var ct = card.Transform;
@@ -252,7 +252,7 @@ public sealed class InterfaceContent
 
         var percent = At("Progress", ct, Top, new Vector2(0f, -680f), new Vector2(size.X - 120f, 170f));
         Label("Caption", percent.Transform, Top, new Vector2(0f, -24f), new Vector2(size.X - 120f, 44f), "Next reward", Body, InkSoft, bold: true);
-        var track = Card("Bar", percent.Transform, Bottom, new Vector2(-40f, 50f), new Vector2(size.X - 220f, 60f), Track, 30f);
+        var track = Card("Bar", percent.Transform, Bottom, new Vector2(-50f, 50f), new Vector2(size.X - 240f, 60f), Track, 30f);
         track.ShadowColor = Color.Clear;
         var fill = UIBuilder.Rect("Fill", track.Transform);
         fill.AnchorMin = Vector2.Zero;
@@ -263,9 +263,9 @@ public sealed class InterfaceContent
         var slider = track.GameObject.AddComponent<Slider>();
         slider.FillRect = fill;
         var progressText = Label("Percent", track.Transform, Center, Vector2.Zero, new Vector2(300f, 56f), "0%", Body, Ink, bold: true);
-        Picture("Gift", percent.Transform, Bottom, new Vector2((size.X - 220f) / 2f + 30f, 50f), new Vector2(96f, 96f), "star", Gold, PrimaryDark);
+        Picture("Gift", percent.Transform, Bottom, new Vector2((size.X - 240f) / 2f + 20f, 50f), new Vector2(92f, 92f), "star", Gold, PrimaryDark);
 
-        var claim = PrimaryButton("Claim Button", ct, Bottom, new Vector2(0f, 130f), new Vector2(600f, 170f), "CLAIM", 68f);
+        var claim = PrimaryButton("Claim Button", ct, Bottom, new Vector2(0f, 120f), new Vector2(600f, 170f), "CLAIM", 68f);
         claim.GameObject.SetActive(false);
 
         // The reward: a card over a fading dim that blocks the result beneath until it is taken.
@@ -332,10 +332,13 @@ public sealed class InterfaceContent
         sky.SecondaryColor = SkyDeep;
         var sea = UIBuilder.Image(UIBuilder.Stretched("Sea", t, 0f, 0f, 0f, 1280f), "rect", Color.FromHex("#0288D1"), 0f);
         sea.SecondaryColor = Color.FromHex("#01579B");
-        Cloud(t, new Vector2(230f, 1620f), 1.0f);
-        Cloud(t, new Vector2(860f, 1460f), 0.8f);
-        Cloud(t, new Vector2(160f, 1060f), 0.65f);
-        Cloud(t, new Vector2(900f, 900f), 0.9f);
+        Cloud(t, new Vector2(230f, 1640f), 1.0f);
+        Cloud(t, new Vector2(880f, 1480f), 0.8f);
+        Cloud(t, new Vector2(150f, 1240f), 0.55f);
+        Cloud(t, new Vector2(930f, 1000f), 0.7f);
+        Wave(t, new Vector2(200f, 560f), 240f);
+        Wave(t, new Vector2(760f, 470f), 300f);
+        Wave(t, new Vector2(420f, 180f), 260f);
 
         var chute = Picture("Parachute", t, Top, new Vector2(0f, -560f), new Vector2(380f, 380f), "parachute", Primary, Failure);
         var sway = chute.GameObject.AddComponent<UIPulse>();
@@ -371,10 +374,18 @@ public sealed class InterfaceContent
     {
         var cloud = UIBuilder.Rect("Cloud", parent);
         cloud.Place(Vector2.Zero, position, new Vector2(320f, 120f) * scale, Center);
-        var white = new Color(1f, 1f, 1f, 0.85f);
+        var white = Color.FromHex("#F4FBFF");
         UIBuilder.Image(cloud, "rounded", white, 60f * scale);
         Picture("Puff", cloud.Transform, Center, new Vector2(-40f, 50f) * scale, new Vector2(150f, 150f) * scale, "circle", white);
         Picture("Puff", cloud.Transform, Center, new Vector2(50f, 40f) * scale, new Vector2(120f, 120f) * scale, "circle", white);
+    }
+
+    /// <summary>A light crest on the promo's sea.</summary>
+    static void Wave(Transform parent, Vector2 position, float width)
+    {
+        var crest = UIBuilder.Rect("Wave", parent);
+        crest.Place(Vector2.Zero, position, new Vector2(width, 16f), Center);
+        UIBuilder.Image(crest, "rounded", new Color(1f, 1f, 1f, 0.22f), 8f);
     }
 
     // ---------------------------------------------------------------- top bar and settings
@@ -394,7 +405,7 @@ public sealed class InterfaceContent
 
         var distancePill = Card("Best Distance", b, Center, new Vector2(40f, 0f), new Vector2(330f, 116f), radius: 58f);
         Picture("Trophy", distancePill.Transform, Left, new Vector2(58f, 0f), new Vector2(70f, 70f), "trophy", Gold, PrimaryDark);
-        Label("Caption", distancePill.Transform, Left, new Vector2(196f, 28f), new Vector2(200f, 34f), "BEST", Caption - 2f, InkSoft, bold: true, alignment: TextAnchor.MiddleLeft);
+        Label("Caption", distancePill.Transform, Left, new Vector2(196f, 28f), new Vector2(200f, 34f), "BEST", Caption, InkSoft, bold: true, alignment: TextAnchor.MiddleLeft);
         var best = Label("Value", distancePill.Transform, Left, new Vector2(196f, -14f), new Vector2(200f, 60f), "0m", ButtonText + 2f, Ink, bold: true, alignment: TextAnchor.MiddleLeft);
 
         var gear = IconButton("Settings Button", b, Right, new Vector2(-58f, 0f), 116f, "gear", Secondary, Color.White);
@@ -403,15 +414,15 @@ public sealed class InterfaceContent
         // Settings window over a dim; both start hidden.
         var settingsPanel = UIBuilder.Stretched("Settings", root.Transform);
         var dim = DimLayer("Dim", settingsPanel.Transform);
-        var cardSize = new Vector2(860f, 1000f);
+        var cardSize = new Vector2(860f, 900f);
         var card = Card("Window", settingsPanel.Transform, Center, Vector2.Zero, cardSize, radius: 44f);
         var ct = card.Transform;
         Label("Header", ct, Top, new Vector2(0f, -96f), new Vector2(700f, 110f), "Settings", Title - 16f, Ink, bold: true);
         var close = CloseButton(ct, cardSize);
-        var music = SettingsRow(ct, -270f, "music", "Music");
-        var sound = SettingsRow(ct, -440f, "sound", "Sounds");
-        var vibration = SettingsRow(ct, -610f, "vibration", "Vibration");
-        var save = PrimaryButton("Save Button", ct, Bottom, new Vector2(0f, 120f), new Vector2(520f, 150f), "SAVE", 56f, icon: "check");
+        var music = SettingsRow(ct, -250f, "music", "Music");
+        var sound = SettingsRow(ct, -410f, "sound", "Sounds");
+        var vibration = SettingsRow(ct, -570f, "vibration", "Vibration");
+        var save = PrimaryButton("Save Button", ct, Bottom, new Vector2(0f, 110f), new Vector2(520f, 150f), "SAVE", 56f, icon: "check");
         settingsPanel.GameObject.SetActive(false);
 
         var flights = UIBuilder.Stretched("Coin Flights", _canvas);
@@ -486,10 +497,10 @@ public sealed class InterfaceContent
         var size = new Vector2(840f, 860f);
         var card = Dialog("Window", c.Transform, size, out _);
         var t = card.Transform;
-        Label("Header", t, Top, new Vector2(0f, -110f), new Vector2(720f, 100f), "Enjoying Glidebound?", BigNumber + 8f, Ink, bold: true);
+        Label("Header", t, Top, new Vector2(0f, -140f), new Vector2(640f, 90f), "Enjoying Glidebound?", BigNumber, Ink, bold: true);
         for (int i = 0; i < 5; i++)
-            Picture("Star", t, Top, new Vector2((i - 2) * 122f, -270f), new Vector2(108f, 108f), "star", Gold, PrimaryDark);
-        var text = Label("Text", t, Top, new Vector2(0f, -410f), new Vector2(700f, 100f), "A rating on the store page helps other players find the game.", Body, InkSoft, bold: true);
+            Picture("Star", t, Top, new Vector2((i - 2) * 122f, -285f), new Vector2(108f, 108f), "star", Gold, PrimaryDark);
+        var text = Label("Text", t, Top, new Vector2(0f, -420f), new Vector2(700f, 100f), "A rating on the store page helps other players find the game.", Body, InkSoft, bold: true);
         text.Wrap = true;
         var good = Button("Rate Button", t, Bottom, new Vector2(0f, 270f), new Vector2(600f, 150f), "RATE NOW", 56f, Success, Color.White, icon: "star");
         var notGood = SecondaryButton("Not Good Button", t, Bottom, new Vector2(0f, 100f), new Vector2(600f, 120f), "Not really", ButtonText);
@@ -510,7 +521,7 @@ public sealed class InterfaceContent
         var root = UIBuilder.Stretched("Terms Window", _canvas);
         root.GameObject.AddComponent<KeepOnTop>();
         var dim = DimLayer("Dim", root.Transform);
-        var size = new Vector2(880f, 940f);
+        var size = new Vector2(880f, 880f);
         var card = Card("Window", root.Transform, Center, Vector2.Zero, size, radius: 44f);
         var t = card.Transform;
         Picture("Icon", t, Top, new Vector2(0f, -110f), new Vector2(120f, 120f), "check", Secondary, SecondaryDark);
@@ -519,7 +530,7 @@ public sealed class InterfaceContent
         info.Wrap = true;
         var terms = LinkButton("Terms Button", t, new Vector2(0f, -480f), out var termsLabel);
         var privacy = LinkButton("Privacy Button", t, new Vector2(0f, -580f), out var privacyLabel);
-        var accept = PrimaryButton("Accept Button", t, Bottom, new Vector2(0f, 120f), new Vector2(560f, 160f), "", 60f);
+        var accept = PrimaryButton("Accept Button", t, Bottom, new Vector2(0f, 110f), new Vector2(560f, 150f), "", 60f);
         var acceptLabel = Label("Label", accept.Transform, Center, Vector2.Zero, new Vector2(520f, 120f), "", 60f, Ink, bold: true);
         card.GameObject.SetActive(false);
         dim.GameObject.SetActive(false);

@@ -3,7 +3,7 @@ namespace Glidebound.Game;
 /// <summary>
 /// The two skin shops on the game canvas and the card they copy. Each shop is a sheet over the lower
 /// part of the screen, so the hero's parachute or the launch trampoline stays in sight above it and
-/// a new look shows the moment it is chosen: a header (back button, title, wallet), then one
+/// a new look shows the moment it is chosen: a header (back button, title, how many are owned), then one
 /// scrolling list with the owned cards and the cards for sale in two grids.
 /// </summary>
 public sealed class ShopContent
@@ -11,8 +11,8 @@ public sealed class ShopContent
     // Sheet geometry, canvas units. The sheet's rounded bottom corners hang below the screen.
     // Half the screen: the hero on the launch trampoline stays in sight above the sheet.
     public const float SheetHeight = 960f;
-    public static readonly Vector2 CardSize = new(296f, 348f);
-    public const float HeaderHeight = 156f;
+    public static readonly Vector2 CardSize = new(296f, 336f);
+    public const float HeaderHeight = 132f;
     public const float Margin = 48f;
     const float CornerOverhang = 60f;
 
@@ -66,8 +66,6 @@ public sealed class ShopContent
         sheetImage.ShadowColor = ShopPalette.Shadow;
         sheetImage.ShadowOffset = new Vector2(0f, 12f);
 
-        BuildHeader(shop, sheet, title, titleIcon);
-
         var viewport = UIBuilder.Stretched("Viewport", sheet.Transform, 0f, CornerOverhang, 0f, HeaderHeight);
         UIBuilder.Image(viewport, "rect", Color.Clear, 0f, raycastTarget: true);
         viewport.GameObject.AddComponent<RectMask>();
@@ -83,6 +81,7 @@ public sealed class ShopContent
 
         var layout = list.GameObject.AddComponent<ShopTablesLayout>();
         layout._scroll = scroll;
+        BuildHeader(layout, sheet, title, titleIcon);
         layout.CellSize = CardSize;
         layout._obtainedTitle = SectionTitle("Owned Title", list.Transform, ownedTitle);
         shop._obtainedSkinContainer = UIBuilder.Rect("Owned", list.Transform);
@@ -97,7 +96,7 @@ public sealed class ShopContent
         return shop;
     }
 
-    static void BuildHeader(UI_SkinShop shop, RectTransform sheet, string title, string titleIcon)
+    static void BuildHeader(ShopTablesLayout layout, RectTransform sheet, string title, string titleIcon)
     {
         var header = UIBuilder.Rect("Header", sheet.Transform);
         header.AnchorMin = new Vector2(0f, 1f);
@@ -110,24 +109,24 @@ public sealed class ShopContent
         UIBuilder.Image("Handle", header.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -18f), new Vector2(120f, 12f), "rounded", ShopPalette.Disabled)
             .CornerRadius = 6f;
 
-        var back = UIBuilder.Button("Back", header.Transform, new Vector2(0f, 0.5f), new Vector2(Margin, -6f), new Vector2(112f, 112f),
+        var back = UIBuilder.Button("Back", header.Transform, new Vector2(0f, 0.5f), new Vector2(Margin, -4f), new Vector2(100f, 100f),
             ShopPalette.Secondary, "", 44f, Color.White, "circle");
-        var backIcon = UIBuilder.Image("Icon", back.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(64f, 64f), "back", Color.White);
+        var backIcon = UIBuilder.Image("Icon", back.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(58f, 58f), "back", Color.White);
         backIcon.RaycastTarget = false;
 
-        var icon = UIBuilder.Image("Title Icon", header.Transform, new Vector2(0.5f, 0.5f), new Vector2(-290f, -6f), new Vector2(84f, 84f), titleIcon, ShopPalette.Secondary);
+        var icon = UIBuilder.Image("Title Icon", header.Transform, new Vector2(0.5f, 0.5f), new Vector2(-250f, -4f), new Vector2(76f, 76f), titleIcon, ShopPalette.Secondary);
         icon.SecondaryColor = ShopPalette.DarkText;
-        UIBuilder.Text("Title", header.Transform, new Vector2(0.5f, 0.5f), new Vector2(20f, -6f), new Vector2(460f, 100f),
-            title, 76f, ShopPalette.DarkText, TextAnchor.MiddleCenter, bold: true);
+        UIBuilder.Text("Title", header.Transform, new Vector2(0.5f, 0.5f), new Vector2(30f, -4f), new Vector2(420f, 96f),
+            title, 72f, ShopPalette.DarkText, TextAnchor.MiddleCenter, bold: true);
 
-        // Wallet: the player's coins, beside the prices they are measured against.
-        var wallet = UIBuilder.Rect("Wallet", header.Transform, new Vector2(1f, 0.5f), new Vector2(-Margin, -6f), new Vector2(232f, 84f));
-        var walletImage = UIBuilder.Image(wallet, "rounded", Color.White, 42f);
-        walletImage.OutlineColor = ShopPalette.Gold;
-        walletImage.OutlineWidth = 4f;
-        UIBuilder.Image("Coin", wallet.Transform, new Vector2(0f, 0.5f), new Vector2(12f, 0f), new Vector2(60f, 60f), "coin", Color.White);
-        shop._walletText = UIBuilder.Text("Coins", wallet.Transform, new Vector2(1f, 0.5f), new Vector2(-18f, 0f), new Vector2(144f, 64f),
-            "0", 44f, ShopPalette.DarkText, TextAnchor.MiddleRight, bold: true);
+        // How much of the collection is the player's; the info bar above keeps the coins.
+        var count = UIBuilder.Rect("Collection", header.Transform, new Vector2(1f, 0.5f), new Vector2(-Margin, -4f), new Vector2(176f, 76f));
+        var countImage = UIBuilder.Image(count, "rounded", Color.White, 38f);
+        countImage.OutlineColor = ShopPalette.Secondary;
+        countImage.OutlineWidth = 4f;
+        UIBuilder.Image("Check", count.Transform, new Vector2(0f, 0.5f), new Vector2(14f, 0f), new Vector2(44f, 44f), "check", ShopPalette.Success);
+        layout._collectionText = UIBuilder.Text("Owned", count.Transform, new Vector2(1f, 0.5f), new Vector2(-16f, 0f), new Vector2(108f, 56f),
+            "", 38f, ShopPalette.DarkText, TextAnchor.MiddleRight, bold: true);
     }
 
     static RectTransform SectionTitle(string name, Transform parent, string text)
@@ -153,11 +152,11 @@ public sealed class ShopContent
         button.TargetGraphic = face;
         card._button = button;
 
-        var plate = UIBuilder.Rect("Icon Plate", root.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -16f), new Vector2(264f, 176f));
+        var plate = UIBuilder.Rect("Icon Plate", root.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -16f), new Vector2(264f, 168f));
         card._iconPlate = UIBuilder.Image(plate, "rounded", ShopPalette.Sky, 22f);
         card._iconPlate.OutlineWidth = 3f;
         card._iconShadow = UIBuilder.Image("Icon Shadow", plate.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 14f), new Vector2(104f, 16f), "circle", Color.Clear);
-        card._skinImage = UIBuilder.Image("Icon", plate.Transform, new Vector2(0.5f, 0.5f), new Vector2(0f, 8f), new Vector2(140f, 140f), "parachute", Color.White);
+        card._skinImage = UIBuilder.Image("Icon", plate.Transform, new Vector2(0.5f, 0.5f), new Vector2(0f, 8f), new Vector2(132f, 132f), "parachute", Color.White);
         var swatches = new Image[3];
         for (int i = 0; i < 3; i++)
         {
@@ -168,7 +167,7 @@ public sealed class ShopContent
         }
         card._swatches = swatches;
 
-        card._skinNameText = UIBuilder.Text("Name", root.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -198f), new Vector2(268f, 48f),
+        card._skinNameText = UIBuilder.Text("Name", root.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -188f), new Vector2(268f, 46f),
             "", 34f, ShopPalette.DarkText, TextAnchor.MiddleCenter, bold: true);
 
         // For sale: the price on the buy pill, with the coin.

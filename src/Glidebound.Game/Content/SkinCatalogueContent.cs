@@ -20,7 +20,7 @@ public static class SkinCatalogueContent
             if (cloth.GetClothSkinByType(entry._clothType) != null) throw e.Error("type", "an earlier entry already uses it");
             cloth.clothSkins.Add(entry);
         }
-        if (cloth.GetClothSkinByType(ClothType.Alpha) == null) throw root.Error("clothSkins", "lacks the Alpha entry every new player wears");
+        if (cloth.GetClothSkinByType(ClothType.Alpha) == null) throw root.Error("clothSkins", "it must hold the Alpha entry every new player wears");
 
         var trampoline = new TrampolineStorage();
         foreach (var e in root.Objects("trampolineSkins", 1))
@@ -31,7 +31,7 @@ public static class SkinCatalogueContent
             if (trampoline.GetTrampolineSkinByType(entry._trampolineType) != null) throw e.Error("type", "an earlier entry already uses it");
             trampoline.trampolineSkins.Add(entry);
         }
-        if (trampoline.GetTrampolineSkinByType(TrampolineType.Alpha) == null) throw root.Error("trampolineSkins", "lacks the Alpha entry every new player starts with");
+        if (trampoline.GetTrampolineSkinByType(TrampolineType.Alpha) == null) throw root.Error("trampolineSkins", "it must hold the Alpha entry every new player starts with");
 
         var coins = new CoinBonusStorage();
         foreach (var e in root.Objects("coinsData", 1))

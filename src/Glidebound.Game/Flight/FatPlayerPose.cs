@@ -133,7 +133,7 @@ public class FatPlayerPose : Component
         }
         else if (state == Landing3)
         {
-            // Front flip, tucked.
+            // Backflip, tucked.
             float k = Ease(time / 0.9f);
             f.Spin = new Vector3(-360f * k, 0f, 0f);
             f.ArmLeft = new Vector3(-80f, 0f, -20f);

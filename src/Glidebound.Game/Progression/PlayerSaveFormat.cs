@@ -126,15 +126,7 @@ public static class PlayerSaveFormat
                     // Keys of other versions are ignored.
                 }
             }
-            if (skillsRead)
-            {
-                foreach (SkillType type in Enum.GetValues<SkillType>())
-                {
-                    if (p.GetConcreteSkill(type) != null) continue;
-                    p.playerSkills.Add(new Skill(type));
-                    mends?.Add($"the saved record had no {type} skill; it was added at level 1");
-                }
-            }
+            Mend(p, skillsRead, mends);
             return true;
         }
         catch (JsonException ex)
@@ -147,6 +139,129 @@ public static class PlayerSaveFormat
         }
         player = new Player(parameters);
         return false;
+    }
+
+    static readonly long LatestFileTime = DateTime.MaxValue.ToFileTimeUtc();
+
+    /// <summary>
+    /// Brings a read record back within what the game relies on, keeping every value it can: values of
+    /// the right form but outside their lists are replaced by the nearest safe one, and each change is
+    /// listed. Numbers the game's own arithmetic copes with (a negative wallet, a huge level) stay.
+    /// </summary>
+    static void Mend(Player p, bool skillsRead, List<string>? mends)
+    {
+        if (skillsRead)
+        {
+            for (int i = 0; i < p.playerSkills.Count; i++)
+            {
+                var skill = p.playerSkills[i];
+                string? drop = !Enum.IsDefined(skill.skillType) ? $"a skill of unknown type {(int)skill.skillType} was dropped"
+                    : p.GetConcreteSkill(skill.skillType) != skill ? $"a second {skill.skillType} skill (level {skill.skillLevel}) was dropped"
+                    : null;
+                if (drop != null)
+                {
+                    p.playerSkills.RemoveAt(i--);
+                    mends?.Add(drop);
+                }
+                else if (skill.skillLevel < 1)
+                {
+                    mends?.Add($"the {skill.skillType} skill was at level {skill.skillLevel}; it is at level 1 now");
+                    skill.skillLevel = 1;
+                }
+            }
+            foreach (SkillType type in Enum.GetValues<SkillType>())
+            {
+                if (p.GetConcreteSkill(type) != null) continue;
+                p.playerSkills.Add(new Skill(type));
+                mends?.Add($"the saved record had no {type} skill; it was added at level 1");
+            }
+        }
+
+        if (!Enum.IsDefined(p.currentWorld))
+        {
+            mends?.Add($"the world {(int)p.currentWorld} is not one of the three; the first world is current");
+            p.currentWorld = WorldType.First;
+        }
+
+        MendOwned(p._availableClothSkins, ClothType.None, "cloth", mends);
+        MendOwned(p._availableTrampolineSkins, TrampolineType.None, "trampoline", mends);
+        if (!p._availableClothSkins.Contains(p.currentCloth))
+        {
+            mends?.Add($"the selected cloth {Name(p.currentCloth)} is not owned; Alpha is selected");
+            p.currentCloth = ClothType.Alpha;
+        }
+        if (!p._availableTrampolineSkins.Contains(p.currentTrampoline))
+        {
+            mends?.Add($"the selected trampoline {Name(p.currentTrampoline)} is not owned; Alpha is selected");
+            p.currentTrampoline = TrampolineType.Alpha;
+        }
+        p.currentClothInProgress = MendInProgress(p.currentClothInProgress, p._availableClothSkins, ClothType.None, "cloth", mends);
+        p.currentTrampolineInProgress = MendInProgress(p.currentTrampolineInProgress, p._availableTrampolineSkins, TrampolineType.None, "trampoline", mends);
+
+        if (p.currentRewardType is not (RewardTypeInProgress.Cloth or RewardTypeInProgress.Trampoline or RewardTypeInProgress.Coin))
+        {
+            // As the reward choice goes: cloths while one is left to earn, then trampolines, then coins.
+            var kind = p.currentClothInProgress != ClothType.None ? RewardTypeInProgress.Cloth
+                : p.currentTrampolineInProgress != TrampolineType.None ? RewardTypeInProgress.Trampoline
+                : RewardTypeInProgress.Coin;
+            mends?.Add($"the reward in progress {Name(p.currentRewardType)} is no reward; {kind} is in progress");
+            p.currentRewardType = kind;
+        }
+
+        p.dateLastRateTry = MendDate(p.dateLastRateTry, "dateLastRateTry", mends);
+        p.timeLastSession = MendDate(p.timeLastSession, "timeLastSession", mends);
+    }
+
+    static string Name<T>(T value) where T : struct, Enum => Enum.IsDefined(value) ? value.ToString() : Convert.ToInt32(value).ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>Owned skins: unknown numbers and None dropped, each skin once (first place kept), Alpha always owned.</summary>
+    static void MendOwned<T>(List<T> owned, T none, string kind, List<string>? mends) where T : struct, Enum
+    {
+        // One pass and one note per kind of fault, however long the list: an edited save may hold millions.
+        var seen = new HashSet<T>();
+        var unknown = new SortedSet<int>();
+        int repeats = 0;
+        int kept = 0;
+        for (int i = 0; i < owned.Count; i++)
+        {
+            var skin = owned[i];
+            if (!Enum.IsDefined(skin) || skin.Equals(none)) unknown.Add(Convert.ToInt32(skin));
+            else if (!seen.Add(skin)) repeats++;
+            else owned[kept++] = skin;
+        }
+        owned.RemoveRange(kept, owned.Count - kept);
+        if (unknown.Count > 0)
+            mends?.Add($"the owned {kind}s listed {string.Join(", ", unknown.Take(5).Select(n => Name((T)Enum.ToObject(typeof(T), n))))}{(unknown.Count > 5 ? " and more" : "")}, which are no skins; they were dropped");
+        if (repeats > 0)
+            mends?.Add($"the owned {kind}s listed a skin again {repeats} times; each is listed once");
+        if (!seen.Contains(default))
+        {
+            owned.Insert(0, default);
+            mends?.Add($"the owned {kind}s lacked Alpha, which every player owns; it was added");
+        }
+    }
+
+    /// <summary>An in-progress skin outside the list becomes the first skin not owned (None when all are).</summary>
+    static T MendInProgress<T>(T inProgress, List<T> owned, T none, string kind, List<string>? mends) where T : struct, Enum
+    {
+        if (Enum.IsDefined(inProgress)) return inProgress;
+        var next = none;
+        foreach (var skin in Enum.GetValues<T>())
+        {
+            if (skin.Equals(none) || owned.Contains(skin)) continue;
+            next = skin;
+            break;
+        }
+        mends?.Add($"the {kind} in progress {Name(inProgress)} is no skin; {next} is in progress");
+        return next;
+    }
+
+    /// <summary>A file time no calendar can show reads as never set.</summary>
+    static JsonDateTime MendDate(JsonDateTime? date, string name, List<string>? mends)
+    {
+        if (date != null && date.value >= 0 && date.value <= LatestFileTime) return date;
+        mends?.Add($"{name} {date?.value} is no time; it reads as never set");
+        return new JsonDateTime();
     }
 
     static int Int(JsonElement v, string name) =>

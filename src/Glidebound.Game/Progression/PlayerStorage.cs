@@ -89,6 +89,7 @@ public class PlayerStorage : IDisposable
             if (PlayerSaveFormat.TryRead(text, Parameters, out var loaded, out string reason, mends))
             {
                 concretePlayer = loaded;
+                MendRewardInProgress(mends);
                 foreach (var mend in mends) DebugLog.Warning("Save: " + mend + ".");
             }
             else
@@ -111,6 +112,30 @@ public class PlayerStorage : IDisposable
         GameManager.LevelStartAction += OnLevelStart;
         _subscribed = true;
         Metrics.StartSession(now.ToString(CultureInfo.CurrentCulture));
+    }
+
+    /// <summary>
+    /// A skin reward in progress must name a skin the player can still get; one already owned (or None)
+    /// would be handed out twice, so the next reward is chosen anew, as after taking one.
+    /// </summary>
+    void MendRewardInProgress(List<string> mends)
+    {
+        var p = concretePlayer;
+        string? stuck = p.currentRewardType switch
+        {
+            RewardTypeInProgress.Cloth when p.currentClothInProgress == ClothType.None || p.HasClose(p.currentClothInProgress) => $"cloth {p.currentClothInProgress}",
+            RewardTypeInProgress.Trampoline when p.currentTrampolineInProgress == TrampolineType.None || p.HasTrampoline(p.currentTrampolineInProgress) => $"trampoline {p.currentTrampolineInProgress}",
+            _ => null,
+        };
+        if (stuck == null) return;
+        GetNewRewardForProgress();
+        string next = p.currentRewardType switch
+        {
+            RewardTypeInProgress.Cloth => $"cloth {p.currentClothInProgress}",
+            RewardTypeInProgress.Trampoline => $"trampoline {p.currentTrampolineInProgress}",
+            _ => "a coin bonus",
+        };
+        mends.Add($"the reward in progress, {stuck}, cannot be given; the next reward is {next}");
     }
 
     void KeepUnreadableSave(string text, string reason)

@@ -17,17 +17,26 @@ public sealed class FlightRun : IDisposable
     int _levelBuilds;
     readonly Action _countBuild;
 
+    /// <summary>
+    /// Starts the game over a saved record (terms accepted; <paramref name="setup"/> shapes it) and
+    /// runs through the promo: the game shows the main menu and builds its first level itself.
+    /// </summary>
     public FlightRun(Action<Player>? setup = null, int seed = 12345)
     {
-        Game = new TestGame(seed: seed);
+        var store = new MemoryPreferenceStore();
+        var record = new Player(new GameBaseParameters()) { isGDRPUsed = true };
+        setup?.Invoke(record);
+        store.SetString("_playerSave", PlayerSaveFormat.Write(record));
+        Game = new TestGame(store, seed);
         _countBuild = () => _levelBuilds++;
         GameManager.LevelBuildAction += _countBuild;
         _cleanup.Add(() => GameManager.LevelBuildAction -= _countBuild);
-        Game.Step(1); // game start: the record is loaded
-        PassStartScreens();
-        setup?.Invoke(Player);
-        BuildLevel();
+        Assert.True(RunUntil(() => _levelBuilds > 0, InterfaceContent.PromoFillingTime + 2), "The game builds its first level after the promo.");
+        Step(15);
+        Assert.True(Menu.panelContainer!.ActiveInHierarchy, "The main menu shows.");
     }
+
+    public UI_Panel_Main Menu => Game.Context.Interface!.Main;
 
     public TestGame Game { get; }
     public HeadlessHost Host => Game.Host;
@@ -40,34 +49,21 @@ public sealed class FlightRun : IDisposable
     public Transform Camera => Game.Context.Camera!.Transform;
     public float Gravity => PhysicsWorld.For(Game.Scene).Gravity.Y;
 
-    /// <summary>
-    /// What a player passes before the first run: the promo fills and builds the first level, and
-    /// the terms window is accepted, so nothing lies over the stick.
-    /// </summary>
-    void PassStartScreens()
-    {
-        var main = Game.Context.Interface?.Main;
-        if (main == null) return;
-        Assert.True(Host.RunUntil(() => main.panelContainer!.ActiveSelf, 10, StepTime), "The promo never handed over to the menu.");
-        Player.isGDRPUsed = true;
-        UiGDRP.DisplayStatusAction?.Invoke(false);
-        Step(15);
-    }
-
-    /// <summary>A level build as the menu makes it (the game's own, if its start-up makes one).</summary>
+    /// <summary>Back to the menu and a new level, as the result panel's claim does.</summary>
     public void BuildLevel()
     {
         int before = _levelBuilds;
+        UIController.ShowUIPanelAloneAction?.Invoke(UIPanelType.Main);
         GameManager.LevelBuildAction?.Invoke();
         Assert.Equal(before + 1, _levelBuilds);
         Step(2);
     }
 
-    /// <summary>The play tap: the HUD alone, then the level start.</summary>
+    /// <summary>The play tap on the main menu.</summary>
     public void StartLevel()
     {
-        UIController.ShowUIPanelAloneAction?.Invoke(UIPanelType.Game);
-        GameManager.LevelStartAction?.Invoke();
+        Host.Tap(Menu.tapToPlayButton!);
+        Assert.Equal(PlayerStatus.InGame, Deps.PlayerStatus);
     }
 
     /// <summary>Runs until the hero has left the mat; returns the seconds it took.</summary>

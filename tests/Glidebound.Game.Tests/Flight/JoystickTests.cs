@@ -23,6 +23,9 @@ public sealed class JoystickTests
         using var run = new FlightRun();
         var stick = run.Stick;
         Assert.Same(stick, run.Deps.Joystick);
+        Assert.False(stick.GameObject.ActiveSelf);
+        run.Launch();
+        Assert.True(stick.GameObject.ActiveSelf, "The takeoff shows the stick.");
         run.Step();
         Assert.False(stick.background!.GameObject.ActiveSelf);
         var commands = RecordCommands(run);
@@ -78,6 +81,7 @@ public sealed class JoystickTests
     public void HidingTheStickOrFinishingTheLevelReleasesIt()
     {
         using var run = new FlightRun();
+        run.Launch();
         var stick = run.Stick;
         var commands = RecordCommands(run);
 
@@ -101,6 +105,7 @@ public sealed class JoystickTests
     public void TheKeyboardHoldsAndSteersTheStick()
     {
         using var run = new FlightRun();
+        run.Launch();
         var stick = run.Stick;
         var commands = RecordCommands(run);
 
@@ -138,6 +143,7 @@ public sealed class JoystickTests
     public void AKeyHeldThroughTheLevelEndDoesNotPressAgainUntilPressedAnew()
     {
         using var run = new FlightRun();
+        run.Launch();
         var stick = run.Stick;
         var commands = RecordCommands(run);
         run.Host.KeyDown(Key.Space);
@@ -159,6 +165,7 @@ public sealed class JoystickTests
     public void TheGamepadHoldsAndSteersTheStick()
     {
         using var run = new FlightRun();
+        run.Launch();
         var stick = run.Stick;
         var input = run.Game.Scene.Input;
         input.GamepadA = true;
@@ -183,12 +190,24 @@ public sealed class JoystickTests
         run.Later(() => SoundManager.StopSomeSoundNow -= onStop);
         var state = run.Hero.animator!.CurrentStateName;
 
-        run.Stick.GameObject.SetActive(false);
+        run.Stick.Show();
+        run.Step();
+        run.Stick.Hide();
         run.Step(3);
         Assert.False(run.Hero.isFlying);
         Assert.False(run.Hero.trail!.IsPlaying);
         Assert.Equal(state, run.Hero.animator.CurrentStateName);
         Assert.Empty(sounds);
-        run.Stick.GameObject.SetActive(true);
+    }
+
+    [Fact]
+    public void TheStickIsHiddenInTheMenuSoItsAreaOpensNothing()
+    {
+        using var run = new FlightRun();
+        var commands = RecordCommands(run);
+        run.Press();
+        run.Release();
+        Assert.Empty(commands);
+        Assert.False(run.Hero.isFlying);
     }
 }

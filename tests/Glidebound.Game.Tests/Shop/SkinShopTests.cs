@@ -352,4 +352,40 @@ public sealed class SkinShopTests
         game.Step(2);
         Assert.Equal("Close", hero.CurrentParachute!.animator!.CurrentStateName);
     }
+
+    [Fact]
+    public void BuyingTheLastClothForSaleLeavesAnEmptyTableThatStaysEmpty()
+    {
+        using var game = ShopGame.Start(p =>
+        {
+            p._availableClothSkins = new() { ClothType.Alpha, ClothType.Beta, ClothType.Gamma, ClothType.Delta, ClothType.Epsilon, ClothType.Zeta,
+                ClothType.Eta, ClothType.Theta, ClothType.Iota, ClothType.Kappa, ClothType.Lambda, ClothType.Mu };
+            p.coins = 100_000;
+        });
+        var shop = game.ClothShop();
+        game.Open(shop);
+        var last = Assert.Single(shop.ForSaleClothCards);
+        var layout = shop._panelContainer!.GetComponentInChildren<ShopTablesLayout>()!;
+        Assert.False(layout._allOwnedNote!.GameObject.ActiveSelf);
+
+        // The last card sits below the fold: scroll down to it first.
+        shop._panelContainer.GetComponentInChildren<ScrollRect>()!.ScrollBy(new Vector2(0f, 10_000f));
+        game.Step();
+        game.Host.Tap(last);
+        game.Step();
+
+        Assert.Empty(shop.ForSaleClothCards);
+        Assert.Equal(13, shop.ObtainedClothCards.Count);
+        Assert.True(layout._allOwnedNote.GameObject.ActiveSelf);
+        Assert.Equal("13/13", layout._collectionText!.Value);
+
+        // Every refresh looks for skins to sell and finds none; the owned table is not built again.
+        game.Host.Tap(shop._backButton!);
+        game.Step();
+        game.Open(shop);
+        Assert.Empty(shop.ForSaleClothCards);
+        Assert.Equal(0, shop._forSaleSkinContainer!.Transform.ChildCount);
+        Assert.Equal(13, shop._obtainedSkinContainer!.Transform.ChildCount);
+        Assert.All(shop.ObtainedClothCards, c => Assert.True(c.GameObject.ActiveInHierarchy));
+    }
 }

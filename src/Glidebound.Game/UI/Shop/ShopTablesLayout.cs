@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Glidebound.Game;
 
 /// <summary>
@@ -14,11 +16,14 @@ public class ShopTablesLayout : Component
     public RectTransform? _allOwnedNote;
     public ScrollRect? _scroll;
 
+    /// <summary>"owned/all", in the header.</summary>
+    public Text? _collectionText;
+
     public int Columns = 3;
-    public Vector2 CellSize = new(296f, 348f);
+    public Vector2 CellSize = new(296f, 336f);
     public Vector2 Spacing = new(48f, 36f);
-    public float TitleHeight = 72f;
-    public float SectionGap = 36f;
+    public float TitleHeight = 60f;
+    public float SectionGap = 24f;
     public float BottomPadding = 48f;
 
     int _obtainedShown = -1;
@@ -65,6 +70,8 @@ public class ShopTablesLayout : Component
         }
         y += BottomPadding;
         _signature = Signature();
+        if (_collectionText != null)
+            _collectionText.Value = _obtainedShown.ToString(CultureInfo.InvariantCulture) + "/" + (_obtainedShown + _forSaleShown).ToString(CultureInfo.InvariantCulture);
         content.AnchorMin = new Vector2(0f, 1f);
         content.AnchorMax = new Vector2(1f, 1f);
         content.Pivot = new Vector2(0.5f, 1f);

@@ -13,10 +13,6 @@ public abstract class UI_SkinShop : Component
     public RectTransform? _forSaleSkinContainer;
     public Template? skinCard;
 
-    /// <summary>The wallet in the shop's header, so the player sees what a price is measured against.</summary>
-    public Text? _walletText;
-    int _walletShown = int.MinValue;
-
     /// <summary>The owned cards, in table order (the subclass's list).</summary>
     protected abstract List<SkinCard>? ObtainedCards { get; }
 
@@ -172,15 +168,6 @@ public abstract class UI_SkinShop : Component
         yield return null;
         yield return null;
         PopulateTables();
-    }
-
-    protected override void Update()
-    {
-        if (_walletText == null || _playerStorage == null) return;
-        int coins = _playerStorage.ConcretePlayer.Coins;
-        if (coins == _walletShown) return;
-        _walletShown = coins;
-        _walletText.Value = coins.ToString("N0", System.Globalization.CultureInfo.CurrentCulture);
     }
 
     /// <summary>The back button: to the main menu.</summary>

@@ -1,0 +1,184 @@
+using System.Diagnostics;
+using System.Globalization;
+using Glidebound.Engine;
+using Glidebound.Game;
+
+namespace Glidebound.Bench;
+
+/// <summary>
+/// `balance [--runs N] [--seed S] [--workers W]`: the automatic player plays N runs as a new player
+/// and N runs with every skill at level 10, headless, spread over worker processes; prints a table
+/// per group (median and spread of run length, bounces, distance, coins, share of wins).
+/// </summary>
+public static class BalanceCommand
+{
+    const float Frame = 1f / 60f;
+
+    public static int Run(string[] args)
+    {
+        int runs = 200, seed = 2026, workers = Math.Max(1, Environment.ProcessorCount - 1);
+        for (int i = 0; i < args.Length; i++)
+        {
+            switch (args[i])
+            {
+                case "--runs": runs = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
+                case "--seed": seed = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
+                case "--workers": workers = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
+                case "--worker":
+                    return Worker(args[++i], int.Parse(args[++i], CultureInfo.InvariantCulture), int.Parse(args[++i], CultureInfo.InvariantCulture));
+            }
+        }
+        var sw = Stopwatch.StartNew();
+        Console.WriteLine($"Balance: {runs} runs per group, seed {seed}, {workers} workers.");
+        foreach (var group in new[] { "new", "level10" })
+        {
+            var results = RunGroup(group, runs, seed, workers);
+            PrintTable(group == "new" ? "New player" : "Every skill at level 10", results);
+        }
+        Console.WriteLine($"({sw.Elapsed.TotalSeconds:F0} s)");
+        return 0;
+    }
+
+    static List<RunResult> RunGroup(string group, int runs, int seed, int workers)
+    {
+        // Each worker is one career of consecutive runs (buying upgrades as it goes) with its own seed.
+        workers = Math.Min(workers, runs);
+        var procs = new List<Process>();
+        var outputs = new List<Task<string>>();
+        for (int w = 0; w < workers; w++)
+        {
+            int share = runs / workers + (w < runs % workers ? 1 : 0);
+            var psi = new ProcessStartInfo(Environment.ProcessPath!) { RedirectStandardOutput = true, UseShellExecute = false };
+            var entry = typeof(Program).Assembly.Location;
+            if (!Path.GetFileNameWithoutExtension(Environment.ProcessPath!).Equals("Glidebound.Bench", StringComparison.OrdinalIgnoreCase)) psi.ArgumentList.Add(entry);
+            foreach (var a in new[] { "balance", "--worker", group, (seed + w * 7919).ToString(CultureInfo.InvariantCulture), share.ToString(CultureInfo.InvariantCulture) }) psi.ArgumentList.Add(a);
+            var p = Process.Start(psi)!;
+            procs.Add(p);
+            outputs.Add(p.StandardOutput.ReadToEndAsync());
+        }
+        var results = new List<RunResult>();
+        for (int i = 0; i < procs.Count; i++)
+        {
+            procs[i].WaitForExit();
+            foreach (var line in outputs[i].Result.Split('\n', StringSplitOptions.RemoveEmptyEntries))
+                if (RunResult.TryParse(line, out var r)) results.Add(r);
+        }
+        return results;
+    }
+
+    /// <summary>One career in this process; prints a line per run.</summary>
+    static int Worker(string group, int seed, int runs)
+    {
+        var store = new MemoryPreferenceStore();
+        var parameters = new GameBaseParameters();
+        var start = new Player(parameters) { isGDRPUsed = true, isRateUs = true };
+        if (group == "level10") foreach (var s in start.playerSkills) s.skillLevel = 10;
+        store.SetString("_playerSave", PlayerSaveFormat.Write(start));
+
+        var dataDir = Path.Combine(Path.GetTempPath(), "glidebound-balance-" + Guid.NewGuid().ToString("N"));
+        using var host = new HeadlessHost();
+        var context = GameScene.Build(host.Scene, new GameOptions { DataDirectory = dataDir, Store = store, Seed = seed, Autoplay = true, Analytics = false });
+        var observer = new RunObserver(context);
+        var auto = context.AutoPlayer!;
+        for (int i = 0; i < runs; i++)
+        {
+            int claimed = auto.RunsClaimed;
+            if (!host.RunUntil(() => auto.RunsClaimed > claimed, 600, Frame)) { Console.Error.WriteLine("A run did not end within 10 minutes."); break; }
+            if (observer.Last is RunResult r) Console.WriteLine(r.ToLine());
+            if (group == "level10")
+            {
+                // Keep the group at level 10: the automatic player's purchases are taken back.
+                foreach (var s in context.PlayerStorage!.ConcretePlayer.playerSkills) s.skillLevel = 10;
+            }
+        }
+        observer.Dispose();
+        host.Quit();
+        try { Directory.Delete(dataDir, true); } catch (IOException) { }
+        return 0;
+    }
+
+    static void PrintTable(string title, List<RunResult> results)
+    {
+        Console.WriteLine();
+        Console.WriteLine($"{title}: {results.Count} runs, wins {Share(results.Count(r => r.Win), results.Count)}");
+        Console.WriteLine("| measure | median | 10th pct | 90th pct | mean |");
+        Console.WriteLine("|---|---|---|---|---|");
+        Row("run length (s)", results.Select(r => r.Seconds));
+        Row("bounces", results.Select(r => (double)r.Bounces));
+        Row("distance (m)", results.Select(r => r.Distance));
+        Row("coins credited", results.Select(r => (double)r.Coins));
+    }
+
+    static string Share(int n, int of) => of == 0 ? "n/a" : $"{n}/{of} ({100.0 * n / of:F0} %)";
+
+    static void Row(string name, IEnumerable<double> values)
+    {
+        var v = values.OrderBy(x => x).ToArray();
+        if (v.Length == 0) { Console.WriteLine($"| {name} | – | – | – | – |"); return; }
+        double P(double q) => v[Math.Clamp((int)Math.Round(q * (v.Length - 1)), 0, v.Length - 1)];
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"| {name} | {P(0.5):F1} | {P(0.1):F1} | {P(0.9):F1} | {v.Average():F1} |"));
+    }
+
+    /// <summary>Watches the game-wide actions like a spectator, one result per run.</summary>
+    sealed class RunObserver : IDisposable
+    {
+        readonly GameContext _context;
+        double _startedAt;
+        int _lands;
+        bool _running;
+
+        public RunObserver(GameContext context)
+        {
+            _context = context;
+            GameManager.LevelStartAction += OnStart;
+            GameManager.LevelFinishAction += OnFinish;
+            SoundManager.PlaySomeSoundOnce += OnSound;
+        }
+
+        public RunResult? Last { get; private set; }
+
+        void OnStart()
+        {
+            _startedAt = _context.Scene.Clock.GameTime;
+            _lands = 0;
+            _running = true;
+        }
+
+        void OnSound(SoundType type)
+        {
+            if (_running && type == SoundType.TrampolineLand) _lands++;
+        }
+
+        void OnFinish(bool win)
+        {
+            if (!_running) return;
+            _running = false;
+            var p = _context.PlayerStorage!.ConcretePlayer;
+            float distance = _context.DependencyContainer.FatPlayerController?.CurrentDistance ?? 0;
+            // The launch lands the crew on the launch trampoline too; the rest are the hero's bounces.
+            Last = new RunResult(_context.Scene.Clock.GameTime - _startedAt, Math.Max(0, _lands - 1), distance, (int)(p.bonusForGold * p.coinsTmp), win);
+        }
+
+        public void Dispose()
+        {
+            GameManager.LevelStartAction -= OnStart;
+            GameManager.LevelFinishAction -= OnFinish;
+            SoundManager.PlaySomeSoundOnce -= OnSound;
+        }
+    }
+
+    readonly record struct RunResult(double Seconds, int Bounces, double Distance, int Coins, bool Win)
+    {
+        public string ToLine() => string.Create(CultureInfo.InvariantCulture, $"RUN {Seconds:F2} {Bounces} {Distance:F1} {Coins} {(Win ? 1 : 0)}");
+
+        public static bool TryParse(string line, out RunResult r)
+        {
+            r = default;
+            var p = line.Trim().Split(' ');
+            if (p.Length != 6 || p[0] != "RUN") return false;
+            var c = CultureInfo.InvariantCulture;
+            r = new RunResult(double.Parse(p[1], c), int.Parse(p[2], c), double.Parse(p[3], c), int.Parse(p[4], c), p[5] == "1");
+            return true;
+        }
+    }
+}

@@ -1,0 +1,101 @@
+namespace Glidebound.Game;
+
+/// <summary>
+/// Plays the game as a person would: taps what is on top of the screen (consent, offline coins,
+/// results, one affordable upgrade, play), then flies with the keys a player holds. It uses the
+/// pointer and the keyboard only, and reads only what is visible: buttons on screen, the hero's and
+/// the world's positions.
+/// </summary>
+public sealed class AutoPlayer : Component
+{
+    /// <summary>A person does not tap faster than this; panels get time to slide in.</summary>
+    public float tapInterval = 0.45f;
+
+    public InterfaceContent? ui;
+    public DependencyContainer? dependencyContainerSO;
+
+    readonly FlightPilot _pilot = new();
+    float _nextTap;
+    bool _boughtThisVisit;
+    bool _wasInGame;
+
+    public int RunsStarted { get; private set; }
+    public int RunsClaimed { get; private set; }
+    public int UpgradesBought { get; private set; }
+    public FlightPilot Pilot => _pilot;
+
+    /// <summary>Raised when a run's result is claimed, with the run's number.</summary>
+    public event Action<int>? RunClaimed;
+
+    protected override void Update()
+    {
+        var status = dependencyContainerSO?.PlayerStatus ?? PlayerStatus.InMenu;
+        var hero = dependencyContainerSO?.FatPlayerController;
+        bool inGame = status == PlayerStatus.InGame && hero != null;
+        if (inGame)
+        {
+            if (!_wasInGame) _pilot.Reset();
+            _pilot.Think(Scene, hero!.Transform, RenderSystem.For(Scene).MainCamera, Time.DeltaTime);
+            Hold(Key.Space, _pilot.WantsGlide);
+            Hold(Key.Right, _pilot.SteerDirection > 0);
+            Hold(Key.Left, _pilot.SteerDirection < 0);
+        }
+        else
+        {
+            if (_wasInGame) ReleaseKeys();
+            if (Time.RealTime >= _nextTap && TapNext()) _nextTap = (float)Time.RealTime + tapInterval;
+        }
+        _wasInGame = inGame;
+    }
+
+    protected override void OnDisable() => ReleaseKeys();
+
+    void ReleaseKeys()
+    {
+        Hold(Key.Space, false);
+        Hold(Key.Right, false);
+        Hold(Key.Left, false);
+    }
+
+    void Hold(Key key, bool down) => Scene.Input.SetVirtualKey(key, down);
+
+    /// <summary>Taps the most pressing visible button; false when nothing wants a tap.</summary>
+    bool TapNext()
+    {
+        if (ui == null) return false;
+        if (Tap(ui.Terms.acceptButton)) return true;
+        if (Tap(ui.OfflineReward.getRewardButton)) return true;
+        if (Tap(ui.RateUs.notGoodButton) || Tap(ui.RateUs.closeGoodButton)) return true;
+        if (Tap(ui.LevelEnd.getRewardButton)) return true;
+        if (Tap(ui.LevelEnd.closeRewardContainerButton)) return true;
+        if (Tap(ui.LevelEnd.claimButton))
+        {
+            RunsClaimed++;
+            _boughtThisVisit = false;
+            RunClaimed?.Invoke(RunsClaimed);
+            return true;
+        }
+        if (IsTappable(ui.Main.tapToPlayButton))
+        {
+            if (!_boughtThisVisit)
+            {
+                _boughtThisVisit = true;
+                // One upgrade per visit to the menu, the launch skills first: they carry the hero further.
+                foreach (var card in ui.SkillCards)
+                    if (card.uIBonusElementType == SkillType.StickmanWeight && Tap(card.button)) { UpgradesBought++; return true; }
+                foreach (var card in ui.SkillCards)
+                    if (Tap(card.button)) { UpgradesBought++; return true; }
+            }
+            if (Tap(ui.Main.tapToPlayButton))
+            {
+                RunsStarted++;
+                return true;
+            }
+        }
+        return false;
+    }
+
+    static bool Tap(Button? button) => ScreenButtons.Tap(button);
+
+    static bool IsTappable(Button? button) => ScreenButtons.IsOnTop(button);
+}

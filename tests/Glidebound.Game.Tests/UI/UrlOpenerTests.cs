@@ -1,0 +1,78 @@
+namespace Glidebound.Game.Tests.UI;
+
+public sealed class UrlOpenerTests
+{
+    [Theory]
+    [InlineData("https://www.example.com/glidebound/store", true)]
+    [InlineData("https://example.com", true)]
+    [InlineData("http://example.com", false)]
+    [InlineData("file:///etc/passwd", false)]
+    [InlineData("javascript:alert(1)", false)]
+    [InlineData("example.com", false)]
+    [InlineData(" https://example.com", false)]
+    [InlineData("", false)]
+    [InlineData(null, false)]
+    public void OnlyAbsoluteHttpsAddressesAreOpened(string? url, bool opened)
+    {
+        var opener = new RecordingUrlOpener();
+        Assert.Equal(opened, SafeUrl.TryOpen(opener, url));
+        Assert.Equal(opened ? 1 : 0, opener.Opened.Count);
+    }
+
+    [Fact]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    public void TheDesktopOpenerPassesTheAddressAsOneArgumentWithoutAShell()
+    {
+        using var dir = new Support.TempDirectory();
+        string record = Path.Combine(dir.Path, "args.txt");
+        string marker = Path.Combine(dir.Path, "ran.txt");
+        string script = Path.Combine(dir.Path, "opener.sh");
+        File.WriteAllText(script, "#!/bin/sh\nprintf '%s\\n' \"$#\" \"$1\" > \"" + record + "\"\n");
+        File.SetUnixFileMode(script, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        string url = "https://example.com/a b;touch " + marker + "&x=$(touch " + marker + ")";
+
+        Assert.True(new DesktopUrlOpener { OpenerProgram = script }.Open(url));
+
+        var deadline = DateTime.UtcNow.AddSeconds(10);
+        while (!File.Exists(record) && DateTime.UtcNow < deadline) Thread.Sleep(20);
+        Thread.Sleep(100);
+        var lines = File.ReadAllLines(record);
+        Assert.Equal("1", lines[0]);
+        Assert.Equal(url, lines[1]);
+        Assert.False(File.Exists(marker));
+    }
+
+    [Fact]
+    public void TheDesktopOpenerRefusesAnythingButHttpsAndSurvivesAMissingProgram()
+    {
+        Assert.False(new DesktopUrlOpener().Open("http://example.com"));
+        Assert.False(new DesktopUrlOpener { OpenerProgram = "/nonexistent/opener" }.Open("https://example.com"));
+    }
+
+    [Theory]
+    [InlineData("storePageUrl", "http://example.com/store")]
+    [InlineData("privacyPolicyUrl", "ftp://example.com/privacy")]
+    [InlineData("storePageUrl", "")]
+    public void TheLinksFileAcceptsOnlyHttpsAddresses(string field, string value)
+    {
+        var values = new Dictionary<string, string>
+        {
+            ["storePageUrl"] = "https://example.com/store",
+            ["privacyPolicyUrl"] = "https://example.com/privacy",
+        };
+        values[field] = value;
+        string json = System.Text.Json.JsonSerializer.Serialize(values);
+        using var file = ContentFile.Parse(LinksContent.FileName, json);
+        var ex = Assert.Throws<ContentException>(() => LinksContent.Read(file));
+        Assert.Contains("links.json", ex.Message);
+        Assert.Contains(field, ex.Message);
+    }
+
+    [Fact]
+    public void TheShippedLinksAreHttps()
+    {
+        var links = GameContent.Load().Links;
+        Assert.True(SafeUrl.IsHttps(links.StorePageUrl));
+        Assert.True(SafeUrl.IsHttps(links.PrivacyPolicyUrl));
+    }
+}
