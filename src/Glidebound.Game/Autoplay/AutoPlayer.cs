@@ -13,6 +13,7 @@ public sealed class AutoPlayer : Component
 
     public InterfaceContent? ui;
     public DependencyContainer? dependencyContainerSO;
+    public ManagerProvider? world;
 
     readonly FlightPilot _pilot = new();
     float _nextTap;
@@ -27,25 +28,33 @@ public sealed class AutoPlayer : Component
     /// <summary>Raised when a run's result is claimed, with the run's number.</summary>
     public event Action<int>? RunClaimed;
 
+    protected override void FixedUpdate()
+    {
+        // The hero moves once per physics step, so that is where his speed can be read from his
+        // positions without the jitter of frames that carry no step.
+        if (!InGame(out var hero)) return;
+        _pilot.Think(world, hero.Transform, RenderSystem.For(Scene).MainCamera, Time.FixedDeltaTime);
+        Hold(Key.Space, _pilot.WantsGlide);
+        Hold(Key.Right, _pilot.SteerDirection > 0);
+        Hold(Key.Left, _pilot.SteerDirection < 0);
+    }
+
     protected override void Update()
     {
-        var status = dependencyContainerSO?.PlayerStatus ?? PlayerStatus.InMenu;
-        var hero = dependencyContainerSO?.FatPlayerController;
-        bool inGame = status == PlayerStatus.InGame && hero != null;
-        if (inGame)
-        {
-            if (!_wasInGame) _pilot.Reset();
-            _pilot.Think(Scene, hero!.Transform, RenderSystem.For(Scene).MainCamera, Time.DeltaTime);
-            Hold(Key.Space, _pilot.WantsGlide);
-            Hold(Key.Right, _pilot.SteerDirection > 0);
-            Hold(Key.Left, _pilot.SteerDirection < 0);
-        }
-        else
+        bool inGame = InGame(out _);
+        if (inGame && !_wasInGame) _pilot.Reset();
+        if (!inGame)
         {
             if (_wasInGame) ReleaseKeys();
             if (Time.RealTime >= _nextTap && TapNext()) _nextTap = (float)Time.RealTime + tapInterval;
         }
         _wasInGame = inGame;
+    }
+
+    bool InGame(out FatPlayerController hero)
+    {
+        hero = dependencyContainerSO?.FatPlayerController!;
+        return hero != null && dependencyContainerSO!.PlayerStatus == PlayerStatus.InGame;
     }
 
     protected override void OnDisable() => ReleaseKeys();

@@ -3,32 +3,44 @@ namespace Glidebound.Game;
 /// <summary>
 /// The automatic player's hands in the air. It looks only at what is on screen — where the hero is
 /// and how he moves, where the trampolines and portals ahead stand — and answers with the keys a
-/// player would hold: Space to glide, Left/Right to steer.
+/// player would hold: Space to glide, Left/Right to steer. It bounces while it can (the distance
+/// pays) and heads for the best portal in reach once no trampoline is, or after a few bounces.
 /// </summary>
 public sealed class FlightPilot
 {
     const float Gravity = 9.81f;
     const float FallGravityFactor = 3f;
-    const float GlideSink = 3f;
+    const float GlideSink = 3.2f;
     const float BounceLockSeconds = 0.55f;
+    /// <summary>Arrive this high above a pad at least, so a late correction still lands.</summary>
+    const float ArrivalMargin = 6f;
 
-    readonly List<Trampoline> _trampolines = new();
-    readonly List<Portal> _portals = new();
+    readonly List<GameObject> _scratch = new();
     Vector3 _lastPosition;
     float _lastVy;
     bool _hasLast;
     float _lockUntil;
     float _time;
+    float _lastMoveTime;
+    GameObject? _target;
+    bool _dropping;
+
+    /// <summary>After this many bounces the pilot takes a portal when one is in reach.</summary>
+    public int BouncesBeforePortal { get; set; } = 3;
 
     public bool WantsGlide { get; private set; }
     public int SteerDirection { get; private set; }
     public Vector3? Target { get; private set; }
     public int Bounces { get; private set; }
+    public float LastLandingX { get; private set; }
+    public bool Dropping => _dropping;
 
     public void Reset()
     {
         _hasLast = false;
         _lockUntil = 0;
+        _target = null;
+        _dropping = false;
         WantsGlide = false;
         SteerDirection = 0;
         Target = null;
@@ -36,91 +48,142 @@ public sealed class FlightPilot
     }
 
     /// <summary>Reads the world and decides this frame's keys.</summary>
-    public void Think(Scene scene, Transform hero, Camera? camera, float dt)
+    public void Think(ManagerProvider? world, Transform hero, Camera? camera, float dt)
     {
         _time += dt;
         var pos = hero.Position;
-        var velocity = _hasLast && dt > 0 ? (pos - _lastPosition) / dt : Vector3.Zero;
+        // The hero moves in physics steps, which some frames have none of: speed is measured
+        // between the frames in which he moved.
+        if (_hasLast && (pos - _lastPosition).LengthSquared() < 1e-12f) return;
+        float span = _time - _lastMoveTime;
+        _lastMoveTime = _time;
+        var velocity = _hasLast && span > 0 ? (pos - _lastPosition) / span : Vector3.Zero;
         // A bounce shows as the fall turning into a rise; the parachute cannot open for a moment after it.
         if (_hasLast && _lastVy < -1f && velocity.Y > 1f)
         {
             Bounces++;
             _lockUntil = _time + BounceLockSeconds;
+            _target = null;
+            _dropping = false;
         }
         _lastPosition = pos;
         _lastVy = velocity.Y;
+        bool first = !_hasLast;
         _hasLast = true;
 
-        var target = PickTarget(scene, pos, velocity);
-        Target = target;
+        // Keep a chosen target while it stays in reach (a looser test than choosing one), so the
+        // pilot does not waver between two pads.
+        if (_target == null || !_target.ActiveInHierarchy || _target.Transform.Position.X < pos.X - (_dropping ? 4f : 1f)
+            || (!_dropping && !Reachable(pos, velocity, TopOf(_target), 1f)))
+        {
+            _dropping = false;
+            PickTarget(world, pos, velocity);
+        }
+        Vector3? aim = _target == null ? null : TopOf(_target);
+        Target = aim;
 
-        if (_time < _lockUntil)
+        if (_time < _lockUntil || first)
         {
             // Let go during the lock so the next press opens the canopy.
             WantsGlide = false;
         }
-        else if (target is Vector3 t && velocity.X > 0.1f)
+        else if (aim is Vector3 t && velocity.X > 0.1f)
         {
             float height = pos.Y - t.Y;
             // Where a drop with the canopy closed would come down.
             float dropTime = FallTime(height, velocity.Y, Gravity * FallGravityFactor);
             float landingX = pos.X + velocity.X * dropTime;
-            WantsGlide = landingX < t.X - 0.4f;
+            LastLandingX = landingX;
+            // Commit to a drop once it would come down on the pad; open again only if it falls short.
+            if (_dropping) _dropping = landingX >= t.X - 2.2f;
+            else _dropping = landingX >= t.X - 0.8f;
+            WantsGlide = !_dropping;
         }
         else
         {
-            WantsGlide = velocity.Y < 0f || !_hasLast;
+            // With nothing in reach the longest glide pays most.
+            WantsGlide = true;
         }
 
         SteerDirection = 0;
-        if (target is Vector3 aim && camera != null)
+        if (aim is Vector3 a && camera != null)
         {
-            var right = camera.Transform.Right;
-            right.Y = 0;
-            if (right.LengthSquared() > 1e-6f) right = Vector3.Normalize(right);
-            float side = Vector3.Dot(new Vector3(aim.X - pos.X, 0, aim.Z - pos.Z), right);
-            if (side > 0.35f) SteerDirection = 1;
-            else if (side < -0.35f) SteerDirection = -1;
+            var side = camera.Transform.Right;
+            side.Y = 0;
+            if (side.LengthSquared() < 1e-6f) return;
+            side = Vector3.Normalize(side);
+            float offset = Vector3.Dot(a - pos, side);
+            float sideSpeed = Vector3.Dot(velocity, side);
+            // The side speed that closes the gap by the time the hero is over the target; the stick
+            // is tapped to hold it.
+            float timeLeft = MathF.Max((a.X - pos.X) / MathF.Max(velocity.X, 1f), 0.6f);
+            float wanted = Math.Clamp(offset / timeLeft, -9f, 9f);
+            float error = wanted - sideSpeed;
+            if (error > 0.6f) SteerDirection = 1;
+            else if (error < -0.6f) SteerDirection = -1;
         }
     }
 
-    /// <summary>The nearest landing ahead that a glide can still reach: a portal if one is in reach, else a trampoline.</summary>
-    Vector3? PickTarget(Scene scene, Vector3 pos, Vector3 velocity)
+    static Vector3 TopOf(GameObject target) => target.Transform.Position;
+
+    void PickTarget(ManagerProvider? world, Vector3 pos, Vector3 velocity)
     {
-        _trampolines.Clear();
-        _portals.Clear();
-        scene.FindAll(_trampolines);
-        scene.FindAll(_portals);
-        float vx = MathF.Max(velocity.X, 1f);
-        Vector3? best = null;
-        float bestScore = float.MaxValue;
-        foreach (var p in _portals)
+        _target = null;
+        if (world == null) return;
+        GameObject? bestPad = null, bestPortal = null;
+        float bestPadScore = float.MaxValue, bestPortalBonus = 0f;
+        var pads = world.TrampolineManager?.PooledObjects;
+        if (pads != null)
         {
-            var at = p.Transform.Position;
-            if (at.X < pos.X + 1f) continue;
-            if (!Reachable(pos, at, vx, velocity.Y)) continue;
-            float score = at.X - pos.X - 1000f;
-            if (score < bestScore) { bestScore = score; best = at + new Vector3(0, 1.5f, 0); }
+            foreach (var go in pads)
+            {
+                if (!go.ActiveInHierarchy) continue;
+                var at = go.Transform.Position;
+                if (at.X < pos.X + 2f) continue;
+                // Arrive with height to spare (more the higher he is): the farthest pad is the riskiest.
+                if (!Reachable(pos, velocity, at, MathF.Max(ArrivalMargin, 0.45f * (pos.Y - at.Y)))) continue;
+                // The farthest pad still in comfortable reach: each bounce then carries the hero further.
+                float score = -(at.X - pos.X) + MathF.Abs(at.Z - pos.Z) * 0.5f;
+                if (score < bestPadScore) { bestPadScore = score; bestPad = go; }
+            }
         }
-        if (best != null) return best;
-        foreach (var tr in _trampolines)
+        var portals = world.PortalManager?.PooledObjects;
+        if (portals != null)
         {
-            var at = tr.Transform.Position;
-            if (at.X < pos.X + 1.5f) continue;
-            if (!Reachable(pos, at, vx, velocity.Y)) continue;
-            float score = (at.X - pos.X) + MathF.Abs(at.Z - pos.Z) * 2f;
-            if (score < bestScore) { bestScore = score; best = at; }
+            foreach (var go in portals)
+            {
+                if (!go.ActiveInHierarchy) continue;
+                var at = go.Transform.Position;
+                if (at.X < pos.X + 2f) continue;
+                // A portal's platform counts as its frame: it is landed on like a pad.
+                if (!Reachable(pos, velocity, at, ArrivalMargin)) continue;
+                float bonus = go.GetComponentInChildren<PortalCollider>()?.BonusForGold ?? 1f;
+                if (bonus > bestPortalBonus) { bestPortalBonus = bonus; bestPortal = go; }
+            }
         }
-        return best;
+        bool preferPortal = bestPortal != null && (bestPad == null || Bounces >= BouncesBeforePortal);
+        if (preferPortal) _target = bestPortal;
+        else _target = bestPad;
     }
 
-    static bool Reachable(Vector3 pos, Vector3 at, float vx, float vy)
+    /// <summary>Forward speed fades in a long glide (air drag, turning); about 4 % a second.</summary>
+    const float SpeedFade = 0.04f;
+
+    static bool Reachable(Vector3 pos, Vector3 velocity, Vector3 at, float margin)
     {
-        float t = (at.X - pos.X) / vx;
-        float height = pos.Y - at.Y;
+        float vx = MathF.Max(velocity.X, 0.5f);
+        float dx = at.X - pos.X;
+        // Time to cover dx with a fading forward speed: dx = vx (1 - e^-kt) / k.
+        float fraction = dx * SpeedFade / vx;
+        if (fraction >= 0.95f) return false;
+        float t = -MathF.Log(1f - fraction) / SpeedFade;
+        float vy = velocity.Y;
         // Rising first, then sinking at the glide speed.
         float rise = vy > 0 ? vy * vy / (2f * Gravity) : 0f;
-        return height + rise - GlideSink * t > -0.5f && MathF.Abs(at.Z - pos.Z) < 6f + t * 1.5f;
+        float riseTime = vy > 0 ? vy / Gravity : 0f;
+        float arrival = pos.Y + rise - GlideSink * MathF.Max(0f, t - riseTime) - at.Y;
+        // The stick moves the hero sideways about 6 m/s once up to speed.
+        return arrival > margin && MathF.Abs(at.Z - pos.Z) < 2f + t * 5f;
     }
 
     static float FallTime(float height, float vy, float g)

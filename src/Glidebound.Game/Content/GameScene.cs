@@ -59,6 +59,7 @@ public static class GameScene
         var auto = go.AddComponent<AutoPlayer>();
         auto.ui = context.Interface;
         auto.dependencyContainerSO = context.DependencyContainer;
+        auto.world = context.ManagerProvider;
         return auto;
     }
 }

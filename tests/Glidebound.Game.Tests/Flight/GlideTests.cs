@@ -139,8 +139,12 @@ public sealed class GlideTests
         // The bounce: closed canopy, velocity thrown up and along his heading, commands locked.
         Assert.False(run.Hero.isFlying);
         run.Step();
-        Assert.InRange(run.Body.Velocity.Y, 38f, 40f);
-        Assert.InRange(run.Body.Velocity.X, 5.5f, 6.1f);
+        // The bounce impulse of the tuning in force over the hero's mass, less a step of gravity.
+        var tuning = run.Game.Context.GameStorage.GameBaseParameters;
+        float up = tuning.BaseTrampolineYForce / FlightContent.HeroMass;
+        float along = tuning.BaseTrampolineXForce / FlightContent.HeroMass;
+        Assert.InRange(run.Body.Velocity.Y, up - 2f, up);
+        Assert.InRange(run.Body.Velocity.X, along - 0.5f, along + 0.1f);
         Assert.StartsWith("TrampolineLanding", run.Hero.animator!.CurrentStateName);
         Assert.True(body.LocalScale.Y < rest.Y, "The body squashes.");
 

@@ -89,6 +89,11 @@ public sealed class LaunchTests
     public void TheLaunchForceGrowsWithTheWeightSkillAndJumpsAtLevel101(int weight, float x, float y)
     {
         using var run = new FlightRun(p => p.GetConcreteSkill(SkillType.StickmanWeight)!.skillLevel = weight);
+        // The formula is checked with the tuning record's own defaults; the content's values in force differ.
+        var tuning = run.Game.Context.GameStorage.gameBaseParameters;
+        var defaults = new GameBaseParameters();
+        tuning.multiplierStickmanWeightBase = defaults.multiplierStickmanWeightBase;
+        tuning.multiplierStickmanWeightHighLevel = defaults.multiplierStickmanWeightHighLevel;
         var force = run.Flight.LaunchTrampoline.SetCurrentForce();
         Assert.Equal(x, force.X, 5);
         Assert.Equal(y, force.Y, 5);
