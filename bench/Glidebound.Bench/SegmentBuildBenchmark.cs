@@ -6,9 +6,11 @@ using Glidebound.Game;
 namespace Glidebound.Bench;
 
 /// <summary>
-/// The world of the real game scene once its pools have grown: building one segment (every chunk
-/// clears, draws and fills its areas from the pools), and one frame of play with the whole row placed
-/// and the camera anchor standing in the sea. Time and bytes per call (goal for the frame: 0 bytes).
+/// The world of the real game scene once its pools have grown: one frame of play with the whole row
+/// placed and the camera anchor standing in the sea (goal: 0 bytes), and the same frame after building
+/// one segment (every chunk clears, draws and fills its areas from the pools), as a claim does. The
+/// difference is the cost of a segment build. BuildSegment alone builds back to back with no physics
+/// step between, which the game never does: the physics layer then piles up its pending shape changes.
 /// </summary>
 [MemoryDiagnoser]
 public class SegmentBuildBenchmark
@@ -58,6 +60,13 @@ public class SegmentBuildBenchmark
         _next = (_next + 1) % _segments.Count;
     }
 
-    [Benchmark]
+    [Benchmark(Baseline = true)]
     public void WorldFrame() => _host.Step(HeadlessHost.DefaultFrame);
+
+    [Benchmark]
+    public void FrameWithSegmentBuild()
+    {
+        BuildSegment();
+        _host.Step(HeadlessHost.DefaultFrame);
+    }
 }

@@ -78,7 +78,7 @@ public static class RendererBench
         Console.WriteLine($"bench: renderer  {oursMs:0.000} ms/frame (sky, lighting, culling, scene walk)");
         Console.WriteLine($"bench: bare loop {bareMs:0.000} ms/frame (gradient sky, DrawMesh with the same shader)");
         Console.WriteLine($"bench: ratio     {oursMs / bareMs:0.000} (goal < 1.2)");
-        Console.WriteLine($"bench: allocated {allocated / (double)ourFrames:0.0} bytes/frame (goal 0), meshes drawn {renderer.World.MeshesDrawn}, culled {renderer.World.MeshesCulled}, uploaded {renderer.World.Meshes.Count}");
+        Console.WriteLine($"bench: allocated {allocated / (double)ourFrames:0.0} bytes/frame (goal 0), meshes drawn {renderer.World.MeshesDrawn}, culled {renderer.World.MeshesCulled}, uploaded {renderer.World.Meshes.Uploads}");
 
         bareMaterial.Shader = default;
         scene.Quit();

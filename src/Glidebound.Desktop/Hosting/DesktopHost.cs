@@ -86,7 +86,7 @@ public sealed class DesktopHost
                 bool last = _options.Frames is int n && Frames >= n;
 
                 Raylib.BeginDrawing();
-                renderer.Draw(scene, w, h, dt);
+                if (w > 0 && h > 0 && !Raylib.IsWindowMinimized()) renderer.Draw(scene, w, h, dt);
                 if (last && _options.ScreenshotPath != null) SaveScreenshot(_options.ScreenshotPath);
                 Raylib.EndDrawing();
                 if (last) break;

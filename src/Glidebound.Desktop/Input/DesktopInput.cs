@@ -21,8 +21,17 @@ public sealed class DesktopInput
         (KeyboardKey.Escape, Key.Escape), (KeyboardKey.Enter, Key.Enter), (KeyboardKey.F11, Key.F11),
     ];
 
+    readonly KeyForwarder _keys = new(GameKeys());
+    static Key[] GameKeys()
+    {
+        var keys = new Key[Keys.Length];
+        for (int i = 0; i < keys.Length; i++) keys[i] = Keys[i].Game;
+        return keys;
+    }
+
     Vector2 _lastMouse = new(float.NaN);
     bool _mouseDown;
+    bool _padConnected;
 
     /// <summary>F11 went down this frame.</summary>
     public bool FullscreenRequested { get; private set; }
@@ -30,16 +39,18 @@ public sealed class DesktopInput
     public void Update(Scene scene, CanvasPainter canvas)
     {
         var input = scene.Input;
+        // Only changes of the device's keys are passed on, so the automatic player's held keys stand.
         for (int i = 0; i < Keys.Length; i++)
         {
             bool down = Raylib.IsKeyDown(Keys[i].Device);
             if (Keys[i].Game == Key.Enter) down |= Raylib.IsKeyDown(KeyboardKey.KpEnter);
-            input.SetKey(Keys[i].Game, down);
+            _keys.Set(input, i, down);
         }
         FullscreenRequested = Raylib.IsKeyPressed(KeyboardKey.F11);
 
         if (Raylib.IsGamepadAvailable(0))
         {
+            _padConnected = true;
             float x = Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX);
             float y = -Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY);
             var stick = new Vector2(MathF.Abs(x) < DeadZone ? 0 : x, MathF.Abs(y) < DeadZone ? 0 : y);
@@ -48,8 +59,10 @@ public sealed class DesktopInput
             input.GamepadStick = stick;
             input.GamepadA = Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceDown);
         }
-        else
+        else if (_padConnected)
         {
+            // Unplugged: let go once.
+            _padConnected = false;
             input.GamepadStick = Vector2.Zero;
             input.GamepadA = false;
         }
@@ -70,11 +83,15 @@ public sealed class DesktopInput
         if (wheel != 0) ui.Scroll(p, wheel);
     }
 
-    /// <summary>Lets go of everything (the window lost focus or is closing).</summary>
+    /// <summary>Lets go of what the devices hold (the window lost focus); keys the game holds itself stay.</summary>
     public void Release(Scene scene)
     {
-        for (int i = 0; i < Keys.Length; i++) scene.Input.SetKey(Keys[i].Game, false);
-        if (_mouseDown) scene.GetSystem<UISystem>()?.PointerUp(scene.GetSystem<UISystem>()!.PointerPosition);
+        _keys.ReleaseAll(scene.Input);
+        if (_mouseDown)
+        {
+            var ui = scene.GetSystem<UISystem>();
+            ui?.PointerUp(ui.PointerPosition);
+        }
         _mouseDown = false;
     }
 }

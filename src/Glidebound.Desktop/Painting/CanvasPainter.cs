@@ -56,6 +56,8 @@ public sealed class CanvasPainter
     /// <summary>Fits the reference canvas into a window.</summary>
     public void Fit(int width, int height)
     {
+        // A minimised window has no size: keep the last fit rather than divide by zero.
+        if (width <= 0 || height <= 0) return;
         var r = Canvas.ReferenceResolution;
         float s = MathF.Min(width / r.X, height / r.Y);
         Scale = s;

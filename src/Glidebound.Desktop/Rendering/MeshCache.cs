@@ -1,25 +1,71 @@
+using Glidebound.Engine;
 using Raylib_cs;
 using EngineMesh = Glidebound.Engine.Mesh;
 using EngineShape = Glidebound.Engine.MeshShape;
+using Mesh = Raylib_cs.Mesh;
 
 namespace Glidebound.Desktop.Rendering;
 
 /// <summary>
 /// Each distinct procedural mesh (shape and sizes) is built and uploaded once, then drawn from here
-/// every frame. Keys are the engine's mesh descriptions, compared by value.
+/// every frame. Keys are the engine's mesh descriptions, compared by value. Should a scene ever make
+/// new sizes without end, meshes unused for a while are dropped once the cache grows large.
 /// </summary>
 public sealed class MeshCache : IDisposable
 {
-    readonly Dictionary<EngineMesh, Mesh> _meshes = new();
+    const int SoftLimit = 1024;
+    const int KeepFrames = 600;
+
+    sealed class Entry
+    {
+        public Mesh Mesh;
+        public long LastUsed;
+    }
+
+    readonly Dictionary<EngineMesh, Entry> _meshes = new();
+    readonly List<EngineMesh> _drop = new();
+    long _frame;
+    bool _warned;
 
     public int Count => _meshes.Count;
+    /// <summary>Meshes built and uploaded since the start.</summary>
+    public int Uploads { get; private set; }
+
+    /// <summary>Marks a new frame (for dropping long-unused meshes).</summary>
+    public void BeginFrame()
+    {
+        _frame++;
+        if (_meshes.Count > SoftLimit && _frame % 60 == 0) DropUnused();
+    }
 
     public Mesh Get(in EngineMesh key)
     {
-        if (_meshes.TryGetValue(key, out var mesh)) return mesh;
-        mesh = MeshUpload.Upload(Build(key));
-        _meshes[key] = mesh;
-        return mesh;
+        if (_meshes.TryGetValue(key, out var entry))
+        {
+            entry.LastUsed = _frame;
+            return entry.Mesh;
+        }
+        entry = new Entry { Mesh = MeshUpload.Upload(Build(key)), LastUsed = _frame };
+        _meshes[key] = entry;
+        Uploads++;
+        return entry.Mesh;
+    }
+
+    void DropUnused()
+    {
+        foreach (var (key, entry) in _meshes)
+            if (entry.LastUsed < _frame - KeepFrames) _drop.Add(key);
+        foreach (var key in _drop)
+        {
+            Raylib.UnloadMesh(_meshes[key].Mesh);
+            _meshes.Remove(key);
+        }
+        if (_drop.Count > 0 && !_warned)
+        {
+            _warned = true;
+            DebugLog.Warning($"More than {SoftLimit} distinct mesh sizes were drawn; meshes unused for {KeepFrames} frames are being dropped. A mesh's size is better animated through its transform's scale.");
+        }
+        _drop.Clear();
     }
 
     /// <summary>The CPU mesh for a description, in engine space.</summary>
@@ -41,7 +87,7 @@ public sealed class MeshCache : IDisposable
 
     public void Dispose()
     {
-        foreach (var mesh in _meshes.Values) Raylib.UnloadMesh(mesh);
+        foreach (var entry in _meshes.Values) Raylib.UnloadMesh(entry.Mesh);
         _meshes.Clear();
     }
 }

@@ -71,6 +71,7 @@ public sealed unsafe class WorldRenderer : IDisposable
     /// <summary>Draws the world of <paramref name="scene"/> into the current frame.</summary>
     public void Draw(Scene scene, int width, int height, float time)
     {
+        _meshes.BeginFrame();
         var rs = scene.GetSystem<RenderSystem>();
         if (rs != null) rs.ViewportAspect = width / (float)Math.Max(height, 1);
         var view = CameraFor(rs?.MainCamera, width, height);

@@ -95,27 +95,7 @@ public sealed class AutoPlayer : Component
         return false;
     }
 
-    bool Tap(Button? button)
-    {
-        if (!IsTappable(button)) return false;
-        UISystem.For(Scene).Tap(button!.GetComponent<RectTransform>()!.CanvasRect.Center);
-        return true;
-    }
+    static bool Tap(Button? button) => ScreenButtons.Tap(button);
 
-    /// <summary>On screen, interactable, and the topmost thing under its centre.</summary>
-    bool IsTappable(Button? button)
-    {
-        if (button == null || !button.IsActiveAndEnabled || !button.IsInteractable) return false;
-        var rect = button.GetComponent<RectTransform>();
-        if (rect == null) return false;
-        var r = rect.CanvasRect;
-        if (r.Width < 8 || r.Height < 8) return false;
-        var c = r.Center;
-        if (c.X < 0 || c.Y < 0 || c.X > Canvas.ReferenceResolution.X || c.Y > Canvas.ReferenceResolution.Y) return false;
-        var hit = UISystem.For(Scene).Raycast(c);
-        if (hit == null) return false;
-        for (var t = hit.Transform; t != null; t = t.Parent)
-            if (t.GameObject == button.GameObject) return true;
-        return false;
-    }
+    static bool IsTappable(Button? button) => ScreenButtons.IsOnTop(button);
 }

@@ -27,6 +27,9 @@ public static class GameScene
             context.Shops = ShopContent.Build(context);
 
             if (options.Autoplay) context.AutoPlayer = AddAutoPlayer(context);
+            var shortcuts = new GameObject(scene, "Keyboard Shortcuts").AddComponent<KeyboardShortcuts>();
+            shortcuts.ui = context.Interface;
+            shortcuts.shops = context.Shops;
 
             var manager = new GameObject(scene, "Game Manager");
             context.GameManager = manager.AddComponent<GameManager>();

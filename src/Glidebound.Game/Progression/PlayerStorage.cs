@@ -57,8 +57,14 @@ public class PlayerStorage : IDisposable
 
     IPreferenceStore Store => preferenceStore ?? throw new InvalidOperationException("PlayerStorage has no preference store; the host must set preferenceStore before the game starts.");
 
+    /// <summary>True once <see cref="LoadPlayer"/> has read or created this session's record.</summary>
+    public bool IsLoaded { get; private set; }
+
     public void SavePlayer()
     {
+        // Before the load the record is a blank stand-in: writing it would overwrite the player's save
+        // (a window closed before the first frame, say).
+        if (!IsLoaded) return;
         concretePlayer.timeLastSession = JsonDateTime.FromDateTime(UtcNow());
         string text = PlayerSaveFormat.Write(concretePlayer);
         try
@@ -105,6 +111,7 @@ public class PlayerStorage : IDisposable
 
         var now = UtcNow();
         concretePlayer.TimeSessionStart = now;
+        IsLoaded = true;
         CountingOfflineMoney();
         ApplyPlayerSettings();
         GameManager.PlayerLoadedAction?.Invoke();
