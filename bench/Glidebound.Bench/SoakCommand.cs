@@ -1,0 +1,159 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Reflection;
+using Glidebound.Engine;
+using Glidebound.Game;
+
+namespace Glidebound.Bench;
+
+/// <summary>
+/// `soak [--runs N] [--seed S]`: the automatic player plays N runs in one headless game, one career
+/// from a new player. Reports exceptions and error entries in the log, the handlers of every game-wide
+/// action at the start of run 10 and of the last run, the world pools, managed memory after a full
+/// collection every 100 runs, and the processor time per simulated frame.
+/// </summary>
+public static class SoakCommand
+{
+    const float Frame = 1f / 60f;
+
+    public static int Run(string[] args)
+    {
+        int runs = 1000, seed = 2027;
+        for (int i = 0; i < args.Length; i++)
+        {
+            switch (args[i])
+            {
+                case "--runs": runs = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
+                case "--seed": seed = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
+            }
+        }
+        int early = Math.Min(10, runs);
+        int errors = 0, warnings = 0;
+        var firstErrors = new List<string>();
+        Action<LogEntry> sink = e =>
+        {
+            if (e.Level == LogLevel.Warning) warnings++;
+            if (e.Level != LogLevel.Error) return;
+            errors++;
+            if (firstErrors.Count < 5) firstErrors.Add(e.Text);
+        };
+        DebugLog.AddSink(sink);
+
+        var store = new MemoryPreferenceStore();
+        store.SetString("_playerSave", PlayerSaveFormat.Write(new Player(new GameBaseParameters()) { isGDRPUsed = true }));
+        var dataDir = Path.Combine(Path.GetTempPath(), "glidebound-soak-" + Guid.NewGuid().ToString("N"));
+        var host = new HeadlessHost();
+        var context = GameScene.Build(host.Scene, new GameOptions { DataDirectory = dataDir, Store = store, Seed = seed, Autoplay = true, Analytics = false });
+        var auto = context.AutoPlayer!;
+        var pools = context.ManagerProvider!;
+
+        // Counted at the same moment of every run, its start: the stick listens only while it is shown.
+        Dictionary<string, int>? handlersEarly = null, handlersLast = null;
+        int starts = 0;
+        Action onStart = () =>
+        {
+            starts++;
+            if (starts == early) handlersEarly = Handlers();
+            if (starts == runs) handlersLast = Handlers();
+        };
+        GameManager.LevelStartAction += onStart;
+
+        Console.WriteLine($"Soak: {runs} runs of the automatic player, seed {seed}, one headless game.");
+        Console.WriteLine("| run | game time (s) | managed memory after a full collection (KB) | pools: segments, trampolines, portals, obstacles | errors | ms of processor per frame since the last row |");
+        Console.WriteLine("|---|---|---|---|---|---|");
+        var process = Process.GetCurrentProcess();
+        var wall = Stopwatch.StartNew();
+        long frames = 0, framesAtRow = 0;
+        var cpuAtRow = process.TotalProcessorTime;
+        long frames100 = 0;
+        TimeSpan cpu100 = TimeSpan.Zero;
+        var memory = new List<(int Run, long Bytes)>();
+        string? failure = null;
+        int run = 0;
+        try
+        {
+            for (run = 1; run <= runs; run++)
+            {
+                int claimed = auto.RunsClaimed;
+                if (!host.RunUntil(() => { frames++; return auto.RunsClaimed > claimed; }, 600, Frame))
+                {
+                    failure = $"run {run} did not end within 10 minutes of game time";
+                    break;
+                }
+                if (run == 100) { frames100 = frames; process.Refresh(); cpu100 = process.TotalProcessorTime; }
+                if (run % 100 == 0 || run == early || run == runs)
+                {
+                    long bytes = FullCollection();
+                    memory.Add((run, bytes));
+                    process.Refresh();
+                    var cpu = process.TotalProcessorTime;
+                    double msPerFrame = (cpu - cpuAtRow).TotalMilliseconds / Math.Max(1, frames - framesAtRow);
+                    Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                        $"| {run} | {host.Clock.GameTime:F0} | {bytes / 1024} | {pools.segmentAmount}, {pools.trampolineAmount}, {pools.portalAmount}, {pools.entourageAmount} | {errors} | {msPerFrame:F3} |"));
+                    cpuAtRow = cpu;
+                    framesAtRow = frames;
+                }
+            }
+        }
+        catch (Exception ex)
+        {
+            failure = $"run {run}: {ex.GetType().Name}: {ex.Message}\n{ex.StackTrace}";
+        }
+        process.Refresh();
+        GameManager.LevelStartAction -= onStart;
+
+        Console.WriteLine();
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"{Math.Min(run, runs)} runs, {frames} frames, {host.Clock.GameTime / 3600:F1} h of game time in {wall.Elapsed.TotalMinutes:F1} min; {auto.UpgradesBought} upgrades bought; {warnings} warnings, {errors} errors in the log."));
+        if (frames > frames100 && frames100 > 0)
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"Processor time per simulated frame from run 100 on: {(process.TotalProcessorTime - cpu100).TotalMilliseconds / (frames - frames100):F3} ms."));
+        foreach (var e in firstErrors) Console.WriteLine("error: " + e);
+        if (failure != null) Console.WriteLine("FAILED: " + failure);
+
+        bool same = handlersEarly != null && handlersLast != null && handlersEarly.Count == handlersLast.Count
+            && handlersEarly.All(kv => handlersLast.TryGetValue(kv.Key, out int n) && n == kv.Value);
+        Console.WriteLine(same
+            ? $"Handlers of every game-wide action at the start of run {early} and of run {runs}: the same ({handlersEarly!.Count} actions, {handlersEarly.Values.Sum()} handlers)."
+            : $"Handlers differ between run {early} and run {runs}: " + Differences(handlersEarly, handlersLast));
+        var from100 = memory.Where(m => m.Run >= 100).ToList();
+        if (from100.Count >= 2)
+            Console.WriteLine($"Managed memory from run 100 to run {from100[^1].Run}: {from100[0].Bytes / 1024} KB to {from100[^1].Bytes / 1024} KB (lowest {from100.Min(m => m.Bytes) / 1024}, highest {from100.Max(m => m.Bytes) / 1024}).");
+
+        host.Quit();
+        DebugLog.RemoveSink(sink);
+        try { Directory.Delete(dataDir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        return failure == null && errors == 0 && same ? 0 : 1;
+    }
+
+    static long FullCollection()
+    {
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+        GC.WaitForPendingFinalizers();
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+        return GC.GetTotalMemory(forceFullCollection: false);
+    }
+
+    /// <summary>Every static game-wide action of the game with its number of handlers.</summary>
+    static Dictionary<string, int> Handlers()
+    {
+        var counts = new Dictionary<string, int>();
+        foreach (var t in typeof(GameScene).Assembly.GetTypes())
+        {
+            if (t.IsDefined(typeof(System.Runtime.CompilerServices.CompilerGeneratedAttribute), false)) continue;
+            foreach (var f in t.GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic))
+            {
+                if (!typeof(Delegate).IsAssignableFrom(f.FieldType) || f.IsLiteral || f.IsInitOnly) continue;
+                counts[$"{t.Name}.{f.Name}"] = (f.GetValue(null) as Delegate)?.GetInvocationList().Length ?? 0;
+            }
+        }
+        return counts;
+    }
+
+    static string Differences(Dictionary<string, int>? a, Dictionary<string, int>? b)
+    {
+        if (a == null || b == null) return "a count is missing (the soak ended early)";
+        var keys = a.Keys.Union(b.Keys).Where(k => a.GetValueOrDefault(k) != b.GetValueOrDefault(k));
+        return string.Join(", ", keys.Select(k => $"{k} {a.GetValueOrDefault(k)} -> {b.GetValueOrDefault(k)}"));
+    }
+}
