@@ -40,8 +40,10 @@ public sealed class SoakTests(ITestOutputHelper output)
             Action onStart = () =>
             {
                 starts++;
-                if (starts == Settled) handlersSettled = GameActions.WithHandlers();
-                if (starts == Runs) handlers = GameActions.WithHandlers();
+                // Segments subscribe once each when the pool makes them, so they follow the pool's
+                // size, which is checked on its own below.
+                if (starts == Settled) handlersSettled = GameActions.WithHandlers(typeof(Segment));
+                if (starts == Runs) handlers = GameActions.WithHandlers(typeof(Segment));
             };
             GameManager.LevelStartAction += onStart;
             (float, float, float, float) poolsSettled = default;

@@ -54,6 +54,22 @@ public static class GameActions
             .SelectMany(t => t.GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic))
             .Where(f => typeof(Delegate).IsAssignableFrom(f.FieldType) && !f.IsLiteral && !f.IsInitOnly);
 
+    /// <summary>
+    /// Like <see cref="WithHandlers()"/>, leaving out handlers bound to objects of the given types —
+    /// pooled world objects subscribe once each when created, so their count follows the pool's size.
+    /// </summary>
+    public static List<string> WithHandlers(params Type[] ignoringTargetsOf)
+    {
+        var list = new List<string>();
+        foreach (var f in Fields())
+        {
+            if (f.GetValue(null) is not Delegate d) continue;
+            int n = d.GetInvocationList().Count(h => h.Target == null || !ignoringTargetsOf.Any(t => t.IsInstanceOfType(h.Target)));
+            if (n > 0) list.Add($"{f.DeclaringType!.Name}.{f.Name} ({n})");
+        }
+        return list;
+    }
+
     public static List<string> WithHandlers()
     {
         var list = new List<string>();
