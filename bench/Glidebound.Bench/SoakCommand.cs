@@ -77,7 +77,7 @@ public static class SoakCommand
                 int claimed = auto.RunsClaimed;
                 if (!host.RunUntil(() => { frames++; return auto.RunsClaimed > claimed; }, 600, Frame))
                 {
-                    failure = $"run {run} did not end within 10 minutes of game time";
+                    failure = $"run {run} did not end within 10 minutes of game time; {Describe(context)}";
                     break;
                 }
                 if (run == 100) { frames100 = frames; process.Refresh(); cpu100 = process.TotalProcessorTime; }
@@ -124,6 +124,19 @@ public static class SoakCommand
         DebugLog.RemoveSink(sink);
         try { Directory.Delete(dataDir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
         return failure == null && errors == 0 && same ? 0 : 1;
+    }
+
+    /// <summary>What a stuck run looks like: the status, the hero, the panels on screen, the skills.</summary>
+    static string Describe(GameContext context)
+    {
+        var hero = context.DependencyContainer.FatPlayerController;
+        var ui = context.Interface!;
+        var p = context.PlayerStorage!.ConcretePlayer;
+        string Shown(string name, GameObject? o) => o != null && o.ActiveInHierarchy ? name + " " : "";
+        return string.Create(CultureInfo.InvariantCulture,
+            $"status {context.DependencyContainer.PlayerStatus}, hero at {hero?.Transform.Position} moving {hero?.rb?.Velocity} alive {hero?.IsAlive} flying {hero?.isFlying} distance {hero?.CurrentDistance:F0}; " +
+            $"shown: {Shown("main", ui.Main.panelContainer)}{Shown("hud", ui.Game.panelContainer)}{Shown("result", ui.LevelEnd.panelContainer)}{Shown("promo", ui.Promo.panelContainer)}{Shown("offline", ui.OfflineReward.panelContainer)}{Shown("rate-us", ui.RateUs.panelContainer)}; " +
+            $"skills {string.Join(" ", p.playerSkills.Select(s => $"{s.skillType}:{s.skillLevel}"))}, coins {p.coins}, level {p.playerLevel}, reward {p.currentRewardType}");
     }
 
     static long FullCollection()
