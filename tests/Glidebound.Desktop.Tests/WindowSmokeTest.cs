@@ -36,4 +36,24 @@ public sealed class WindowSmokeTest
         Assert.Equal((1024, 576), (png.Width, png.Height));
         Assert.True(png.DistinctColours() > 500, $"only {png.DistinctColours()} distinct colours");
     }
+
+    [DisplayFact]
+    public void The_automatic_player_plays_in_the_window()
+    {
+        using var data = new TempDirectory();
+        string shot = Path.Combine(data.Path, "flight.png");
+
+        // 600 frames are 10 s at full speed, past the promo, the terms and the launch; a slow
+        // software display gets further into the run, still a real picture.
+        var (exit, output, error) = GameProcess.Run(TimeSpan.FromSeconds(300),
+            "--autoplay", "--frames", "600", "--screenshot", shot, "--data-dir", data.Path);
+
+        Assert.True(exit == 0, $"exit code {exit}\n{output}\n{error}");
+        var png = PngImage.Read(shot);
+        Assert.Equal((540, 960), (png.Width, png.Height));
+        Assert.True(png.DistinctColours() > 500, $"only {png.DistinctColours()} distinct colours");
+        var log = File.ReadAllText(Path.Combine(data.Path, "glidebound.log"));
+        Assert.Contains("Automatic player: run 1 started.", log);
+        Assert.DoesNotContain("[error]", log);
+    }
 }

@@ -98,6 +98,7 @@ public sealed class AutoPlayer : Component
             if (Tap(ui.Main.tapToPlayButton))
             {
                 RunsStarted++;
+                DebugLog.Info($"Automatic player: run {RunsStarted} started.");
                 return true;
             }
         }

@@ -310,7 +310,12 @@ public class FatPlayerController : Component
 
         if (IsAlive && Transform.Position.Y < seaBottomY) FallIntoWater();
         if (IsAlive) CountDistance();
+        // Past the edge of the sea there is no water to end the run: far below the surface counts as the sea.
+        if (IsAlive && dependencyContainerSO?.PlayerStatus == PlayerStatus.InGame && Transform.Position.Y < FallOutHeight) OnDeath();
     }
+
+    /// <summary>Below this height a hero who found no water (beyond the sea's edge) is lost all the same.</summary>
+    public const float FallOutHeight = -25f;
 
     void CountDistance()
     {
