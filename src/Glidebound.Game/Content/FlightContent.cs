@@ -115,8 +115,6 @@ public sealed class FlightContent
         content.BuildCrew(scene, deps, storage, players);
         content.BuildLaunchTrampoline(scene, deps, storage, players, trampolines);
         content.BuildHero(scene, deps, storage, players, cloth);
-        // The sea is endless to the hero: below its water he has fallen in, even past the placed sea's edges.
-        if (context.Content?.World is { } world) content.Hero.seaBottomY = world.SegmentSettings.StartingPoint.Y - SegmentTemplate.WaterDepth;
         content.BuildCamera(context, deps, storage, players);
         content.BuildJoystick(context, deps);
         content.BuildGroundMarker(scene, deps, context.World?.Pooler);

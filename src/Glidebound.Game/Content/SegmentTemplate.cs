@@ -49,15 +49,12 @@ public static class SegmentTemplate
         return root;
     });
 
-    /// <summary>How far below the surface the sea's "Water" trigger reaches.</summary>
-    public const float WaterDepth = 3f;
-
-    /// <summary>A sea plane with its "Water" trigger reaching <see cref="WaterDepth"/> below the surface.</summary>
+    /// <summary>A sea plane with its "Water" trigger reaching 3 m below the surface.</summary>
     public static MeshRenderer Sea(Scene scene, Transform parent, float length, float depth, WorldLook look, Vector3 position)
     {
         var sea = WorldLook.Part(scene, "Sea", parent, Mesh.Plane(length, depth, 48), look.Sea, position);
         sea.GameObject.Tag = WaterTag;
-        WorldLook.Box(sea.GameObject, new Vector3(0f, -WaterDepth / 2f, 0f), new Vector3(length, WaterDepth, depth), trigger: true);
+        WorldLook.Box(sea.GameObject, new Vector3(0f, -1.5f, 0f), new Vector3(length, 3f, depth), trigger: true);
         return sea;
     }
 }

@@ -42,11 +42,6 @@ public class FatPlayerController : Component
     public float glidingFallSpeed = 3f;
     public float sideMoveSpeed = 5f;
     public float timeToShowUI = 2f;
-    /// <summary>
-    /// Below this height the hero is in the sea wherever he is: past the edges of the placed sea there
-    /// is no water volume to meet, and he would fall for ever. The scene sets it to the sea's bottom.
-    /// </summary>
-    public float seaBottomY = float.NegativeInfinity;
     public string trampolineTag = "";
     public string landingZoneTag = "";
 
@@ -308,7 +303,6 @@ public class FatPlayerController : Component
             rb.Velocity += new Vector3(0f, g, 0f) * (glidingFallSpeed - 1f) * Time.FixedDeltaTime;
         }
 
-        if (IsAlive && Transform.Position.Y < seaBottomY) FallIntoWater();
         if (IsAlive) CountDistance();
         // Past the edge of the sea there is no water to end the run: far below the surface counts as the sea.
         if (IsAlive && dependencyContainerSO?.PlayerStatus == PlayerStatus.InGame && Transform.Position.Y < FallOutHeight) OnDeath();
@@ -419,11 +413,6 @@ public class FatPlayerController : Component
     protected override void OnTriggerEnter(Collider other)
     {
         if (other.Tag != "Water" || !IsAlive) return;
-        FallIntoWater();
-    }
-
-    void FallIntoWater()
-    {
         ParticleController.PlayWorldspaceParticleAction?.Invoke(ParticleType.Splash, Transform.Position + new Vector3(0f, 2f, 0f), Transform.EulerAngles);
         SoundManager.PlaySomeSoundOnce?.Invoke(SoundType.WaterSplash);
         OnDeath();
