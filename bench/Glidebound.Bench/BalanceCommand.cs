@@ -6,8 +6,8 @@ using Glidebound.Game;
 namespace Glidebound.Bench;
 
 /// <summary>
-/// `balance [--runs N] [--seed S] [--workers W]`: the automatic player plays N runs as a new player
-/// and N runs with every skill at level 10, headless, spread over worker processes; prints a table
+/// `balance [--runs N] [--seed S] [--workers W]`: the automatic player plays N runs with every skill at
+/// level 1 (a new player) and N runs with every skill at level 10, headless, spread over worker processes; prints a table
 /// per group (median and spread of run length, bounces, distance, coins, share of wins).
 /// </summary>
 public static class BalanceCommand
@@ -85,11 +85,10 @@ public static class BalanceCommand
             int claimed = auto.RunsClaimed;
             if (!host.RunUntil(() => auto.RunsClaimed > claimed, 600, Frame)) { Console.Error.WriteLine("A run did not end within 10 minutes."); break; }
             if (observer.Last is RunResult r) Console.WriteLine(r.ToLine());
-            if (group == "level10")
-            {
-                // Keep the group at level 10: the automatic player's purchases are taken back.
-                foreach (var s in context.PlayerStorage!.ConcretePlayer.playerSkills) s.skillLevel = 10;
-            }
+            // Each group stays at its skill level (1 or 10): the automatic player's purchases are taken
+            // back, so every run of a group is flown with the same upgrades.
+            int level = group == "level10" ? 10 : 1;
+            foreach (var s in context.PlayerStorage!.ConcretePlayer.playerSkills) s.skillLevel = level;
         }
         observer.Dispose();
         host.Quit();
