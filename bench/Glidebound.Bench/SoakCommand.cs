@@ -10,7 +10,7 @@ namespace Glidebound.Bench;
 /// `soak [--runs N] [--seed S]`: the automatic player plays N runs in one headless game, one career
 /// from a new player. Reports exceptions and error entries in the log, the handlers of every game-wide
 /// action at the start of run 10 and of the last run, the world pools, managed memory after a full
-/// collection every 100 runs, and the processor time per simulated frame.
+/// collection every 100 runs, and the processor time per simulated frame. Build it in Release.
 /// </summary>
 public static class SoakCommand
 {
@@ -147,7 +147,10 @@ public static class SoakCommand
         return GC.GetTotalMemory(forceFullCollection: false);
     }
 
-    /// <summary>Every static game-wide action of the game with its number of handlers.</summary>
+    /// <summary>
+    /// Every static game-wide action of the game with its number of handlers, leaving out those of the
+    /// pooled world objects: each subscribes once when its pool makes it, so they follow the pool sizes.
+    /// </summary>
     static Dictionary<string, int> Handlers()
     {
         var counts = new Dictionary<string, int>();
@@ -157,7 +160,11 @@ public static class SoakCommand
             foreach (var f in t.GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic))
             {
                 if (!typeof(Delegate).IsAssignableFrom(f.FieldType) || f.IsLiteral || f.IsInitOnly) continue;
-                counts[$"{t.Name}.{f.Name}"] = (f.GetValue(null) as Delegate)?.GetInvocationList().Length ?? 0;
+                int n = 0;
+                if (f.GetValue(null) is Delegate d)
+                    foreach (var h in d.GetInvocationList())
+                        if (h.Target is not (Segment or Trampoline or Portal or Entourage)) n++;
+                counts[$"{t.Name}.{f.Name}"] = n;
             }
         }
         return counts;

@@ -7,7 +7,10 @@ namespace Glidebound.Game;
 /// The saved text of the player record: one JSON object with the 27 persisted fields in declaration
 /// order, enums as numbers, dates as {"value": file time}. Floats are written in their shortest form
 /// that reads back to the same 32-bit value. The reader takes every text the writer produces, ignores
-/// keys it does not know and gives missing keys their new-record value.
+/// keys it does not know and gives missing keys their new-record value. A value of the wrong form (a
+/// text for a number, a number past its field's width) makes the whole text unreadable: the game keeps
+/// it aside and starts anew rather than half believe it. A value of the right form that the game cannot
+/// work with (an unknown skin, a skill twice, a date no calendar shows) is mended and listed.
 /// </summary>
 public static class PlayerSaveFormat
 {
