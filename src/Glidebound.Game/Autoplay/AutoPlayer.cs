@@ -25,9 +25,6 @@ public sealed class AutoPlayer : Component
     public int UpgradesBought { get; private set; }
     public FlightPilot Pilot => _pilot;
 
-    /// <summary>Raised when a run's result is claimed, with the run's number.</summary>
-    public event Action<int>? RunClaimed;
-
     protected override void FixedUpdate()
     {
         // The hero moves once per physics step, so that is where his speed can be read from his
@@ -81,7 +78,6 @@ public sealed class AutoPlayer : Component
         {
             RunsClaimed++;
             _boughtThisVisit = false;
-            RunClaimed?.Invoke(RunsClaimed);
             return true;
         }
         if (IsTappable(ui.Main.tapToPlayButton))

@@ -32,8 +32,6 @@ public sealed class FlightPilot
     public int SteerDirection { get; private set; }
     public Vector3? Target { get; private set; }
     public int Bounces { get; private set; }
-    public float LastLandingX { get; private set; }
-    public bool Dropping => _dropping;
 
     public void Reset()
     {
@@ -93,7 +91,6 @@ public sealed class FlightPilot
             // Where a drop with the canopy closed would come down.
             float dropTime = FallTime(height, velocity.Y, Gravity * FallGravityFactor);
             float landingX = pos.X + velocity.X * dropTime;
-            LastLandingX = landingX;
             // Commit to a drop once it would come down on the pad; open again only if it falls short.
             if (_dropping) _dropping = landingX >= t.X - 2.2f;
             else _dropping = landingX >= t.X - 0.8f;
