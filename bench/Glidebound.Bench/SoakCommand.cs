@@ -49,18 +49,22 @@ public static class SoakCommand
 
         // Counted at the same moment of every run, its start: the stick listens only while it is shown.
         Dictionary<string, int>? handlersEarly = null, handlersLast = null;
-        int starts = 0;
+        int starts = 0, finishes = 0, lastCounted = 0;
+        string? firstMismatch = null;
         Action onStart = () =>
         {
             starts++;
             if (starts == early) handlersEarly = Handlers();
-            if (starts == runs) handlersLast = Handlers();
+            if (starts >= early) { handlersLast = Handlers(); lastCounted = starts; }
         };
+        Action<bool> onFinish = _ => finishes++;
         GameManager.LevelStartAction += onStart;
+        GameManager.LevelFinishAction += onFinish;
 
         Console.WriteLine($"Soak: {runs} runs of the automatic player, seed {seed}, one headless game.");
-        Console.WriteLine("| run | game time (s) | managed memory after a full collection (KB) | pools: segments, trampolines, portals, obstacles | errors | ms of processor per frame since the last row |");
-        Console.WriteLine("|---|---|---|---|---|---|");
+        Console.WriteLine("| run | game time (s) | managed memory after a full collection (KB) | pools: segments, trampolines, portals, obstacles | components in the scene | log entries kept | errors | ms of processor per frame since the last row |");
+        Console.WriteLine("|---|---|---|---|---|---|---|---|");
+        var components = new List<Component>();
         var process = Process.GetCurrentProcess();
         var wall = Stopwatch.StartNew();
         long frames = 0, framesAtRow = 0;
@@ -80,6 +84,9 @@ public static class SoakCommand
                     failure = $"run {run} did not end within 10 minutes of game time; {Describe(context)}";
                     break;
                 }
+                // One start, one finish and one claim per run.
+                if (firstMismatch == null && (starts != run || finishes != run || auto.RunsClaimed != run))
+                    firstMismatch = $"after claim {run}: {starts} starts, {finishes} finishes, {auto.RunsStarted} plays and {auto.RunsClaimed} claims tapped; {Describe(context)}";
                 if (run == 100) { frames100 = frames; process.Refresh(); cpu100 = process.TotalProcessorTime; }
                 if (run % 100 == 0 || run == early || run == runs)
                 {
@@ -88,8 +95,10 @@ public static class SoakCommand
                     process.Refresh();
                     var cpu = process.TotalProcessorTime;
                     double msPerFrame = (cpu - cpuAtRow).TotalMilliseconds / Math.Max(1, frames - framesAtRow);
+                    components.Clear();
+                    host.Scene.FindAll(components, includeInactive: true);
                     Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                        $"| {run} | {host.Clock.GameTime:F0} | {bytes / 1024} | {pools.segmentAmount}, {pools.trampolineAmount}, {pools.portalAmount}, {pools.entourageAmount} | {errors} | {msPerFrame:F3} |"));
+                        $"| {run} | {host.Clock.GameTime:F0} | {bytes / 1024} | {pools.segmentAmount}, {pools.trampolineAmount}, {pools.portalAmount}, {pools.entourageAmount} | {components.Count} | {DebugLog.Entries.Count} | {errors} | {msPerFrame:F3} |"));
                     cpuAtRow = cpu;
                     framesAtRow = frames;
                 }
@@ -101,6 +110,7 @@ public static class SoakCommand
         }
         process.Refresh();
         GameManager.LevelStartAction -= onStart;
+        GameManager.LevelFinishAction -= onFinish;
 
         Console.WriteLine();
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
@@ -108,14 +118,18 @@ public static class SoakCommand
         if (frames > frames100 && frames100 > 0)
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"Processor time per simulated frame from run 100 on: {(process.TotalProcessorTime - cpu100).TotalMilliseconds / (frames - frames100):F3} ms."));
+        int followers = 0;
+        foreach (var f in context.Flight!.Followers) if (f.GameObject.ActiveInHierarchy) followers++;
+        Console.WriteLine($"{starts} level starts, {finishes} level finishes, {auto.RunsStarted} play taps, {auto.RunsClaimed} claim taps; {followers} of {context.Flight.Followers.Count} crew followers shown; skills {string.Join(" ", context.PlayerStorage!.ConcretePlayer.playerSkills.Select(s => $"{s.skillType}:{s.skillLevel}"))}.");
+        if (firstMismatch != null) Console.WriteLine("MISMATCH " + firstMismatch);
         foreach (var e in firstErrors) Console.WriteLine("error: " + e);
         if (failure != null) Console.WriteLine("FAILED: " + failure);
 
         bool same = handlersEarly != null && handlersLast != null && handlersEarly.Count == handlersLast.Count
             && handlersEarly.All(kv => handlersLast.TryGetValue(kv.Key, out int n) && n == kv.Value);
         Console.WriteLine(same
-            ? $"Handlers of every game-wide action at the start of run {early} and of run {runs}: the same ({handlersEarly!.Count} actions, {handlersEarly.Values.Sum()} handlers)."
-            : $"Handlers differ between run {early} and run {runs}: " + Differences(handlersEarly, handlersLast));
+            ? $"Handlers of every game-wide action at the start of run {early} and of run {lastCounted}: the same ({handlersEarly!.Count} actions, {handlersEarly.Values.Sum()} handlers)."
+            : $"Handlers differ between run {early} and run {lastCounted}: " + Differences(handlersEarly, handlersLast));
         var from100 = memory.Where(m => m.Run >= 100).ToList();
         if (from100.Count >= 2)
             Console.WriteLine($"Managed memory from run 100 to run {from100[^1].Run}: {from100[0].Bytes / 1024} KB to {from100[^1].Bytes / 1024} KB (lowest {from100.Min(m => m.Bytes) / 1024}, highest {from100.Max(m => m.Bytes) / 1024}).");
@@ -123,7 +137,7 @@ public static class SoakCommand
         host.Quit();
         DebugLog.RemoveSink(sink);
         try { Directory.Delete(dataDir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
-        return failure == null && errors == 0 && same ? 0 : 1;
+        return failure == null && errors == 0 && same && firstMismatch == null ? 0 : 1;
     }
 
     /// <summary>What a stuck run looks like: the status, the hero, the panels on screen, the skills.</summary>
@@ -149,7 +163,8 @@ public static class SoakCommand
 
     /// <summary>
     /// Every static game-wide action of the game with its number of handlers, leaving out those of the
-    /// pooled world objects: each subscribes once when its pool makes it, so they follow the pool sizes.
+    /// pooled world objects (each subscribes once when its pool makes it, so they follow the pool sizes)
+    /// and of the crew's followers (each listens while the stickman count shows it).
     /// </summary>
     static Dictionary<string, int> Handlers()
     {
@@ -163,7 +178,7 @@ public static class SoakCommand
                 int n = 0;
                 if (f.GetValue(null) is Delegate d)
                     foreach (var h in d.GetInvocationList())
-                        if (h.Target is not (Segment or Trampoline or Portal or Entourage)) n++;
+                        if (h.Target is not (Segment or Trampoline or Portal or Entourage or SkillStickmanController)) n++;
                 counts[$"{t.Name}.{f.Name}"] = n;
             }
         }

@@ -75,6 +75,12 @@ public class FatPlayerController : Component
     public bool DrawParachuteLines { get; set; }
     public bool StopForceVector { get; set; }
     public bool IsAlive { get; set; } = true;
+
+    /// <summary>
+    /// True from the portal's touch until the next level build. A run ends once: a finishing hero who
+    /// dips into the sea in his jump is not drowned, and a dead one does not finish on a frame.
+    /// </summary>
+    public bool IsFinishing { get; private set; }
     public bool CanFly { get; set; } = true;
     public bool isFlyAudioPlays;
     Vector3 startPosition;
@@ -177,6 +183,7 @@ public class FatPlayerController : Component
     {
         SetLevelMultipliers();
         IsAlive = true;
+        IsFinishing = false;
         CanFly = true;
         isFlying = false;
         if (playerCollider != null) playerCollider.Enabled = false;
@@ -422,7 +429,7 @@ public class FatPlayerController : Component
 
     public void OnDeath()
     {
-        if (!IsAlive) return;
+        if (!IsAlive || IsFinishing) return;
         ResetBagTrigger();
         bagCurrentTrigger = bagCloseTrigger;
         SetBagTrigger();
@@ -449,6 +456,8 @@ public class FatPlayerController : Component
     /// <summary>The finish portal's frame calls this with its position: jump in, dance, win.</summary>
     public void StartFinishSequence(Vector3 endPos)
     {
+        if (!IsAlive || IsFinishing) return;
+        IsFinishing = true;
         ResetBagTrigger();
         bagCurrentTrigger = bagIdleTrigger;
         SetBagTrigger();

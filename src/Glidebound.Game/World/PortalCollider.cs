@@ -20,10 +20,13 @@ public class PortalCollider : Component
         if (IsUsed) return;
         if (collision.GameObject.Tag != PLAYER_TAG) return;
         if (_dependencyContainer == null || _dependencyContainer.PlayerStatus != PlayerStatus.InGame) return;
+        // A hero whose run has already ended (dead, or finishing at another frame) wins nothing here.
+        var hero = collision.GameObject.GetComponentInParent<FatPlayerController>();
+        if (hero != null && (!hero.IsAlive || hero.IsFinishing)) return;
         IsUsed = true;
         _dependencyContainer.Joystick?.GameObject.SetActive(false);
         UI_Panel_Game.SetTutorialAction?.Invoke(false);
-        collision.GameObject.GetComponentInParent<FatPlayerController>()?.StartFinishSequence(Transform.Position);
+        hero?.StartFinishSequence(Transform.Position);
         var player = _playerStorage?.ConcretePlayer;
         if (player != null) player.bonusForGold = bonusForGold;
     }

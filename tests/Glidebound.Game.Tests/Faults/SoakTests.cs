@@ -41,11 +41,15 @@ public sealed class SoakTests(ITestOutputHelper output)
             {
                 starts++;
                 // Segments subscribe once each when the pool makes them, so they follow the pool's
-                // size, which is checked on its own below.
-                if (starts == Settled) handlersSettled = GameActions.WithHandlers(typeof(Segment));
-                if (starts == Runs) handlers = GameActions.WithHandlers(typeof(Segment));
+                // size, which is checked on its own below; the crew's followers listen while the
+                // stickman count shows them.
+                if (starts == Settled) handlersSettled = GameActions.WithHandlers(typeof(Segment), typeof(SkillStickmanController));
+                if (starts == Runs) handlers = GameActions.WithHandlers(typeof(Segment), typeof(SkillStickmanController));
             };
             GameManager.LevelStartAction += onStart;
+            int finishes = 0;
+            Action<bool> onFinish = _ => finishes++;
+            GameManager.LevelFinishAction += onFinish;
             (float, float, float, float) poolsSettled = default;
             double started = game.Host.RealTime.Now;
             for (int run = 1; run <= Runs; run++)
@@ -57,6 +61,9 @@ public sealed class SoakTests(ITestOutputHelper output)
                 }
             }
             GameManager.LevelStartAction -= onStart;
+            GameManager.LevelFinishAction -= onFinish;
+            // Each run starts once, ends once and is claimed once.
+            Assert.Equal((Runs, Runs, Runs), (starts, finishes, auto.RunsClaimed));
             Assert.NotNull(handlersSettled);
             Assert.NotNull(handlers);
             var poolsNow = (pools.segmentAmount, pools.trampolineAmount, pools.portalAmount, pools.entourageAmount);
