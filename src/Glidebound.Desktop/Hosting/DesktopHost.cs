@@ -70,12 +70,17 @@ public sealed class DesktopHost
         {
             if (!TryBuild(scene, build, out int code)) return code;
             DebugLog.Info($"Glidebound started in a {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} window.");
+            bool everFocused = false;
             while (!_quitRequested && !scene.IsDisposed)
             {
                 if (Raylib.WindowShouldClose()) break;
                 int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
                 renderer.Canvas.Fit(w, h);
-                if (Raylib.IsWindowFocused()) input.Update(scene, renderer.Canvas);
+                bool focused = Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
+                // A window that never had the focus (some virtual displays give none) has not lost it.
+                everFocused |= focused;
+                scene.Input.HasFocus = focused || !everFocused;
+                if (focused) input.Update(scene, renderer.Canvas);
                 else input.Release(scene);
                 if (input.FullscreenRequested) Raylib.ToggleBorderlessWindowed();
 
