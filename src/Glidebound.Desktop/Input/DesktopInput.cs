@@ -19,6 +19,17 @@ public sealed class DesktopInput
         (KeyboardKey.Left, Key.Left), (KeyboardKey.Right, Key.Right),
         (KeyboardKey.A, Key.A), (KeyboardKey.D, Key.D), (KeyboardKey.W, Key.W), (KeyboardKey.S, Key.S),
         (KeyboardKey.Escape, Key.Escape), (KeyboardKey.Enter, Key.Enter), (KeyboardKey.F11, Key.F11),
+        (KeyboardKey.Tab, Key.Tab), (KeyboardKey.LeftShift, Key.Shift), (KeyboardKey.P, Key.P), (KeyboardKey.F3, Key.F3),
+    ];
+
+    static readonly (GamepadButton Device, PadButton Game)[] Buttons =
+    [
+        (GamepadButton.RightFaceDown, PadButton.A), (GamepadButton.RightFaceRight, PadButton.B),
+        (GamepadButton.RightFaceLeft, PadButton.X), (GamepadButton.RightFaceUp, PadButton.Y),
+        (GamepadButton.MiddleRight, PadButton.Start), (GamepadButton.MiddleLeft, PadButton.Back),
+        (GamepadButton.LeftFaceUp, PadButton.DPadUp), (GamepadButton.LeftFaceDown, PadButton.DPadDown),
+        (GamepadButton.LeftFaceLeft, PadButton.DPadLeft), (GamepadButton.LeftFaceRight, PadButton.DPadRight),
+        (GamepadButton.LeftTrigger1, PadButton.LeftShoulder), (GamepadButton.RightTrigger1, PadButton.RightShoulder),
     ];
 
     readonly KeyForwarder _keys = new(GameKeys());
@@ -44,6 +55,7 @@ public sealed class DesktopInput
         {
             bool down = Raylib.IsKeyDown(Keys[i].Device);
             if (Keys[i].Game == Key.Enter) down |= Raylib.IsKeyDown(KeyboardKey.KpEnter);
+            else if (Keys[i].Game == Key.Shift) down |= Raylib.IsKeyDown(KeyboardKey.RightShift);
             _keys.Set(input, i, down);
         }
         FullscreenRequested = Raylib.IsKeyPressed(KeyboardKey.F11);
@@ -57,14 +69,14 @@ public sealed class DesktopInput
             if (Raylib.IsGamepadButtonDown(0, GamepadButton.LeftFaceLeft)) stick.X = -1;
             if (Raylib.IsGamepadButtonDown(0, GamepadButton.LeftFaceRight)) stick.X = 1;
             input.GamepadStick = stick;
-            input.GamepadA = Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceDown);
+            for (int i = 0; i < Buttons.Length; i++) input.SetButton(Buttons[i].Game, Raylib.IsGamepadButtonDown(0, Buttons[i].Device));
         }
         else if (_padConnected)
         {
             // Unplugged: let go once.
             _padConnected = false;
             input.GamepadStick = Vector2.Zero;
-            input.GamepadA = false;
+            for (int i = 0; i < Buttons.Length; i++) input.SetButton(Buttons[i].Game, false);
         }
 
         var ui = scene.GetSystem<UISystem>();

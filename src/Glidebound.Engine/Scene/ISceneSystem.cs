@@ -25,5 +25,8 @@ public interface ISceneSystem
 
     void OnComponentDestroyed(Component component) { }
 
+    /// <summary>The scene was paused or resumed (<see cref="Scene.Pause"/>).</summary>
+    void OnPauseChanged(bool paused) { }
+
     void Dispose() { }
 }
