@@ -63,7 +63,8 @@ public static class Program
     {
         DataDirectory = options.DataDir ?? DataDirectory.Resolve(),
         Seed = options.Seed,
-        Autoplay = options.Autoplay,
+        Autoplay = options.Autoplay || options.AutoplayHuman,
+        AutoplayHuman = options.AutoplayHuman,
         // Content from elsewhere than beside the binaries: for testing edited or broken files.
         ContentDirectory = Environment.GetEnvironmentVariable(ContentDirectoryVariable) is { Length: > 0 } content ? content : null,
     };

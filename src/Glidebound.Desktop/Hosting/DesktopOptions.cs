@@ -17,6 +17,8 @@ public sealed record DesktopOptions
     public int Height { get; init; } = DefaultHeight;
     public string? ExportSoundsDir { get; init; }
     public bool Autoplay { get; init; }
+    /// <summary>The automatic player plays with a person's limits (implies <see cref="Autoplay"/>).</summary>
+    public bool AutoplayHuman { get; init; }
     /// <summary>Show the renderer's showcase scene instead of the game.</summary>
     public bool Showcase { get; init; }
     /// <summary>The look's cost: auto picks from the graphics driver.</summary>

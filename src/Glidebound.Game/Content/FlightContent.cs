@@ -323,22 +323,22 @@ public sealed class FlightContent
         miss.Unlit = true;
 
         var padMark = new GameObject(scene, "Pad Mark", root.Transform);
-        ModelKit.Part(padMark.Transform, "Ring", Mesh.Torus(1.6f, 0.22f, 32), pad, Vector3.Zero);
-        var chevron = ModelKit.Pivot(padMark.Transform, "Chevron", new Vector3(0f, 1.6f, 0f));
+        ModelKit.Part(padMark.Transform, "Ring", Mesh.Torus(2.3f, 0.3f, 32), pad, Vector3.Zero);
+        var chevron = ModelKit.Pivot(padMark.Transform, "Chevron", new Vector3(0f, 2f, 0f));
         // Two bars meeting at the top: an arrow head pointing up, "you go up from here".
-        ModelKit.Part(chevron, "Left Bar", Mesh.Box(1.3f, 0.3f, 0.12f), pad, new Vector3(-0.45f, 0f, 0f), new Vector3(0f, 0f, 40f));
-        ModelKit.Part(chevron, "Right Bar", Mesh.Box(1.3f, 0.3f, 0.12f), pad, new Vector3(0.45f, 0f, 0f), new Vector3(0f, 0f, -40f));
+        ModelKit.Part(chevron, "Left Bar", Mesh.Box(1.7f, 0.4f, 0.15f), pad, new Vector3(-0.6f, 0f, 0f), new Vector3(0f, 0f, 40f));
+        ModelKit.Part(chevron, "Right Bar", Mesh.Box(1.7f, 0.4f, 0.15f), pad, new Vector3(0.6f, 0f, 0f), new Vector3(0f, 0f, -40f));
 
         var portalMark = new GameObject(scene, "Portal Mark", root.Transform);
         var star = ModelKit.Pivot(portalMark.Transform, "Star", Vector3.Zero).GameObject.AddComponent<SpriteRenderer>();
         star.Sprite = "star";
         star.Color = PortalMarkColor;
-        star.Size = new Vector2(4f, 4f);
+        star.Size = new Vector2(5.5f, 5.5f);
         star.Billboard = false;
 
         var missMark = new GameObject(scene, "Miss Mark", root.Transform);
-        ModelKit.Part(missMark.Transform, "Bar", Mesh.Box(3f, 0.12f, 0.45f), miss, Vector3.Zero, new Vector3(0f, 45f, 0f));
-        ModelKit.Part(missMark.Transform, "Bar", Mesh.Box(3f, 0.12f, 0.45f), miss, Vector3.Zero, new Vector3(0f, -45f, 0f));
+        ModelKit.Part(missMark.Transform, "Bar", Mesh.Box(4.2f, 0.2f, 0.7f), miss, Vector3.Zero, new Vector3(0f, 45f, 0f));
+        ModelKit.Part(missMark.Transform, "Bar", Mesh.Box(4.2f, 0.2f, 0.7f), miss, Vector3.Zero, new Vector3(0f, -45f, 0f));
 
         guide.padMark = padMark;
         guide.portalMark = portalMark;

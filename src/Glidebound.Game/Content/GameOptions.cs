@@ -15,6 +15,9 @@ public sealed class GameOptions
     public int? Seed { get; init; }
     public bool Autoplay { get; init; }
 
+    /// <summary>With <see cref="Autoplay"/>: the automatic player plays with a person's limits.</summary>
+    public bool AutoplayHuman { get; init; }
+
     /// <summary>Analytics files are written (tests may turn them off).</summary>
     public bool Analytics { get; init; } = true;
 

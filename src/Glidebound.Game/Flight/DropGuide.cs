@@ -167,8 +167,7 @@ public class DropGuide : Component
         SetActive(portalMark, mark == portalMark && mark != null);
         SetActive(missMark, mark == missMark && mark != null);
         if (mark == null) return;
-        float top = SurfaceTop();
-        Transform.Position = new Vector3(LandingPoint.X, top + 0.12f, LandingPoint.Z);
+        Transform.Position = new Vector3(LandingPoint.X, SurfaceTop(), LandingPoint.Z);
         if (chevron != null && mark == padMark)
         {
             var camera = RenderSystem.For(Scene).MainCamera;
@@ -181,12 +180,15 @@ public class DropGuide : Component
         }
     }
 
-    /// <summary>The mark lies on what is met: the pad's top, the sea, or under the hero's centre.</summary>
+    /// <summary>Above the sea's crests, so the waves never swallow the mark.</summary>
+    public float waterLift = 0.8f;
+
+    /// <summary>The mark lies on what is met: just above the pad's or the deck's top, or above the waves.</summary>
     float SurfaceTop()
     {
         float seaY = segmentPooler != null ? segmentPooler.Transform.Position.Y : 0f;
-        if (Surface == DropSurface.Water) return seaY;
-        return MathF.Max(seaY, LandingPoint.Y - heroRadius);
+        if (Surface == DropSurface.Water) return seaY + waterLift;
+        return MathF.Max(seaY + waterLift, LandingPoint.Y - heroRadius + 0.15f);
     }
 
     void Hide()
