@@ -1,3 +1,4 @@
+using Glidebound.Desktop.Rendering;
 using Glidebound.Desktop.Input;
 using Glidebound.Desktop.Sound;
 using Glidebound.Engine;
@@ -19,6 +20,9 @@ public sealed class DesktopHost
     volatile bool _quitRequested;
 
     public DesktopHost(DesktopOptions options) { _options = options; }
+
+    /// <summary>The level the window draws at, once it is open (never Auto then).</summary>
+    public Quality Quality { get; private set; } = Quality.Auto;
 
     /// <summary>Frames run so far.</summary>
     public long Frames { get; private set; }
@@ -62,20 +66,26 @@ public sealed class DesktopHost
     {
         if (!OpenWindow()) return ExitCodes.DataError;
         var audio = RaylibAudioOutput.TryOpen();
-        var renderer = new Renderer();
+        var renderer = new Renderer(QualityProfile.For(Quality));
         var input = new DesktopInput();
         var scene = new Scene(new GameClock(new StopwatchRealTime()));
+        bool screenshotFailed = false;
         if (audio != null) AudioSystem.For(scene).Output = audio;
         try
         {
             if (!TryBuild(scene, build, out int code)) return code;
             DebugLog.Info($"Glidebound started in a {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} window.");
+            bool everFocused = false;
             while (!_quitRequested && !scene.IsDisposed)
             {
                 if (Raylib.WindowShouldClose()) break;
                 int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
                 renderer.Canvas.Fit(w, h);
-                if (Raylib.IsWindowFocused()) input.Update(scene, renderer.Canvas);
+                bool focused = Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
+                // A window that never had the focus (some virtual displays give none) has not lost it.
+                everFocused |= focused;
+                scene.Input.HasFocus = focused || !everFocused;
+                if (focused) input.Update(scene, renderer.Canvas);
                 else input.Release(scene);
                 if (input.FullscreenRequested) Raylib.ToggleBorderlessWindowed();
 
@@ -87,7 +97,7 @@ public sealed class DesktopHost
 
                 Raylib.BeginDrawing();
                 if (w > 0 && h > 0 && !Raylib.IsWindowMinimized()) renderer.Draw(scene, w, h, dt);
-                if (last && _options.ScreenshotPath != null) SaveScreenshot(_options.ScreenshotPath);
+                if (last && _options.ScreenshotPath != null) screenshotFailed = !SaveScreenshot(_options.ScreenshotPath);
                 Raylib.EndDrawing();
                 if (last) break;
             }
@@ -101,7 +111,7 @@ public sealed class DesktopHost
             Raylib.CloseWindow();
         }
         DebugLog.Info($"Glidebound quit after {Frames} frames.");
-        return ExitCodes.Ok;
+        return screenshotFailed ? ExitCodes.DataError : ExitCodes.Ok;
     }
 
     /// <summary>Builds the scene; a content error ends the run with its one sentence and exit code 1.</summary>
@@ -115,8 +125,9 @@ public sealed class DesktopHost
         }
         catch (ContentException ex)
         {
+            // Said once: to the player on stderr, and into the log file without a second echo.
             Console.Error.WriteLine(ex.Message);
-            DebugLog.Error(ex.Message);
+            DebugLog.Error(ex.Message, echo: false);
             exitCode = ExitCodes.DataError;
             return false;
         }
@@ -125,20 +136,33 @@ public sealed class DesktopHost
     bool OpenWindow()
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint;
-        Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(_options.Width, _options.Height, "Glidebound");
-        if (!Raylib.IsWindowReady())
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
+        string? driver = null;
+        var level = _options.Quality;
+        if (level == Quality.Auto)
         {
-            // Some drivers have no multisampled visual: try once more without it.
-            Raylib.SetConfigFlags(flags & ~ConfigFlags.Msaa4xHint);
-            Raylib.InitWindow(_options.Width, _options.Height, "Glidebound");
+            // The driver is known only once a window is open: look from a hidden one without
+            // multisampling, keep it for Low, and open the multisampled one for High.
+            if (!TryInit(flags | ConfigFlags.HiddenWindow)) return WindowFailed();
+            driver = GlRenderer.Name();
+            level = QualityChoice.Resolve(Quality.Auto, driver);
+            if (level == Quality.High) Raylib.CloseWindow();
+            else Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         }
         if (!Raylib.IsWindowReady())
         {
-            Console.Error.WriteLine("No window could be opened (is a display available? try --headless).");
-            return false;
+            bool opened = QualityProfile.For(level).Multisample
+                // Some drivers have no multisampled visual: try once more without it.
+                ? TryInit(flags | ConfigFlags.Msaa4xHint) || TryInit(flags)
+                : TryInit(flags);
+            if (!opened) return WindowFailed();
+            driver ??= GlRenderer.Name();
         }
+        Quality = level;
+        string why = _options.Quality == Quality.Auto
+            ? (QualityChoice.IsSoftwareRenderer(driver) ? "auto: software renderer" : "auto")
+            : "asked on the command line";
+        DebugLog.Info($"Quality {QualityChoice.Name(level)} ({why}; graphics driver '{driver ?? "unknown"}').");
         Raylib.SetWindowMinSize(Math.Min(360, _options.Width), Math.Min(360, _options.Height));
         var icon = WindowIcon.Make();
         Raylib.SetWindowIcon(icon);
@@ -148,23 +172,33 @@ public sealed class DesktopHost
         return true;
     }
 
-    static void SaveScreenshot(string path)
+    bool TryInit(ConfigFlags flags)
     {
-        try
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(_options.Width, _options.Height, "Glidebound");
+        return Raylib.IsWindowReady();
+    }
+
+    static bool WindowFailed()
+    {
+        Console.Error.WriteLine("No window could be opened (is a display available? try --headless).");
+        return false;
+    }
+
+    static bool SaveScreenshot(string path)
+    {
+        string full = Path.GetFullPath(path);
+        if (!ScreenshotTarget.CanWrite(full, out string problem))
         {
-            var full = Path.GetFullPath(path);
-            var dir = Path.GetDirectoryName(full);
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            Rlgl.DrawRenderBatchActive();
-            var image = Raylib.LoadImageFromScreen();
-            bool ok = Raylib.ExportImage(image, full);
-            Raylib.UnloadImage(image);
-            if (ok) DebugLog.Info($"Screenshot saved to {full}.");
-            else DebugLog.Error($"The screenshot could not be written to {full}.");
+            DebugLog.Error($"The screenshot cannot be written to {full}: {problem}.");
+            return false;
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException)
-        {
-            DebugLog.Error($"The screenshot could not be written to {path}: {ex.Message}");
-        }
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        bool ok = Raylib.ExportImage(image, full);
+        Raylib.UnloadImage(image);
+        if (ok) DebugLog.Info($"Screenshot saved to {full}.");
+        else DebugLog.Error($"The screenshot cannot be written to {full}.");
+        return ok;
     }
 }
