@@ -95,6 +95,9 @@ public sealed class DesktopInput
             input.GamepadStick = Vector2.Zero;
             for (int i = 0; i < Buttons.Length; i++) input.SetButton(Buttons[i].Game, false);
         }
+        input.GamepadConnected = _padConnected;
+        if (input.TakeRumble(out float strength, out float seconds) && _padConnected)
+            Raylib.SetGamepadVibration(0, strength, strength, seconds);
 
         var ui = scene.GetSystem<UISystem>();
         if (ui == null) return;

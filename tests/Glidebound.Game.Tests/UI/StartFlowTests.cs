@@ -71,8 +71,8 @@ public sealed class StartFlowTests
         game.RunSeconds(0.3);
 
         Assert.True(terms.IsOpen);
-        Assert.Equal("We've updated our Terms", terms.headerText!.Value);
-        Assert.Equal("To continue playing, you need to accept our terms: ", terms.infoText!.Value);
+        Assert.Equal("Before you play", terms.headerText!.Value);
+        Assert.Equal("Please read and accept our terms to play: ", terms.infoText!.Value);
         Assert.Equal("Terms of Service", terms.termsText!.Value);
         Assert.Equal("Privacy Policy", terms.privacyText!.Value);
         Assert.Equal("Accept", terms.acceptText!.Value);
