@@ -1,4 +1,5 @@
 using Glidebound.Desktop.Input;
+using Glidebound.Desktop.Settings;
 using Glidebound.Desktop.Sound;
 using Glidebound.Engine;
 using Glidebound.Game;
@@ -60,12 +61,19 @@ public sealed class DesktopHost
 
     int RunWindow(Action<Scene> build)
     {
-        if (!OpenWindow()) return ExitCodes.DataError;
+        var keeper = new SettingsKeeper(_options.SettingsPath ?? SettingsFile.DefaultPath(),
+            _options.SizeFromCommandLine ? _options.Width : null, _options.SizeFromCommandLine ? _options.Height : null);
+        var settings = keeper.Current;
+        if (!OpenWindow(settings)) return ExitCodes.DataError;
         var audio = RaylibAudioOutput.TryOpen();
         var renderer = new Renderer();
-        var input = new DesktopInput();
+        renderer.Canvas.InterfaceScale = settings.InterfaceScale;
+        var input = new DesktopInput(settings.Keys);
         var scene = new Scene(new GameClock(new StopwatchRealTime()));
-        if (audio != null) AudioSystem.For(scene).Output = audio;
+        var sound = AudioSystem.For(scene);
+        if (audio != null) sound.Output = audio;
+        sound.MusicVolume = settings.MusicVolume;
+        sound.EffectsVolume = settings.EffectsVolume;
         try
         {
             if (!TryBuild(scene, build, out int code)) return code;
@@ -83,6 +91,8 @@ public sealed class DesktopHost
                 if (focused) input.Update(scene, renderer.Canvas);
                 else input.Release(scene);
                 if (input.FullscreenRequested) Raylib.ToggleBorderlessWindowed();
+                Remember(settings, sound);
+                keeper.Update(Raylib.GetTime(), Raylib.IsMouseButtonDown(MouseButton.Left));
 
                 float dt = Frames == 0 ? 1f / 60f : Math.Clamp(Raylib.GetFrameTime(), 0f, 0.25f);
                 scene.Tick(dt);
@@ -99,7 +109,9 @@ public sealed class DesktopHost
         }
         finally
         {
+            if (Raylib.IsWindowReady()) Remember(settings, sound);
             scene.Quit();
+            keeper.Flush();
             renderer.Dispose();
             audio?.Dispose();
             if (audio != null) Raylib.CloseAudioDevice();
@@ -127,30 +139,60 @@ public sealed class DesktopHost
         }
     }
 
-    bool OpenWindow()
+    /// <summary>What the player changed of the window and the volumes, into the settings.</summary>
+    static void Remember(DesktopSettings settings, AudioSystem sound)
+    {
+        settings.MusicVolume = sound.MusicVolume;
+        settings.EffectsVolume = sound.EffectsVolume;
+        settings.FullScreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        // Full screen and minimised sizes are the screen's, not the player's window.
+        if (settings.FullScreen || Raylib.IsWindowMinimized()) return;
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        if (w >= DesktopSettings.MinWindowSide && h >= DesktopSettings.MinWindowSide) { settings.WindowWidth = w; settings.WindowHeight = h; }
+        var at = Raylib.GetWindowPosition();
+        settings.WindowX = (int)at.X;
+        settings.WindowY = (int)at.Y;
+    }
+
+    bool OpenWindow(DesktopSettings settings)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(_options.Width, _options.Height, "Glidebound");
+        int width = settings.WindowWidth, height = settings.WindowHeight;
+        Raylib.InitWindow(width, height, "Glidebound");
         if (!Raylib.IsWindowReady())
         {
             // Some drivers have no multisampled visual: try once more without it.
             Raylib.SetConfigFlags(flags & ~ConfigFlags.Msaa4xHint);
-            Raylib.InitWindow(_options.Width, _options.Height, "Glidebound");
+            Raylib.InitWindow(width, height, "Glidebound");
         }
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("No window could be opened (is a display available? try --headless).");
             return false;
         }
-        Raylib.SetWindowMinSize(Math.Min(360, _options.Width), Math.Min(360, _options.Height));
+        Raylib.SetWindowMinSize(Math.Min(360, width), Math.Min(360, height));
+        if (settings.WindowX is int x && settings.WindowY is int y && OnSomeMonitor(x, y)) Raylib.SetWindowPosition(x, y);
+        if (settings.FullScreen) Raylib.ToggleBorderlessWindowed();
         var icon = WindowIcon.Make();
         Raylib.SetWindowIcon(icon);
         Raylib.UnloadImage(icon);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(60);
         return true;
+    }
+
+    /// <summary>A remembered corner still on a connected monitor (one may have been unplugged since).</summary>
+    static bool OnSomeMonitor(int x, int y)
+    {
+        int n = Raylib.GetMonitorCount();
+        for (int i = 0; i < n; i++)
+        {
+            var m = Raylib.GetMonitorPosition(i);
+            if (x >= m.X && y >= m.Y && x < m.X + Raylib.GetMonitorWidth(i) - 40 && y < m.Y + Raylib.GetMonitorHeight(i) - 40) return true;
+        }
+        return false;
     }
 
     static void SaveScreenshot(string path)

@@ -33,11 +33,13 @@ public static class GameCommandLine
         var autoplay = new Option<bool>("--autoplay") { Description = "Let the game play itself (for demos and soak runs)." };
         var bench = new Option<bool>("--bench") { Description = "Measure the renderer: 200 meshes through the game's renderer against a bare loop, then quit." };
 
+        var settings = new Option<string?>("--settings") { Description = "The desktop settings file (default: $XDG_CONFIG_HOME/glidebound/settings.json).", HelpName = "FILE" };
+
         var showcase = new Option<bool>("--showcase") { Description = "Show every mesh kind, a label and a button instead of the game (a renderer check)." };
 
         var root = new RootCommand("Glidebound: glide a fat hero across an endless sea.")
         {
-            dataDir, seed, headless, frames, screenshot, size, exportSounds, autoplay, bench, showcase,
+            dataDir, seed, headless, frames, screenshot, size, exportSounds, autoplay, bench, showcase, settings,
         };
         root.SetAction(result =>
         {
@@ -53,6 +55,8 @@ public static class GameCommandLine
                 ScreenshotPath = result.GetValue(screenshot),
                 Width = w,
                 Height = h,
+                SizeFromCommandLine = sizeText != null,
+                SettingsPath = result.GetValue(settings),
                 ExportSoundsDir = result.GetValue(exportSounds),
                 Autoplay = result.GetValue(autoplay),
                 Bench = result.GetValue(bench),

@@ -31,6 +31,8 @@ public static class DesktopGame
         start.ArgumentList.Add("exec");
         start.ArgumentList.Add(Assembly);
         foreach (var a in args) start.ArgumentList.Add(a);
+        // Window runs keep desktop settings: never in the real user's config directory.
+        start.Environment["XDG_CONFIG_HOME"] = Path.Combine(Path.GetTempPath(), "glidebound-test-config");
         foreach (var (k, v) in environment) start.Environment[k] = v;
         using var p = Process.Start(start)!;
         var output = p.StandardOutput.ReadToEndAsync();
