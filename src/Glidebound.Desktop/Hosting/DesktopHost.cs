@@ -70,6 +70,7 @@ public sealed class DesktopHost
         renderer.Canvas.InterfaceScale = settings.InterfaceScale;
         var input = new DesktopInput(settings.Keys);
         var scene = new Scene(new GameClock(new StopwatchRealTime()));
+        bool screenshotFailed = false;
         var sound = AudioSystem.For(scene);
         if (audio != null) sound.Output = audio;
         sound.MusicVolume = settings.MusicVolume;
@@ -102,7 +103,7 @@ public sealed class DesktopHost
 
                 Raylib.BeginDrawing();
                 if (w > 0 && h > 0 && !Raylib.IsWindowMinimized()) renderer.Draw(scene, w, h, dt);
-                if (last && _options.ScreenshotPath != null) SaveScreenshot(_options.ScreenshotPath);
+                if (last && _options.ScreenshotPath != null) screenshotFailed = !SaveScreenshot(_options.ScreenshotPath);
                 Raylib.EndDrawing();
                 if (last) break;
             }
@@ -118,7 +119,7 @@ public sealed class DesktopHost
             Raylib.CloseWindow();
         }
         DebugLog.Info($"Glidebound quit after {Frames} frames.");
-        return ExitCodes.Ok;
+        return screenshotFailed ? ExitCodes.DataError : ExitCodes.Ok;
     }
 
     /// <summary>Builds the scene; a content error ends the run with its one sentence and exit code 1.</summary>
@@ -132,8 +133,9 @@ public sealed class DesktopHost
         }
         catch (ContentException ex)
         {
+            // Said once: to the player on stderr, and into the log file without a second echo.
             Console.Error.WriteLine(ex.Message);
-            DebugLog.Error(ex.Message);
+            DebugLog.Error(ex.Message, echo: false);
             exitCode = ExitCodes.DataError;
             return false;
         }
@@ -195,23 +197,20 @@ public sealed class DesktopHost
         return false;
     }
 
-    static void SaveScreenshot(string path)
+    static bool SaveScreenshot(string path)
     {
-        try
+        string full = Path.GetFullPath(path);
+        if (!ScreenshotTarget.CanWrite(full, out string problem))
         {
-            var full = Path.GetFullPath(path);
-            var dir = Path.GetDirectoryName(full);
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            Rlgl.DrawRenderBatchActive();
-            var image = Raylib.LoadImageFromScreen();
-            bool ok = Raylib.ExportImage(image, full);
-            Raylib.UnloadImage(image);
-            if (ok) DebugLog.Info($"Screenshot saved to {full}.");
-            else DebugLog.Error($"The screenshot could not be written to {full}.");
+            DebugLog.Error($"The screenshot cannot be written to {full}: {problem}.");
+            return false;
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException)
-        {
-            DebugLog.Error($"The screenshot could not be written to {path}: {ex.Message}");
-        }
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        bool ok = Raylib.ExportImage(image, full);
+        Raylib.UnloadImage(image);
+        if (ok) DebugLog.Info($"Screenshot saved to {full}.");
+        else DebugLog.Error($"The screenshot cannot be written to {full}.");
+        return ok;
     }
 }

@@ -72,6 +72,13 @@ public sealed class DesktopInput
         return i < 0 ? [] : _deviceKeys[i];
     }
 
+    /// <summary>Passes a queued press of a keyboard key on to every game key it presses.</summary>
+    void Queue(InputState input, KeyboardKey key)
+    {
+        for (int i = 0; i < _deviceKeys.Length; i++)
+            if (Array.IndexOf(_deviceKeys[i], key) >= 0) _keys.Queued(input, i);
+    }
+
     Vector2 _lastMouse = new(float.NaN);
     bool _mouseDown;
     bool _padConnected;
@@ -82,6 +89,16 @@ public sealed class DesktopInput
     public void Update(Scene scene, CanvasPainter canvas)
     {
         var input = scene.Input;
+        // The window library queues every key press of the frame, even one already let go again; the
+        // held state alone would lose such a quick tap.
+        FullscreenRequested = false;
+        int queued;
+        while ((queued = Raylib.GetKeyPressed()) != 0)
+        {
+            var key = (KeyboardKey)queued;
+            if (key == KeyboardKey.F11) FullscreenRequested = true;
+            Queue(input, key);
+        }
         // Only changes of the device's keys are passed on, so the automatic player's held keys stand.
         for (int i = 0; i < _gameKeys.Length; i++)
         {
@@ -90,7 +107,6 @@ public sealed class DesktopInput
             for (int k = 0; k < devices.Length && !down; k++) down = Raylib.IsKeyDown(devices[k]);
             _keys.Set(input, i, down);
         }
-        FullscreenRequested = Raylib.IsKeyPressed(KeyboardKey.F11);
 
         if (Raylib.IsGamepadAvailable(0))
         {
@@ -118,7 +134,15 @@ public sealed class DesktopInput
         bool moved = mouse != _lastMouse;
         _lastMouse = mouse;
         bool downNow = Raylib.IsMouseButtonDown(MouseButton.Left);
-        if (downNow && !_mouseDown) ui.PointerDown(p);
+        // A press the library reports is passed on even when its release came in the same frame: the
+        // game then sees the press and the release, in that order (a button clicks, the stick glides
+        // for that frame).
+        bool pressed = Raylib.IsMouseButtonPressed(MouseButton.Left);
+        if ((downNow || pressed) && !_mouseDown)
+        {
+            ui.PointerDown(p);
+            if (!downNow) ui.PointerUp(p);
+        }
         else if (!downNow && _mouseDown) ui.PointerUp(p);
         else if (moved) ui.PointerMove(p);
         _mouseDown = downNow;

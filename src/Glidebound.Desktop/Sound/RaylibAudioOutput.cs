@@ -42,7 +42,11 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput
     {
         try
         {
-            Raylib.InitAudioDevice();
+            // The device's own noise (the sound libraries' lines, the audio library's warnings) is kept
+            // quiet; the one warning below says what matters.
+            Raylib.SetTraceLogLevel(TraceLogLevel.None);
+            using (new QuietStandardError()) Raylib.InitAudioDevice();
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             if (Raylib.IsAudioDeviceReady()) return new RaylibAudioOutput();
             DebugLog.Warning("No sound device could be opened; the game runs silently.");
         }

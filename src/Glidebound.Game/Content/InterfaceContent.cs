@@ -634,11 +634,11 @@ public sealed class InterfaceContent
     {
         var root = UIBuilder.Stretched("Notice", _canvas);
         root.GameObject.AddComponent<KeepOnTop>();
-        var card = Card("Card", root.Transform, Top, new Vector2(0f, -300f), new Vector2(1080f - 2f * Margin, 180f), new Color(0.12f, 0.16f, 0.2f, 0.94f), 36f);
+        var card = Card("Card", root.Transform, Top, new Vector2(0f, -300f), new Vector2(1080f - 2f * Margin, 300f), new Color(0.12f, 0.16f, 0.2f, 0.94f), 36f);
         var group = card.GameObject.AddComponent<CanvasGroup>();
         group.BlocksRaycasts = false;
         group.Interactable = false;
-        var message = Label("Message", card.Transform, Center, Vector2.Zero, new Vector2(1080f - 2f * Margin - 60f, 150f), "", Body, Color.White, bold: true);
+        var message = Label("Message", card.Transform, Center, Vector2.Zero, new Vector2(1080f - 2f * Margin - 60f, 270f), "", Body, Color.White, bold: true);
         message.Wrap = true;
         var notice = root.GameObject.AddComponent<UINotice>();
         notice.playerStorageSO = _storage;
