@@ -1,3 +1,4 @@
+using Glidebound.Desktop.Rendering;
 using Glidebound.Desktop.Input;
 using Glidebound.Desktop.Settings;
 using Glidebound.Desktop.Sound;
@@ -20,6 +21,9 @@ public sealed class DesktopHost
     volatile bool _quitRequested;
 
     public DesktopHost(DesktopOptions options) { _options = options; }
+
+    /// <summary>The level the window draws at, once it is open (never Auto then).</summary>
+    public Quality Quality { get; private set; } = Quality.Auto;
 
     /// <summary>Frames run so far.</summary>
     public long Frames { get; private set; }
@@ -66,7 +70,7 @@ public sealed class DesktopHost
         var settings = keeper.Current;
         if (!OpenWindow(settings)) return ExitCodes.DataError;
         var audio = RaylibAudioOutput.TryOpen();
-        var renderer = new Renderer();
+        var renderer = new Renderer(QualityProfile.For(Quality));
         renderer.Canvas.InterfaceScale = settings.InterfaceScale;
         var input = new DesktopInput(settings.Keys);
         var scene = new Scene(new GameClock(new StopwatchRealTime()));
@@ -159,21 +163,36 @@ public sealed class DesktopHost
     bool OpenWindow(DesktopSettings settings)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint;
-        Raylib.SetConfigFlags(flags);
         int width = settings.WindowWidth, height = settings.WindowHeight;
-        Raylib.InitWindow(width, height, "Glidebound");
-        if (!Raylib.IsWindowReady())
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
+        string? driver = null;
+        // The command line's quality holds for this run; else the settings file's.
+        var asked = _options.QualityFromCommandLine || !QualityChoice.TryParse(settings.Quality, out var stored) ? _options.Quality : stored;
+        var level = asked;
+        if (level == Quality.Auto)
         {
-            // Some drivers have no multisampled visual: try once more without it.
-            Raylib.SetConfigFlags(flags & ~ConfigFlags.Msaa4xHint);
-            Raylib.InitWindow(width, height, "Glidebound");
+            // The driver is known only once a window is open: look from a hidden one without
+            // multisampling, keep it for Low, and open the multisampled one for High.
+            if (!TryInit(flags | ConfigFlags.HiddenWindow, width, height)) return WindowFailed();
+            driver = GlRenderer.Name();
+            level = QualityChoice.Resolve(Quality.Auto, driver);
+            if (level == Quality.High) Raylib.CloseWindow();
+            else Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         }
         if (!Raylib.IsWindowReady())
         {
-            Console.Error.WriteLine("No window could be opened (is a display available? try --headless).");
-            return false;
+            bool opened = QualityProfile.For(level).Multisample
+                // Some drivers have no multisampled visual: try once more without it.
+                ? TryInit(flags | ConfigFlags.Msaa4xHint, width, height) || TryInit(flags, width, height)
+                : TryInit(flags, width, height);
+            if (!opened) return WindowFailed();
+            driver ??= GlRenderer.Name();
         }
+        Quality = level;
+        string why = asked == Quality.Auto
+            ? (QualityChoice.IsSoftwareRenderer(driver) ? "auto: software renderer" : "auto")
+            : _options.QualityFromCommandLine ? "asked on the command line" : "the settings file's";
+        DebugLog.Info($"Quality {QualityChoice.Name(level)} ({why}; graphics driver '{driver ?? "unknown"}').");
         Raylib.SetWindowMinSize(Math.Min(360, width), Math.Min(360, height));
         if (settings.WindowX is int x && settings.WindowY is int y && OnSomeMonitor(x, y)) Raylib.SetWindowPosition(x, y);
         if (settings.FullScreen) Raylib.ToggleBorderlessWindowed();
@@ -194,6 +213,19 @@ public sealed class DesktopHost
             var m = Raylib.GetMonitorPosition(i);
             if (x >= m.X && y >= m.Y && x < m.X + Raylib.GetMonitorWidth(i) - 40 && y < m.Y + Raylib.GetMonitorHeight(i) - 40) return true;
         }
+        return false;
+    }
+
+    static bool TryInit(ConfigFlags flags, int width, int height)
+    {
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(width, height, "Glidebound");
+        return Raylib.IsWindowReady();
+    }
+
+    static bool WindowFailed()
+    {
+        Console.Error.WriteLine("No window could be opened (is a display available? try --headless).");
         return false;
     }
 

@@ -8,7 +8,6 @@ public sealed class DesktopSettings
 {
     public const int MinWindowSide = 100, MaxWindowSide = 8192;
     public const float MinInterfaceScale = 0.5f, MaxInterfaceScale = 1f;
-    public static readonly string[] QualityNames = ["auto", "low", "high"];
 
     public int WindowWidth { get; set; } = Hosting.DesktopOptions.DefaultWidth;
     public int WindowHeight { get; set; } = Hosting.DesktopOptions.DefaultHeight;

@@ -94,7 +94,7 @@ public static class SettingsFile
                 case "version": break;
                 case "window": ReadWindow(p.Value, s, bad); break;
                 case "quality":
-                    if (p.Value.ValueKind == JsonValueKind.String && Array.IndexOf(DesktopSettings.QualityNames, p.Value.GetString()) >= 0) s.Quality = p.Value.GetString()!;
+                    if (p.Value.ValueKind == JsonValueKind.String && Rendering.QualityChoice.TryParse(p.Value.GetString(), out var quality)) s.Quality = Rendering.QualityChoice.Name(quality);
                     else bad.Add("quality");
                     break;
                 case "musicVolume": s.MusicVolume = Fraction(p.Value, 0f, 1f, d.MusicVolume, "musicVolume", bad); break;
