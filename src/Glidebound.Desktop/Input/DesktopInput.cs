@@ -40,6 +40,12 @@ public sealed class DesktopInput
         return keys;
     }
 
+    static int IndexOf(KeyboardKey key)
+    {
+        for (int i = 0; i < Keys.Length; i++) if (Keys[i].Device == key) return i;
+        return -1;
+    }
+
     Vector2 _lastMouse = new(float.NaN);
     bool _mouseDown;
     bool _padConnected;
@@ -50,6 +56,18 @@ public sealed class DesktopInput
     public void Update(Scene scene, CanvasPainter canvas)
     {
         var input = scene.Input;
+        // The window library queues every key press of the frame, even one already let go again; the
+        // held state alone would lose such a quick tap.
+        FullscreenRequested = false;
+        int queued;
+        while ((queued = Raylib.GetKeyPressed()) != 0)
+        {
+            var key = (KeyboardKey)queued;
+            if (key == KeyboardKey.KpEnter) key = KeyboardKey.Enter;
+            if (key == KeyboardKey.F11) FullscreenRequested = true;
+            int index = IndexOf(key);
+            if (index >= 0) _keys.Queued(input, index);
+        }
         // Only changes of the device's keys are passed on, so the automatic player's held keys stand.
         for (int i = 0; i < Keys.Length; i++)
         {
@@ -58,7 +76,6 @@ public sealed class DesktopInput
             else if (Keys[i].Game == Key.Shift) down |= Raylib.IsKeyDown(KeyboardKey.RightShift);
             _keys.Set(input, i, down);
         }
-        FullscreenRequested = Raylib.IsKeyPressed(KeyboardKey.F11);
 
         if (Raylib.IsGamepadAvailable(0))
         {
@@ -86,7 +103,15 @@ public sealed class DesktopInput
         bool moved = mouse != _lastMouse;
         _lastMouse = mouse;
         bool downNow = Raylib.IsMouseButtonDown(MouseButton.Left);
-        if (downNow && !_mouseDown) ui.PointerDown(p);
+        // A press the library reports is passed on even when its release came in the same frame: the
+        // game then sees the press and the release, in that order (a button clicks, the stick glides
+        // for that frame).
+        bool pressed = Raylib.IsMouseButtonPressed(MouseButton.Left);
+        if ((downNow || pressed) && !_mouseDown)
+        {
+            ui.PointerDown(p);
+            if (!downNow) ui.PointerUp(p);
+        }
         else if (!downNow && _mouseDown) ui.PointerUp(p);
         else if (moved) ui.PointerMove(p);
         _mouseDown = downNow;

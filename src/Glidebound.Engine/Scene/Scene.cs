@@ -2,7 +2,7 @@ namespace Glidebound.Engine;
 
 /// <summary>
 /// One world of objects with its clock, its routines and its systems. The scene owns the frame:
-/// pending Starts → fixed steps (FixedUpdate, then the systems' FixedStep) → Update → routines →
+/// pending Starts → the systems' BeginFrame (input) → fixed steps (FixedUpdate, then the systems' FixedStep) → Update → routines →
 /// systems' FrameUpdate → LateUpdate → systems' LateFrameUpdate.
 /// </summary>
 public sealed class Scene : IDisposable
@@ -304,6 +304,7 @@ public sealed class Scene : IDisposable
         Routines.BeginFrame();
         FrameCount++;
         RunPendingStarts();
+        for (int i = 0; i < _systems.Count; i++) _systems[i].BeginFrame(Clock.DeltaTime);
 
         bool paused = Clock.paused;
         int steps = paused ? 0 : Clock.ConsumeFixedSteps();

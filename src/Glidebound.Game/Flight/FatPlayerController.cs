@@ -232,6 +232,9 @@ public class FatPlayerController : Component
         SoundManager.PlaySomeSoundOnce?.Invoke(SoundType.TrampolineLand);
     }
 
+    /// <summary>This frame's steering and glide hold, as the stick read them.</summary>
+    public PlayerIntent Intent => dependencyContainerSO?.Joystick?.Intent ?? PlayerIntent.None;
+
     public void FatPlayerFly(bool fly)
     {
         if (!CanFly) return;
@@ -282,7 +285,7 @@ public class FatPlayerController : Component
         if (rb == null) return;
         if (isFlying)
         {
-            float a = dependencyContainerSO?.Joystick?.Horizontal ?? 0f;
+            float a = Intent.Steer;
             float turn = a * sideMoveSpeed * yawMultiplier;
             if (turn != 0f)
             {
@@ -415,6 +418,21 @@ public class FatPlayerController : Component
     {
         yield return _glideLock;
         CanFly = true;
+        TakeHeldGlide();
+    }
+
+    /// <summary>
+    /// At the end of the bounce lock the hold decides: held opens the canopy, a release made during
+    /// the lock closes it now (the trail and the glide sound stop with it).
+    /// </summary>
+    void TakeHeldGlide()
+    {
+        if (!IsAlive || IsFinishing) return;
+        if (Intent.GlideHeld)
+        {
+            if (!isFlying) FatPlayerFly(true);
+        }
+        else if (isFlyAudioPlays || trail is { IsPlaying: true }) FatPlayerFly(false);
     }
 
     protected override void OnTriggerEnter(Collider other)
