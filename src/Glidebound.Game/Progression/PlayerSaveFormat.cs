@@ -190,17 +190,6 @@ public static class PlayerSaveFormat
         p.coinsTmp = InRange(p.coinsTmp, 0, int.MaxValue, "coinsTmp", mends);
         p.levelTry = InRange(p.levelTry, 0, int.MaxValue, "levelTry", mends);
         p.moneyForAllTime = InRange(p.moneyForAllTime, 0, int.MaxValue, "moneyForAllTime", mends);
-        if (p.bestDistance < 0f)
-        {
-            mends?.Add($"bestDistance was {p.bestDistance.ToString(System.Globalization.CultureInfo.InvariantCulture)}; it is 0 (none yet) now");
-            p.bestDistance = 0f;
-        }
-        if (p.bonusForGold is < 0f or > MaxBonusForGold)
-        {
-            float mended = Math.Clamp(p.bonusForGold, 0f, MaxBonusForGold);
-            mends?.Add($"bonusForGold was {p.bonusForGold.ToString(System.Globalization.CultureInfo.InvariantCulture)}; it is {mended.ToString(System.Globalization.CultureInfo.InvariantCulture)} now");
-            p.bonusForGold = mended;
-        }
 
         if (!Enum.IsDefined(p.currentWorld))
         {
@@ -236,9 +225,6 @@ public static class PlayerSaveFormat
         p.dateLastRateTry = MendDate(p.dateLastRateTry, "dateLastRateTry", mends);
         p.timeLastSession = MendDate(p.timeLastSession, "timeLastSession", mends);
     }
-
-    /// <summary>The largest coin multiplier a record may carry: the largest portal bonus content may give.</summary>
-    public const float MaxBonusForGold = 1000f;
 
     static int InRange(int value, int min, int max, string name, List<string>? mends)
     {

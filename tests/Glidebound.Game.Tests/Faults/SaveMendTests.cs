@@ -54,9 +54,10 @@ public sealed class SaveMendTests
         { "dates no calendar shows read as never set", o => { o["dateLastRateTry"] = JsonNode.Parse("{\"value\":-1}"); o["timeLastSession"] = JsonNode.Parse("{\"value\":9223372036854775807}"); }, "dates", "0 0" },
         { "a date without its value reads as never set", o => o["timeLastSession"] = new JsonObject(), "dates", "0 0" },
         // Money and counts start at 0 and only grow: below that they were edited, and read as 0. The top of a
-        // 32-bit count stays (the game's sums stop there); a coin multiplier past the largest bonus is that bonus.
-        { "money, counts and a distance below 0 read as 0", o => { o["coins"] = -50; o["moneyForAllTime"] = int.MinValue; o["levelTry"] = -1; o["bestDistance"] = -3; o["bonusForGold"] = -2; }, "numbers", "0 0 0 0 0" },
-        { "the top of a count stays, a multiplier is held to the largest bonus", o => { o["coins"] = int.MaxValue; o["moneyForAllTime"] = int.MaxValue; o["levelTry"] = int.MaxValue; o["bonusForGold"] = 1e30; }, "numbers", "2147483647 2147483647 2147483647 0 1000" },
+        // 32-bit count stays (the game's sums stop there); floats are kept as written (a distance is beaten
+        // by the next run, the multiplier's product is held to the wallet's range when coins are credited).
+        { "money and counts below 0 read as 0, floats stay", o => { o["coins"] = -50; o["moneyForAllTime"] = int.MinValue; o["levelTry"] = -1; o["bestDistance"] = -3; o["bonusForGold"] = -2; }, "numbers", "0 0 0 -3 -2" },
+        { "the top of a count stays", o => { o["coins"] = int.MaxValue; o["moneyForAllTime"] = int.MaxValue; o["levelTry"] = int.MaxValue; o["bonusForGold"] = 1e30; }, "numbers", "2147483647 2147483647 2147483647 0 1E+30" },
         { "a level past a world's last is its last, negative experience, passes and run coins are 0", o => { o["currentLevel"] = 99; o["playerExp"] = -5; o["numberOfCompletePasses"] = -1; o["coinsTmp"] = -9; }, "counts", "20 0 0 0" },
         { "a level before a world's first is its first", o => o["currentLevel"] = int.MinValue, "counts", "1 0 0 0" },
     };
