@@ -40,8 +40,14 @@ public class FloatingJoystick : Component, IPointerDownHandler, IDragHandler, IP
     PlayerIntent _intent;
     bool _toldHeld;
 
-    /// <summary>This frame's intent: what the hero steers and glides by.</summary>
+    /// <summary>This frame's intent: what the hero steers and glides by (none once the stick lets go).</summary>
     public PlayerIntent Intent => _intent;
+
+    /// <summary>
+    /// The intent as the frame read it (at its start, or when the stick showed), kept when a release
+    /// later in the frame clears <see cref="Intent"/>: what a recording of the run stores for the frame.
+    /// </summary>
+    public PlayerIntent FrameIntent { get; private set; }
 
     /// <summary>
     /// When set, the intent of each frame is this value instead of the devices' (a replay plays a
@@ -156,6 +162,7 @@ public class FloatingJoystick : Component, IPointerDownHandler, IDragHandler, IP
             _intent = supplied;
         }
         else _intent = ReadDevices(deltaTime);
+        FrameIntent = _intent;
     }
 
     PlayerIntent ReadDevices(float deltaTime)
