@@ -1,3 +1,4 @@
+using Glidebound.Desktop.Rendering;
 using Glidebound.Desktop.Input;
 using Glidebound.Desktop.Sound;
 using Glidebound.Engine;
@@ -19,6 +20,9 @@ public sealed class DesktopHost
     volatile bool _quitRequested;
 
     public DesktopHost(DesktopOptions options) { _options = options; }
+
+    /// <summary>The level the window draws at, once it is open (never Auto then).</summary>
+    public Quality Quality { get; private set; } = Quality.Auto;
 
     /// <summary>Frames run so far.</summary>
     public long Frames { get; private set; }
@@ -62,7 +66,7 @@ public sealed class DesktopHost
     {
         if (!OpenWindow()) return ExitCodes.DataError;
         var audio = RaylibAudioOutput.TryOpen();
-        var renderer = new Renderer();
+        var renderer = new Renderer(QualityProfile.For(Quality));
         var input = new DesktopInput();
         var scene = new Scene(new GameClock(new StopwatchRealTime()));
         bool screenshotFailed = false;
@@ -132,20 +136,33 @@ public sealed class DesktopHost
     bool OpenWindow()
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint;
-        Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(_options.Width, _options.Height, "Glidebound");
-        if (!Raylib.IsWindowReady())
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
+        string? driver = null;
+        var level = _options.Quality;
+        if (level == Quality.Auto)
         {
-            // Some drivers have no multisampled visual: try once more without it.
-            Raylib.SetConfigFlags(flags & ~ConfigFlags.Msaa4xHint);
-            Raylib.InitWindow(_options.Width, _options.Height, "Glidebound");
+            // The driver is known only once a window is open: look from a hidden one without
+            // multisampling, keep it for Low, and open the multisampled one for High.
+            if (!TryInit(flags | ConfigFlags.HiddenWindow)) return WindowFailed();
+            driver = GlRenderer.Name();
+            level = QualityChoice.Resolve(Quality.Auto, driver);
+            if (level == Quality.High) Raylib.CloseWindow();
+            else Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         }
         if (!Raylib.IsWindowReady())
         {
-            Console.Error.WriteLine("No window could be opened (is a display available? try --headless).");
-            return false;
+            bool opened = QualityProfile.For(level).Multisample
+                // Some drivers have no multisampled visual: try once more without it.
+                ? TryInit(flags | ConfigFlags.Msaa4xHint) || TryInit(flags)
+                : TryInit(flags);
+            if (!opened) return WindowFailed();
+            driver ??= GlRenderer.Name();
         }
+        Quality = level;
+        string why = _options.Quality == Quality.Auto
+            ? (QualityChoice.IsSoftwareRenderer(driver) ? "auto: software renderer" : "auto")
+            : "asked on the command line";
+        DebugLog.Info($"Quality {QualityChoice.Name(level)} ({why}; graphics driver '{driver ?? "unknown"}').");
         Raylib.SetWindowMinSize(Math.Min(360, _options.Width), Math.Min(360, _options.Height));
         var icon = WindowIcon.Make();
         Raylib.SetWindowIcon(icon);
@@ -153,6 +170,19 @@ public sealed class DesktopHost
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(60);
         return true;
+    }
+
+    bool TryInit(ConfigFlags flags)
+    {
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(_options.Width, _options.Height, "Glidebound");
+        return Raylib.IsWindowReady();
+    }
+
+    static bool WindowFailed()
+    {
+        Console.Error.WriteLine("No window could be opened (is a display available? try --headless).");
+        return false;
     }
 
     static bool SaveScreenshot(string path)

@@ -19,6 +19,8 @@ public sealed record DesktopOptions
     public bool Autoplay { get; init; }
     /// <summary>Show the renderer's showcase scene instead of the game.</summary>
     public bool Showcase { get; init; }
+    /// <summary>The look's cost: auto picks from the graphics driver.</summary>
+    public Rendering.Quality Quality { get; init; } = Rendering.Quality.Auto;
     /// <summary>Run the renderer benchmark instead of the game.</summary>
     public bool Bench { get; init; }
 }

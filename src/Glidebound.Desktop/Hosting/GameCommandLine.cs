@@ -35,17 +35,24 @@ public static class GameCommandLine
         var autoplay = new Option<bool>("--autoplay") { Description = "Let the game play itself (for demos and soak runs)." };
         var bench = new Option<bool>("--bench") { Description = "Measure the renderer: 200 meshes through the game's renderer against a bare loop, then quit." };
 
+        var quality = new Option<string?>("--quality") { Description = "Picture quality: low, high, or auto (low on a software renderer).", HelpName = "low|high|auto" };
+        quality.Validators.Add(r =>
+        {
+            var text = r.Tokens.Count == 1 ? r.Tokens[0].Value : null;
+            if (text != null && !Rendering.QualityChoice.TryParse(text, out _)) r.AddError($"--quality wants low, high or auto, not '{text}'.");
+        });
         var showcase = new Option<bool>("--showcase") { Description = "Show every mesh kind, a label and a button instead of the game (a renderer check)." };
 
         var root = new RootCommand("Glidebound: glide a fat hero across an endless sea.")
         {
-            dataDir, seed, headless, frames, screenshot, size, exportSounds, autoplay, bench, showcase,
+            dataDir, seed, headless, frames, screenshot, size, exportSounds, autoplay, quality, bench, showcase,
         };
         root.SetAction(result =>
         {
             int w = DesktopOptions.DefaultWidth, h = DesktopOptions.DefaultHeight;
             var sizeText = result.GetValue(size);
             if (sizeText != null) TryParseSize(sizeText, out w, out h);
+            Rendering.QualityChoice.TryParse(result.GetValue(quality) ?? "auto", out var level);
             var options = new DesktopOptions
             {
                 DataDir = result.GetValue(dataDir),
@@ -59,6 +66,7 @@ public static class GameCommandLine
                 Autoplay = result.GetValue(autoplay),
                 Bench = result.GetValue(bench),
                 Showcase = result.GetValue(showcase),
+                Quality = level,
             };
             return run(options);
         });
