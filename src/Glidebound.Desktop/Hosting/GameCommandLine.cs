@@ -35,6 +35,7 @@ public static class GameCommandLine
         var autoplay = new Option<bool>("--autoplay") { Description = "Let the game play itself (for demos and soak runs)." };
         var bench = new Option<bool>("--bench") { Description = "Measure the renderer: 200 meshes through the game's renderer against a bare loop, then quit." };
 
+        var settings = new Option<string?>("--settings") { Description = "The desktop settings file (default: $XDG_CONFIG_HOME/glidebound/settings.json).", HelpName = "FILE" };
         var quality = new Option<string?>("--quality") { Description = "Picture quality: low, high, or auto (low on a software renderer).", HelpName = "low|high|auto" };
         quality.Validators.Add(r =>
         {
@@ -45,7 +46,7 @@ public static class GameCommandLine
 
         var root = new RootCommand("Glidebound: glide a fat hero across an endless sea.")
         {
-            dataDir, seed, headless, frames, screenshot, size, exportSounds, autoplay, quality, bench, showcase,
+            dataDir, seed, headless, frames, screenshot, size, exportSounds, autoplay, quality, bench, showcase, settings,
         };
         root.SetAction(result =>
         {
@@ -62,11 +63,14 @@ public static class GameCommandLine
                 ScreenshotPath = result.GetValue(screenshot),
                 Width = w,
                 Height = h,
+                SizeFromCommandLine = sizeText != null,
+                SettingsPath = result.GetValue(settings),
                 ExportSoundsDir = result.GetValue(exportSounds),
                 Autoplay = result.GetValue(autoplay),
                 Bench = result.GetValue(bench),
                 Showcase = result.GetValue(showcase),
                 Quality = level,
+                QualityFromCommandLine = result.GetValue(quality) != null,
             };
             return run(options);
         });

@@ -448,7 +448,7 @@ public sealed class InterfaceContent
         // Settings window over a dim; both start hidden.
         var settingsPanel = UIBuilder.Stretched("Settings", root.Transform);
         var dim = DimLayer("Dim", settingsPanel.Transform);
-        var cardSize = new Vector2(860f, 900f);
+        var cardSize = new Vector2(860f, 1220f);
         var card = Card("Window", settingsPanel.Transform, Center, Vector2.Zero, cardSize, radius: 44f);
         var ct = card.Transform;
         Label("Header", ct, Top, new Vector2(0f, -96f), new Vector2(700f, 110f), "Settings", Title - 16f, Ink, bold: true);
@@ -456,6 +456,8 @@ public sealed class InterfaceContent
         var music = SettingsRow(ct, -250f, "music", "Music");
         var sound = SettingsRow(ct, -410f, "sound", "Sounds");
         var vibration = SettingsRow(ct, -570f, "vibration", "Vibration");
+        MusicVolume = VolumeRow(ct, -730f, "music", "Music volume", music: true);
+        EffectsVolume = VolumeRow(ct, -890f, "sound", "Effects volume", music: false);
         var save = PrimaryButton("Save Button", ct, Bottom, new Vector2(0f, 110f), new Vector2(520f, 150f), "SAVE", 56f, icon: "check");
         settingsPanel.GameObject.SetActive(false);
 
@@ -484,6 +486,38 @@ public sealed class InterfaceContent
         info.animTarget = coinIcon.RectTransform;
         info.coinShakeRect = coinPill.RectTransform;
         return info;
+    }
+
+    /// <summary>The settings window's volume bars.</summary>
+    public UIVolumeSlider MusicVolume { get; private set; } = null!;
+    public UIVolumeSlider EffectsVolume { get; private set; } = null!;
+
+    static UIVolumeSlider VolumeRow(Transform card, float y, string icon, string caption, bool music)
+    {
+        var row = Card(caption + " Row", card, Top, new Vector2(0f, y), new Vector2(740f, 140f), CardTint, 34f);
+        row.ShadowColor = Color.Clear;
+        var disc = Picture("Icon Disc", row.Transform, Left, new Vector2(80f, 0f), new Vector2(100f, 100f), "circle", Secondary);
+        Picture("Icon", disc.Transform, Center, Vector2.Zero, new Vector2(60f, 60f), icon, Color.White);
+        Label("Caption", row.Transform, Left, new Vector2(280f, 30f), new Vector2(220f, 44f), caption, Caption + 2f, Ink, bold: true, alignment: TextAnchor.MiddleLeft);
+        var value = Label("Value", row.Transform, Right, new Vector2(-70f, 30f), new Vector2(120f, 44f), "100%", Caption + 2f, InkSoft, bold: true, alignment: TextAnchor.MiddleRight);
+        var track = Card(caption + " Slider", row.Transform, Left, new Vector2(420f, -26f), new Vector2(480f, 40f), Track, 20f);
+        track.ShadowColor = Color.Clear;
+        track.RaycastTarget = true;
+        var fill = UIBuilder.Rect("Fill", track.Transform);
+        fill.AnchorMin = Vector2.Zero;
+        fill.AnchorMax = new Vector2(1f, 1f);
+        fill.Pivot = new Vector2(0f, 0.5f);
+        fill.SizeDelta = Vector2.Zero;
+        UIBuilder.Image(fill, "rounded", Secondary, 20f);
+        var slider = track.GameObject.AddComponent<Slider>();
+        slider.FillRect = fill;
+        slider.TargetGraphic = track;
+        slider.Interactable = true;
+        var volume = row.GameObject.AddComponent<UIVolumeSlider>();
+        volume.slider = slider;
+        volume.music = music;
+        volume.valueText = value;
+        return volume;
     }
 
     static Toggle SettingsRow(Transform card, float y, string icon, string caption)
