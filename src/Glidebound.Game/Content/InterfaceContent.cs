@@ -78,6 +78,8 @@ public sealed class InterfaceContent
         content.InfoBar = content.BuildInfoBar();
         content.Pause.infoPanel = content.InfoBar;
         content.OfflineReward = content.BuildOfflineReward();
+        // The welcome-back coins fly over the offline window's dim to the counter, not under it.
+        content.InfoBar.animContainer!.AddComponent<KeepOnTop>();
         content.RateUs = content.BuildRateUs();
         content.Terms = content.BuildTerms();
         content.Notice = content.BuildNotice();
