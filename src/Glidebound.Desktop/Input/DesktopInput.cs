@@ -89,17 +89,22 @@ public sealed class DesktopInput
     /// <summary>F11 went down this frame.</summary>
     public bool FullscreenRequested { get; private set; }
 
+    /// <summary>F12 went down this frame: the player wants a picture of the window.</summary>
+    public bool ScreenshotRequested { get; private set; }
+
     public void Update(Scene scene, CanvasPainter canvas)
     {
         var input = scene.Input;
         // The window library queues every key press of the frame, even one already let go again; the
         // held state alone would lose such a quick tap.
         FullscreenRequested = false;
+        ScreenshotRequested = false;
         int queued;
         while ((queued = Raylib.GetKeyPressed()) != 0)
         {
             var key = (KeyboardKey)queued;
             if (key == KeyboardKey.F11) FullscreenRequested = true;
+            if (key == KeyboardKey.F12) ScreenshotRequested = true;
             Queue(input, key);
         }
         // Only changes of the device's keys are passed on, so the automatic player's held keys stand.
@@ -129,6 +134,9 @@ public sealed class DesktopInput
             input.GamepadStick = Vector2.Zero;
             for (int i = 0; i < Buttons.Length; i++) input.SetButton(Buttons[i].Game, false);
         }
+        input.GamepadConnected = _padConnected;
+        if (input.TakeRumble(out float strength, out float seconds) && _padConnected)
+            Raylib.SetGamepadVibration(0, strength, strength, seconds);
 
         var ui = scene.GetSystem<UISystem>();
         if (ui == null) return;

@@ -33,6 +33,7 @@ public static class GameScene
             context.Navigator = shortcuts.GameObject.AddComponent<MenuNavigator>();
             context.Navigator.shortcuts = shortcuts;
             context.Navigator.dependencyContainerSO = context.DependencyContainer;
+            new GameObject(scene, "Gamepad Rumble").AddComponent<GamepadRumble>().playerStorageSO = context.PlayerStorage;
 
             var manager = new GameObject(scene, "Game Manager");
             context.GameManager = manager.AddComponent<GameManager>();
