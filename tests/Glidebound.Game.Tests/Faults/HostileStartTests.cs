@@ -48,6 +48,19 @@ public sealed class HostileStartTests
     }
 
     [Fact]
+    public void TheSoundDevicesNoiseIsOneWarningAtMost()
+    {
+        // Needs the window: the tests run under a virtual display, which has no sound card.
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return;
+        using var data = new TempDirectory();
+        var (code, output, error) = DesktopGame.Run(Timeout, new Dictionary<string, string>(), "--data-dir", data.Path, "--frames", "3");
+        Assert.True(code == 0, $"exit code {code}\n{output}\n{error}");
+        Assert.DoesNotContain("ALSA lib", error);
+        Assert.DoesNotContain("AUDIO:", output + error);
+        Assert.True(error.Split('\n').Count(l => l.Contains("sound device", StringComparison.Ordinal)) <= 1, error);
+    }
+
+    [Fact]
     public void AScreenshotThatCannotBeWrittenExits1WithASentence()
     {
         using var data = new TempDirectory();
