@@ -18,6 +18,8 @@ public sealed class HostileStartTests
     {
         { "no display at all", [], 1, "No display found — run it in a desktop session, or with --headless." },
         { "a display nobody serves", ["DISPLAY=:93"], 1, "No display found — run it in a desktop session, or with --headless." },
+        { "a remote display nobody serves", ["DISPLAY=127.0.0.1:93"], 1, "No display found — run it in a desktop session, or with --headless." },
+        { "only a Wayland socket, which the window library cannot use", ["WAYLAND_DISPLAY=wayland-0"], 1, "No display found — run it in a desktop session, or with --headless." },
         { "an empty data directory", ["--data-dir", ""], 2, "--data-dir wants a directory, not an empty text." },
         { "frames that are no number", ["--frames", "ten"], 2, "--frames wants a whole number, not 'ten'." },
         { "a seed past 32 bits", ["--seed", "99999999999"], 2, "--seed wants a whole number between -2147483648 and 2147483647, not '99999999999'." },
@@ -33,7 +35,8 @@ public sealed class HostileStartTests
         var rest = new List<string>();
         foreach (var a in args)
         {
-            if (a.StartsWith("DISPLAY=", StringComparison.Ordinal)) env["DISPLAY"] = a["DISPLAY=".Length..];
+            int equals = a.IndexOf('=');
+            if (equals > 0 && !a.StartsWith('-')) env[a[..equals]] = a[(equals + 1)..];
             else rest.Add(a);
         }
         if (!rest.Contains("--data-dir")) rest.AddRange(["--data-dir", data.Path]);
