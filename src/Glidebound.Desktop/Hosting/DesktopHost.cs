@@ -108,6 +108,7 @@ public sealed class DesktopHost
                 Raylib.BeginDrawing();
                 if (w > 0 && h > 0 && !Raylib.IsWindowMinimized()) renderer.Draw(scene, w, h, dt);
                 if (last && _options.ScreenshotPath != null) screenshotFailed = !SaveScreenshot(_options.ScreenshotPath);
+                if (input.ScreenshotRequested && PlayerScreenshotPath() is string picture) SaveScreenshot(picture);
                 Raylib.EndDrawing();
                 if (last) break;
             }
@@ -227,6 +228,22 @@ public sealed class DesktopHost
     {
         Console.Error.WriteLine("No window could be opened (is a display available? try --headless).");
         return false;
+    }
+
+    /// <summary>An F12 picture: screenshots/glidebound-UTC.png in the data directory.</summary>
+    string? PlayerScreenshotPath()
+    {
+        string dir = Path.Combine(_options.DataDir ?? DataDirectory.Resolve(), "screenshots");
+        try
+        {
+            Directory.CreateDirectory(dir);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            DebugLog.Error($"The screenshot folder {dir} cannot be made: {ex.Message}");
+            return null;
+        }
+        return Path.Combine(dir, $"glidebound-{DateTime.UtcNow:yyyyMMdd-HHmmss-fff}.png");
     }
 
     static bool SaveScreenshot(string path)

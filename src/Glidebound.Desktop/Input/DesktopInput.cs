@@ -18,7 +18,7 @@ public sealed class DesktopInput
     static readonly (KeyboardKey Device, Key Game)[] FixedKeys =
     [
         (KeyboardKey.Space, Key.Space), (KeyboardKey.Up, Key.Up), (KeyboardKey.Down, Key.Down),
-        (KeyboardKey.Left, Key.Left), (KeyboardKey.Right, Key.Right), (KeyboardKey.W, Key.W), (KeyboardKey.S, Key.S),
+        (KeyboardKey.Left, Key.Left), (KeyboardKey.Right, Key.Right),
         (KeyboardKey.Escape, Key.Escape), (KeyboardKey.Enter, Key.Enter), (KeyboardKey.KpEnter, Key.Enter), (KeyboardKey.F11, Key.F11),
         (KeyboardKey.Tab, Key.Tab), (KeyboardKey.LeftShift, Key.Shift), (KeyboardKey.RightShift, Key.Shift), (KeyboardKey.F3, Key.F3),
     ];
@@ -57,8 +57,11 @@ public sealed class DesktopInput
             if (!list.Contains(device)) list.Add(device);
         }
         foreach (var (device, game) in FixedKeys) Add(device, game);
+        // A menu key already does its own action in flight (Up glides): it keeps its one meaning, so
+        // an arrow in a menu never also presses the focused button.
         foreach (var action in KeyBindings.Actions)
-            foreach (var device in bindings.For(action)) Add(device, GameKeyOf(action));
+            foreach (var device in bindings.For(action))
+                if (Array.FindIndex(FixedKeys, f => f.Device == device) < 0) Add(device, GameKeyOf(action));
         _gameKeys = map.Keys.ToArray();
         _deviceKeys = new KeyboardKey[_gameKeys.Length][];
         for (int i = 0; i < _gameKeys.Length; i++) _deviceKeys[i] = map[_gameKeys[i]].ToArray();
@@ -86,17 +89,22 @@ public sealed class DesktopInput
     /// <summary>F11 went down this frame.</summary>
     public bool FullscreenRequested { get; private set; }
 
+    /// <summary>F12 went down this frame: the player wants a picture of the window.</summary>
+    public bool ScreenshotRequested { get; private set; }
+
     public void Update(Scene scene, CanvasPainter canvas)
     {
         var input = scene.Input;
         // The window library queues every key press of the frame, even one already let go again; the
         // held state alone would lose such a quick tap.
         FullscreenRequested = false;
+        ScreenshotRequested = false;
         int queued;
         while ((queued = Raylib.GetKeyPressed()) != 0)
         {
             var key = (KeyboardKey)queued;
             if (key == KeyboardKey.F11) FullscreenRequested = true;
+            if (key == KeyboardKey.F12) ScreenshotRequested = true;
             Queue(input, key);
         }
         // Only changes of the device's keys are passed on, so the automatic player's held keys stand.
@@ -126,6 +134,9 @@ public sealed class DesktopInput
             input.GamepadStick = Vector2.Zero;
             for (int i = 0; i < Buttons.Length; i++) input.SetButton(Buttons[i].Game, false);
         }
+        input.GamepadConnected = _padConnected;
+        if (input.TakeRumble(out float strength, out float seconds) && _padConnected)
+            Raylib.SetGamepadVibration(0, strength, strength, seconds);
 
         var ui = scene.GetSystem<UISystem>();
         if (ui == null) return;
