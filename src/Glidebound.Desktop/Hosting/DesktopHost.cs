@@ -1,5 +1,6 @@
 using Glidebound.Desktop.Rendering;
 using Glidebound.Desktop.Input;
+using Glidebound.Desktop.Settings;
 using Glidebound.Desktop.Sound;
 using Glidebound.Engine;
 using Glidebound.Game;
@@ -64,13 +65,20 @@ public sealed class DesktopHost
 
     int RunWindow(Action<Scene> build)
     {
-        if (!OpenWindow()) return ExitCodes.DataError;
+        var keeper = new SettingsKeeper(_options.SettingsPath ?? SettingsFile.DefaultPath(),
+            _options.SizeFromCommandLine ? _options.Width : null, _options.SizeFromCommandLine ? _options.Height : null);
+        var settings = keeper.Current;
+        if (!OpenWindow(settings)) return ExitCodes.DataError;
         var audio = RaylibAudioOutput.TryOpen();
         var renderer = new Renderer(QualityProfile.For(Quality));
-        var input = new DesktopInput();
+        renderer.Canvas.InterfaceScale = settings.InterfaceScale;
+        var input = new DesktopInput(settings.Keys);
         var scene = new Scene(new GameClock(new StopwatchRealTime()));
         bool screenshotFailed = false;
-        if (audio != null) AudioSystem.For(scene).Output = audio;
+        var sound = AudioSystem.For(scene);
+        if (audio != null) sound.Output = audio;
+        sound.MusicVolume = settings.MusicVolume;
+        sound.EffectsVolume = settings.EffectsVolume;
         try
         {
             if (!TryBuild(scene, build, out int code)) return code;
@@ -88,6 +96,8 @@ public sealed class DesktopHost
                 if (focused) input.Update(scene, renderer.Canvas);
                 else input.Release(scene);
                 if (input.FullscreenRequested) Raylib.ToggleBorderlessWindowed();
+                Remember(settings, sound);
+                keeper.Update(Raylib.GetTime(), Raylib.IsMouseButtonDown(MouseButton.Left));
 
                 float dt = Frames == 0 ? 1f / 60f : Math.Clamp(Raylib.GetFrameTime(), 0f, 0.25f);
                 scene.Tick(dt);
@@ -98,13 +108,16 @@ public sealed class DesktopHost
                 Raylib.BeginDrawing();
                 if (w > 0 && h > 0 && !Raylib.IsWindowMinimized()) renderer.Draw(scene, w, h, dt);
                 if (last && _options.ScreenshotPath != null) screenshotFailed = !SaveScreenshot(_options.ScreenshotPath);
+                if (input.ScreenshotRequested && PlayerScreenshotPath() is string picture) SaveScreenshot(picture);
                 Raylib.EndDrawing();
                 if (last) break;
             }
         }
         finally
         {
+            if (Raylib.IsWindowReady()) Remember(settings, sound);
             scene.Quit();
+            keeper.Flush();
             renderer.Dispose();
             audio?.Dispose();
             if (audio != null) Raylib.CloseAudioDevice();
@@ -133,17 +146,35 @@ public sealed class DesktopHost
         }
     }
 
-    bool OpenWindow()
+    /// <summary>What the player changed of the window and the volumes, into the settings.</summary>
+    static void Remember(DesktopSettings settings, AudioSystem sound)
+    {
+        settings.MusicVolume = sound.MusicVolume;
+        settings.EffectsVolume = sound.EffectsVolume;
+        settings.FullScreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        // Full screen and minimised sizes are the screen's, not the player's window.
+        if (settings.FullScreen || Raylib.IsWindowMinimized()) return;
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        if (w >= DesktopSettings.MinWindowSide && h >= DesktopSettings.MinWindowSide) { settings.WindowWidth = w; settings.WindowHeight = h; }
+        var at = Raylib.GetWindowPosition();
+        settings.WindowX = (int)at.X;
+        settings.WindowY = (int)at.Y;
+    }
+
+    bool OpenWindow(DesktopSettings settings)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        int width = settings.WindowWidth, height = settings.WindowHeight;
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
         string? driver = null;
-        var level = _options.Quality;
+        // The command line's quality holds for this run; else the settings file's.
+        var asked = _options.QualityFromCommandLine || !QualityChoice.TryParse(settings.Quality, out var stored) ? _options.Quality : stored;
+        var level = asked;
         if (level == Quality.Auto)
         {
             // The driver is known only once a window is open: look from a hidden one without
             // multisampling, keep it for Low, and open the multisampled one for High.
-            if (!TryInit(flags | ConfigFlags.HiddenWindow)) return WindowFailed();
+            if (!TryInit(flags | ConfigFlags.HiddenWindow, width, height)) return WindowFailed();
             driver = GlRenderer.Name();
             level = QualityChoice.Resolve(Quality.Auto, driver);
             if (level == Quality.High) Raylib.CloseWindow();
@@ -153,17 +184,19 @@ public sealed class DesktopHost
         {
             bool opened = QualityProfile.For(level).Multisample
                 // Some drivers have no multisampled visual: try once more without it.
-                ? TryInit(flags | ConfigFlags.Msaa4xHint) || TryInit(flags)
-                : TryInit(flags);
+                ? TryInit(flags | ConfigFlags.Msaa4xHint, width, height) || TryInit(flags, width, height)
+                : TryInit(flags, width, height);
             if (!opened) return WindowFailed();
             driver ??= GlRenderer.Name();
         }
         Quality = level;
-        string why = _options.Quality == Quality.Auto
+        string why = asked == Quality.Auto
             ? (QualityChoice.IsSoftwareRenderer(driver) ? "auto: software renderer" : "auto")
-            : "asked on the command line";
+            : _options.QualityFromCommandLine ? "asked on the command line" : "the settings file's";
         DebugLog.Info($"Quality {QualityChoice.Name(level)} ({why}; graphics driver '{driver ?? "unknown"}').");
-        Raylib.SetWindowMinSize(Math.Min(360, _options.Width), Math.Min(360, _options.Height));
+        Raylib.SetWindowMinSize(Math.Min(360, width), Math.Min(360, height));
+        if (settings.WindowX is int x && settings.WindowY is int y && OnSomeMonitor(x, y)) Raylib.SetWindowPosition(x, y);
+        if (settings.FullScreen) Raylib.ToggleBorderlessWindowed();
         var icon = WindowIcon.Make();
         Raylib.SetWindowIcon(icon);
         Raylib.UnloadImage(icon);
@@ -172,10 +205,22 @@ public sealed class DesktopHost
         return true;
     }
 
-    bool TryInit(ConfigFlags flags)
+    /// <summary>A remembered corner still on a connected monitor (one may have been unplugged since).</summary>
+    static bool OnSomeMonitor(int x, int y)
+    {
+        int n = Raylib.GetMonitorCount();
+        for (int i = 0; i < n; i++)
+        {
+            var m = Raylib.GetMonitorPosition(i);
+            if (x >= m.X && y >= m.Y && x < m.X + Raylib.GetMonitorWidth(i) - 40 && y < m.Y + Raylib.GetMonitorHeight(i) - 40) return true;
+        }
+        return false;
+    }
+
+    static bool TryInit(ConfigFlags flags, int width, int height)
     {
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(_options.Width, _options.Height, "Glidebound");
+        Raylib.InitWindow(width, height, "Glidebound");
         return Raylib.IsWindowReady();
     }
 
@@ -183,6 +228,22 @@ public sealed class DesktopHost
     {
         Console.Error.WriteLine("No window could be opened (is a display available? try --headless).");
         return false;
+    }
+
+    /// <summary>An F12 picture: screenshots/glidebound-UTC.png in the data directory.</summary>
+    string? PlayerScreenshotPath()
+    {
+        string dir = Path.Combine(_options.DataDir ?? DataDirectory.Resolve(), "screenshots");
+        try
+        {
+            Directory.CreateDirectory(dir);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            DebugLog.Error($"The screenshot folder {dir} cannot be made: {ex.Message}");
+            return null;
+        }
+        return Path.Combine(dir, $"glidebound-{DateTime.UtcNow:yyyyMMdd-HHmmss-fff}.png");
     }
 
     static bool SaveScreenshot(string path)

@@ -36,6 +36,7 @@ public static class GameCommandLine
         var human = new Option<bool>("--human") { Description = "The automatic player plays with a person's limits: decides once a frame from what the screen shows, reacts after 250 ms, taps keys for 100 ms at least (implies --autoplay)." };
         var bench = new Option<bool>("--bench") { Description = "Measure the renderer: 200 meshes through the game's renderer against a bare loop, then quit." };
 
+        var settings = new Option<string?>("--settings") { Description = "The desktop settings file (default: $XDG_CONFIG_HOME/glidebound/settings.json).", HelpName = "FILE" };
         var quality = new Option<string?>("--quality") { Description = "Picture quality: low, high, or auto (low on a software renderer).", HelpName = "low|high|auto" };
         quality.Validators.Add(r =>
         {
@@ -46,7 +47,7 @@ public static class GameCommandLine
 
         var root = new RootCommand("Glidebound: glide a fat hero across an endless sea.")
         {
-            dataDir, seed, headless, frames, screenshot, size, exportSounds, autoplay, human, quality, bench, showcase,
+            dataDir, seed, headless, frames, screenshot, size, exportSounds, autoplay, human, quality, bench, showcase, settings,
         };
         root.SetAction(result =>
         {
@@ -63,12 +64,15 @@ public static class GameCommandLine
                 ScreenshotPath = result.GetValue(screenshot),
                 Width = w,
                 Height = h,
+                SizeFromCommandLine = sizeText != null,
+                SettingsPath = result.GetValue(settings),
                 ExportSoundsDir = result.GetValue(exportSounds),
                 Autoplay = result.GetValue(autoplay),
                 AutoplayHuman = result.GetValue(human),
                 Bench = result.GetValue(bench),
                 Showcase = result.GetValue(showcase),
                 Quality = level,
+                QualityFromCommandLine = result.GetValue(quality) != null,
             };
             return run(options);
         });

@@ -71,11 +71,10 @@ public sealed unsafe class WorldRenderer : IDisposable
     {
         if (cam == null)
             return ViewCamera.Create(new Vector3(0, 4, 12), new Vector3(0, -0.25f, -1), Vector3.UnitY, 55f, 0.3f, 600f, width, height);
-        var t = cam.Transform;
-        var rot = t.Rotation;
+        RenderSystem.For(cam.Scene).DrawnCameraPose(cam, out var position, out var rot);
         var fwd = Vector3.Transform(Vector3.UnitZ, rot);
         var up = Vector3.Transform(Vector3.UnitY, rot);
-        return ViewCamera.Create(Handedness.Point(t.Position), Handedness.Point(fwd), Handedness.Point(up),
+        return ViewCamera.Create(Handedness.Point(position), Handedness.Point(fwd), Handedness.Point(up),
             cam.FieldOfView, cam.NearClip, cam.FarClip, width, height);
     }
 
@@ -113,7 +112,7 @@ public sealed unsafe class WorldRenderer : IDisposable
                 {
                     case MeshRenderer mr:
                         if (!mr.Visible || mr.Materials.Length == 0) break;
-                        var world = mr.Transform.LocalToWorldMatrix;
+                        var world = rs.DrawnMatrix(mr.Transform);
                         var centre = Handedness.Point(world.Translation);
                         float radius = mr.Mesh.Extents.Length() * MaxScale(world);
                         if (!view.SeesSphere(centre, radius) || BeyondFog(centre, radius, view, light)) { culled++; break; }
@@ -123,7 +122,7 @@ public sealed unsafe class WorldRenderer : IDisposable
                         break;
                     case SpriteRenderer sr:
                         if (!sr.Visible || sr.Color.A <= 0) break;
-                        var sw = sr.Transform.LocalToWorldMatrix;
+                        var sw = rs.DrawnMatrix(sr.Transform);
                         Queue(sr, sw, Vector3.DistanceSquared(Handedness.Point(sw.Translation), view.Position));
                         break;
                     case WorldLabel wl:
@@ -131,7 +130,7 @@ public sealed unsafe class WorldRenderer : IDisposable
                         break;
                 }
             }
-            DrawLines(list, view, light);
+            DrawLines(rs, list, view, light);
         }
 
         DrawTransparent(view, light);
@@ -256,15 +255,23 @@ public sealed unsafe class WorldRenderer : IDisposable
     }
 
     /// <summary>Lines as flat ribbons turned toward the camera.</summary>
-    void DrawLines(IReadOnlyList<IDrawable> list, in ViewCamera view, in WorldLighting light)
+    void DrawLines(RenderSystem rs, IReadOnlyList<IDrawable> list, in ViewCamera view, in WorldLighting light)
     {
         bool any = false;
         for (int i = 0; i < list.Count; i++)
         {
             if (list[i] is not LineRenderer lr || lr.Color.A <= 0 || lr.Width <= 0) continue;
             if (!any) { Rlgl.DisableBackfaceCulling(); any = true; }
-            var a = Handedness.Point(lr.StartPoint);
-            var b = Handedness.Point(lr.EndPoint);
+            var start = lr.StartPoint;
+            var end = lr.EndPoint;
+            // Lines held by a moving body (the canopy's) go with it between physics poses.
+            if (rs.TryCarry(lr.Transform, out var carry))
+            {
+                start = Vector3.Transform(start, carry);
+                end = Vector3.Transform(end, carry);
+            }
+            var a = Handedness.Point(start);
+            var b = Handedness.Point(end);
             var axis = b - a;
             if (axis.LengthSquared() < 1e-10f) continue;
             var toEye = view.Position - (a + b) * 0.5f;

@@ -18,6 +18,10 @@ public class UIBonusElement : Component
     public string stickmanWeightText = "Stickman Weight";
     public string offlineProfitText = "Offline Profit";
 
+    /// <summary>The offline card's caption: its big number is the hourly rate, so its level is written here.</summary>
+    public Text? levelCaptionText;
+    public string levelCaptionPrefix = "Level ";
+
     GameBaseParameters Parameters => gameStorageSO?.GameBaseParameters ?? Defaults;
     static readonly GameBaseParameters Defaults = new();
 
@@ -39,12 +43,15 @@ public class UIBonusElement : Component
     {
         if (playerStorageSO != null) playerStorageSO.BoughtNewBoost += SetButtonsStatus;
         UI_Panel_Main.SetBoostsPanelAction += SetUserInfoPanel;
+        // Raised whenever the wallet changed (offline coins, a purchase, a reward): a price may now be affordable.
+        UIInfoPanelController.FillUserInfoPanelAction += SetButtonsStatus;
     }
 
     protected override void OnDisable()
     {
         if (playerStorageSO != null) playerStorageSO.BoughtNewBoost -= SetButtonsStatus;
         UI_Panel_Main.SetBoostsPanelAction -= SetUserInfoPanel;
+        UIInfoPanelController.FillUserInfoPanelAction -= SetButtonsStatus;
     }
 
     /// <summary>Price of the next level; 32-bit float products cut toward zero.</summary>
@@ -54,14 +61,16 @@ public class UIBonusElement : Component
         int level = Level;
         return uIBonusElementType switch
         {
-            SkillType.StickmanCount => (int)(p.StickmanCountCoastMultiplayer * (float)(level * p.BaseStickmanCount)),
-            SkillType.StickmanWeight => (int)((p.BaseStickmanWeight * (float)level) * p.StickmanWeightCoastMultiplayer),
-            SkillType.OfflineProfit => (int)(p.OfflineProfitCoastMultiplayer * (float)(level * p.BaseOfflineProfit)),
+            // The level times the base in 64 bits, so a high level cannot wrap the price negative.
+            SkillType.StickmanCount => Saturating.ToInt(p.StickmanCountCoastMultiplayer * (float)((long)level * p.BaseStickmanCount)),
+            SkillType.StickmanWeight => Saturating.ToInt((p.BaseStickmanWeight * (float)level) * p.StickmanWeightCoastMultiplayer),
+            SkillType.OfflineProfit => Saturating.ToInt(p.OfflineProfitCoastMultiplayer * (float)((long)level * p.BaseOfflineProfit)),
             _ => 0,
         };
     }
 
-    public bool GetPriceStatus() => Record.coins >= GetPrice();
+    /// <summary>Affordable, and not at the top level already: there the coins would go and the level stay.</summary>
+    public bool GetPriceStatus() => Level < int.MaxValue && Record.coins >= GetPrice();
 
     public void SetButtonsStatus()
     {
@@ -74,8 +83,10 @@ public class UIBonusElement : Component
         {
             int level = Level;
             levelText.Value = uIBonusElementType == SkillType.OfflineProfit
-                ? string.Format(UIFormats.Culture, "{0}/H", (Parameters.MoneyForMin + level) * 60)
+                ? string.Format(UIFormats.Culture, "{0}/H", Saturating.Multiply(Saturating.Add(Parameters.MoneyForMin, level), 60))
                 : UIFormats.Integer(level);
+            if (levelCaptionText != null && uIBonusElementType == SkillType.OfflineProfit)
+                levelCaptionText.Value = levelCaptionPrefix + UIFormats.Integer(level);
         }
         if (costText != null) costText.Value = string.Format(UIFormats.Culture, "{0}{1}", coinPrefix, GetPrice());
         SetButtonsStatus();

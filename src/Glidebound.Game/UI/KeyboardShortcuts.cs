@@ -16,84 +16,84 @@ public sealed class KeyboardShortcuts : Component
     public InterfaceContent? ui;
     public ShopContent? shops;
 
-    Button?[]? _confirm;
-    Button?[]? _back;
-    double[] _confirmSince = [];
-    double[] _backSince = [];
+    Button?[]? _watched;
+    double[] _onTopSince = [];
 
     protected override bool RunsWhilePaused => true;
 
     protected override void Update()
     {
         if (ui == null) return;
-        Lists();
-        double now = Time.RealTime;
-        Watch(_confirm!, _confirmSince, now);
-        Watch(_back!, _backSince, now);
+        Watch();
         var input = Scene.Input;
-        if (input.GetKeyDown(Key.Enter)) Confirm();
+        // With the focus ring showing, Enter presses the focused control instead (the navigator's).
+        if (input.GetKeyDown(Key.Enter) && !UISystem.For(Scene).FocusVisible) Confirm();
         if (input.GetKeyDown(Key.Escape)) Back();
     }
 
-    /// <summary>Enter: taps the screen's main button, if its window has been seen long enough.</summary>
-    public bool Confirm() => ui != null && TapFirstSeen(Lists().Confirm, _confirmSince);
-
-    /// <summary>Esc: closes the open window or shop, if it has been seen long enough.</summary>
-    public bool Back() => ui != null && TapFirstSeen(Lists().Back, _backSince);
-
-    (Button?[] Confirm, Button?[] Back) Lists()
+    public bool Confirm()
     {
-        if (_confirm == null)
-        {
-            _confirm =
-            [
-                ui!.Terms.acceptButton,
-                ui.OfflineReward.getRewardButton,
-                ui.RateUs.closeGoodButton,
-                ui.InfoBar.saveButton,
-                ui.Pause.resumeButton,
-                ui.LevelEnd.getRewardButton,
-                ui.LevelEnd.closeRewardContainerButton,
-                ui.LevelEnd.claimButton,
-                ui.Main.tapToPlayButton,
-            ];
-            _back =
-            [
-                ui.InfoBar.closeSettingsButton,
-                ui.OfflineReward.closeButton,
-                ui.RateUs.notGoodButton,
-                shops?.ClothShop?._backButton,
-                shops?.TrampolineShop?._backButton,
-            ];
-            _confirmSince = new double[_confirm.Length];
-            _backSince = new double[_back!.Length];
-            Array.Fill(_confirmSince, double.NaN);
-            Array.Fill(_backSince, double.NaN);
-        }
-        return (_confirm, _back!);
+        var button = MainButton();
+        return button != null && Seen(button) && ScreenButtons.Tap(button);
     }
 
-    // When each button came on top, NaN while it is not.
-    static void Watch(Button?[] buttons, double[] since, double now)
+    /// <summary>The screen's main button on top now, or null.</summary>
+    public Button? MainButton() => ui == null ? null : ScreenButtons.FirstOnTop([
+        ui.Terms.acceptButton,
+        ui.OfflineReward.getRewardButton,
+        ui.RateUs.closeGoodButton,
+        ui.InfoBar.saveButton,
+        ui.Pause.resumeButton,
+        ui.LevelEnd.getRewardButton,
+        ui.LevelEnd.closeRewardContainerButton,
+        ui.LevelEnd.claimButton,
+        ui.Main.tapToPlayButton,
+    ]);
+
+    public bool Back()
     {
-        for (int i = 0; i < buttons.Length; i++)
-        {
-            bool onTop = ScreenButtons.IsOnTop(buttons[i]);
-            if (!onTop) since[i] = double.NaN;
-            else if (double.IsNaN(since[i])) since[i] = now;
-        }
+        var button = BackButton();
+        return button != null && Seen(button) && ScreenButtons.Tap(button);
     }
 
-    /// <summary>The first button on top answers, once seen long enough; a newer one swallows the key.</summary>
-    bool TapFirstSeen(Button?[] buttons, double[] since)
+    /// <summary>The back or close button on top now, or null.</summary>
+    public Button? BackButton() => ui == null ? null : ScreenButtons.FirstOnTop([
+        ui.InfoBar.closeSettingsButton,
+        ui.OfflineReward.closeButton,
+        ui.RateUs.notGoodButton,
+        shops?.ClothShop?._backButton,
+        shops?.TrampolineShop?._backButton,
+    ]);
+
+    /// <summary>True once the button has been on top for <see cref="SeenSeconds"/>.</summary>
+    public bool Seen(Button button)
     {
+        if (_watched == null) return false;
+        int i = Array.IndexOf(_watched, button);
+        return i >= 0 && !double.IsNaN(_onTopSince[i]) && Time.RealTime - _onTopSince[i] >= SeenSeconds;
+    }
+
+    // When each key-answered button came on top (NaN while it is not), checked every frame.
+    void Watch()
+    {
+        if (_watched == null)
+        {
+            _watched =
+            [
+                ui!.Terms.acceptButton, ui.OfflineReward.getRewardButton, ui.RateUs.closeGoodButton, ui.InfoBar.saveButton,
+                ui.Pause.resumeButton, ui.LevelEnd.getRewardButton, ui.LevelEnd.closeRewardContainerButton,
+                ui.LevelEnd.claimButton, ui.Main.tapToPlayButton,
+                ui.InfoBar.closeSettingsButton, ui.OfflineReward.closeButton, ui.RateUs.notGoodButton,
+                shops?.ClothShop?._backButton, shops?.TrampolineShop?._backButton,
+            ];
+            _onTopSince = new double[_watched.Length];
+            Array.Fill(_onTopSince, double.NaN);
+        }
         double now = Time.RealTime;
-        for (int i = 0; i < buttons.Length; i++)
+        for (int i = 0; i < _watched.Length; i++)
         {
-            if (!ScreenButtons.IsOnTop(buttons[i])) continue;
-            if (double.IsNaN(since[i]) || now - since[i] < SeenSeconds) return false;
-            return ScreenButtons.Tap(buttons[i]);
+            if (!ScreenButtons.IsOnTop(_watched[i])) _onTopSince[i] = double.NaN;
+            else if (double.IsNaN(_onTopSince[i])) _onTopSince[i] = now;
         }
-        return false;
     }
 }

@@ -21,9 +21,7 @@ public sealed class RunFlowTests
         Assert.False(ui.Game.tutorial.IsShown());
         Assert.Equal(PlayerStatus.InGame, game.Context.DependencyContainer.PlayerStatus);
 
-        // The bar slides out and is gone when the slide ends.
-        Assert.True(ui.InfoBar.IsShown());
-        game.RunSeconds(2 * 0.3 + 0.05);
+        // The bar is gone at once: the HUD's own coin pill takes its corner.
         Assert.False(ui.InfoBar.IsShown());
     }
 
@@ -62,8 +60,8 @@ public sealed class RunFlowTests
         Assert.True(end.IsShown());
         Assert.False(game.Ui().Main.IsShown());
         Assert.Equal(header, end.LvlEndHeader!.Value);
-        Assert.Equal("Distance:1km 234m", end.distanceText!.Value);
-        Assert.Equal("Best:900m", end.bestDistanceText!.Value);
+        Assert.Equal("Distance: 1km 234m", end.distanceText!.Value);
+        Assert.Equal("Best: 900m", end.bestDistanceText!.Value);
         Assert.Equal("x7", end.coinsText!.Value);
         Assert.Equal(multiplier, end.levelBonusText!.Value);
         Assert.Equal(win ? end.greenShield.Color : end.redShield.Color, end.LvlEndShield!.Color);
