@@ -36,6 +36,7 @@ public sealed class HumanPilot
     GameObject? _target;
     bool _dropping;
     float _lockUntil;
+    bool _sawFall;
     float _tapUntil, _tapEnd = -10f;
     int _tapSide;
 
@@ -44,7 +45,7 @@ public sealed class HumanPilot
     int _steerKey;
     float _glideDownAt, _steerDownAt;
 
-    public int BouncesBeforePortal { get; set; } = 2;
+    public int BouncesBeforePortal { get; set; } = 3;
     public bool WantsGlide => _glideKey;
     public int SteerDirection => _steerKey;
     public int Bounces { get; private set; }
@@ -56,6 +57,7 @@ public sealed class HumanPilot
         _hasLast = false;
         _target = null;
         _dropping = false;
+        _sawFall = false;
         _lockUntil = 0f;
         _tapUntil = 0f;
         _tapEnd = -10f;
@@ -90,9 +92,11 @@ public sealed class HumanPilot
         if ((pos - _lastPosition).LengthSquared() < 1e-12f) return;
         float span = _time - _lastMoveTime;
         var v = span > 0f ? (pos - _lastPosition) / span : _velocity;
-        // A bounce shows as the fall turning into a fast rise.
-        if (_lastVy < -1f && v.Y > 5f)
+        // A bounce shows as a fall turning into a fast rise.
+        if (v.Y < -5f) _sawFall = true;
+        if (_sawFall && v.Y > 8f)
         {
+            _sawFall = false;
             Bounces++;
             _target = null;
             _dropping = false;
@@ -132,7 +136,8 @@ public sealed class HumanPilot
         {
             var ahead = spot + new Vector3(_velocity.X, 0f, _velocity.Z) * ReactionSeconds;
             float off = Vector2.Distance(new Vector2(ahead.X, ahead.Z), new Vector2(aim.X, aim.Z));
-            bool good = guide!.Surface is DropSurface.Trampoline or DropSurface.Portal;
+            // The mark must say what he aims at: a pad's ring for a pad, the star for a portal.
+            bool good = guide!.Surface == (IsPortal(_target) ? DropSurface.Portal : DropSurface.Trampoline);
             if (good && off < DropWithin)
             {
                 _dropping = true;
@@ -160,6 +165,8 @@ public sealed class HumanPilot
         _tapEnd = _tapUntil;
         steer = _tapSide;
     }
+
+    static bool IsPortal(GameObject go) => go.GetComponent<Portal>() != null;
 
     static Vector3 Side(Camera? camera)
     {

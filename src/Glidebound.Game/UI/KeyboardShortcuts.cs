@@ -65,9 +65,14 @@ public sealed class KeyboardShortcuts : Component
         shops?.TrampolineShop?._backButton,
     ]);
 
-    /// <summary>True once the button has been on top for <see cref="SeenSeconds"/>.</summary>
+    /// <summary>
+    /// True once the button has been on top for <see cref="SeenSeconds"/>. The settings and the shops
+    /// are opened by the player himself: their buttons answer at once.
+    /// </summary>
     public bool Seen(Button button)
     {
+        if (ui != null && (button == ui.InfoBar.saveButton || button == ui.InfoBar.closeSettingsButton
+            || button == shops?.ClothShop?._backButton || button == shops?.TrampolineShop?._backButton)) return true;
         if (_watched == null) return false;
         int i = Array.IndexOf(_watched, button);
         return i >= 0 && !double.IsNaN(_onTopSince[i]) && Time.RealTime - _onTopSince[i] >= SeenSeconds;
