@@ -238,6 +238,11 @@ public sealed class CanvasPainter
             float side = MathF.Min(size.X, size.Y);
             if (shadow.A > 0.002f)
                 IconPainter.Draw(_p, icon, c + new Vector2(img.ShadowOffset.X, -img.ShadowOffset.Y) * 0.5f, side, Tint(shadow, alpha, false), off);
+            if (img.Pattern != null && PatternIconPainter.Draws(icon))
+            {
+                PatternIconPainter.Draw(_p, icon, img.Pattern, c, side, color, Tint(img.PatternColor, alpha, greyed), Tint(secondary, alpha, greyed));
+                return;
+            }
             if (hasSecondary)
                 IconPainter.Draw(_p, icon, c + new Vector2(0, side * 0.05f), side, Tint(secondary, alpha, greyed), off);
             IconPainter.Draw(_p, icon, c, side, icon == IconKind.Coin && !greyed ? CoinTint(color) : color, off);
