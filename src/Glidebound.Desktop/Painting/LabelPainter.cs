@@ -29,7 +29,8 @@ public sealed class LabelPainter
         _text = text;
     }
 
-    public void Draw(List<WorldLabel> labels, in ViewCamera view)
+    /// <summary>Draws the labels far to near; one whose text would reach above <paramref name="clearTop"/> pixels is left out.</summary>
+    public void Draw(List<WorldLabel> labels, in ViewCamera view, float clearTop = 0f)
     {
         if (labels.Count == 0) return;
         if (_entries.Length < labels.Count) Array.Resize(ref _entries, Math.Max(labels.Count, _entries.Length * 2));
@@ -42,6 +43,7 @@ public sealed class LabelPainter
             if (depth <= view.Near || depth > view.Far) continue;
             float px = l.FontSize * MathF.Abs(l.Transform.LossyScale.Y) * view.PixelsPerUnit(depth);
             if (px < 3f) continue;
+            if (screen.Y - px < clearTop) continue;
             ref var e = ref _entries[n++];
             e.Label = l; e.Screen = screen; e.Depth = depth; e.Pixels = MathF.Min(px, 400f);
         }
@@ -67,9 +69,24 @@ public sealed class LabelPainter
         _p.Batch.EndDepth();
     }
 
+    /// <summary>
+    /// The few raster sizes world labels are drawn from. A label's size follows its distance, so
+    /// rasterising at its exact size would load a new font every few frames while it approaches.
+    /// </summary>
+    static readonly float[] RasterLadder = [12f, 16f, 24f, 32f, 48f, 64f, 96f, 128f];
+
+    internal static float RasterFor(float px)
+    {
+        for (int i = 0; i < RasterLadder.Length; i++)
+            if (RasterLadder[i] >= px) return RasterLadder[i];
+        return RasterLadder[^1];
+    }
+
     void DrawOne(WorldLabel l, Vector2 at, float px, float pixelsPerUnit)
     {
-        var measured = _text.Measure(l.Text, px);
+        float raster = RasterFor(px);
+        float zoom = px / raster;
+        var measured = _text.Measure(l.Text, raster) * zoom;
         Vector2 box;
         var scale = l.Transform.LossyScale;
         if (l.BackgroundSize.X > 0 && l.BackgroundSize.Y > 0)
@@ -99,9 +116,9 @@ public sealed class LabelPainter
             for (int i = 0; i < 8; i++)
             {
                 float a = i * MathF.PI / 4f;
-                _text.Draw(l.Text, at + new Vector2(MathF.Cos(a), MathF.Sin(a)) * o, box, px, oc, HorizontalAlign.Center, VerticalAlign.Middle, false, false);
+                _text.Draw(l.Text, at + new Vector2(MathF.Cos(a), MathF.Sin(a)) * o, box / zoom, raster, oc, HorizontalAlign.Center, VerticalAlign.Middle, false, false, zoom);
             }
         }
-        _text.Draw(l.Text, at, box, px, color, HorizontalAlign.Center, VerticalAlign.Middle, false, false);
+        _text.Draw(l.Text, at, box / zoom, raster, color, HorizontalAlign.Center, VerticalAlign.Middle, false, false, zoom);
     }
 }
