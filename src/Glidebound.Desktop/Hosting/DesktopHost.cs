@@ -20,6 +20,9 @@ public sealed class DesktopHost
 
     public DesktopHost(DesktopOptions options) { _options = options; }
 
+    /// <summary>A recorded run to play again: it sets every frame's delta and ends the loop when it is done.</summary>
+    public ReplaySession? Replay { get; init; }
+
     /// <summary>Frames run so far.</summary>
     public long Frames { get; private set; }
 
@@ -44,8 +47,14 @@ public sealed class DesktopHost
             DebugLog.Info("Glidebound started without a window.");
             while (!_quitRequested && !scene.IsDisposed)
             {
-                realTime.Advance(HeadlessFrame);
-                scene.Tick(HeadlessFrame);
+                float dt = HeadlessFrame;
+                if (Replay != null)
+                {
+                    dt = Replay.NextDelta();
+                    if (Replay.IsDone) break;
+                }
+                realTime.Advance(dt);
+                scene.Tick(dt);
                 Frames++;
                 if (_options.Frames is int n && Frames >= n) break;
             }
@@ -55,7 +64,21 @@ public sealed class DesktopHost
             scene.Quit();
         }
         DebugLog.Info($"Glidebound quit after {Frames} frames.");
-        return ExitCodes.Ok;
+        return ReplayExit();
+    }
+
+    /// <summary>A replay ends with its one line: exit 0 when the run came out as recorded, 1 otherwise.</summary>
+    int ReplayExit()
+    {
+        if (Replay == null) return ExitCodes.Ok;
+        if (!Replay.IsDone)
+        {
+            Console.Error.WriteLine("The replay was stopped before its run ended.");
+            return ExitCodes.DataError;
+        }
+        if (Replay.Matched) Console.WriteLine(Replay.Verdict);
+        else Console.Error.WriteLine(Replay.Verdict);
+        return Replay.Matched ? ExitCodes.Ok : ExitCodes.DataError;
     }
 
     int RunWindow(Action<Scene> build)
@@ -70,6 +93,7 @@ public sealed class DesktopHost
         {
             if (!TryBuild(scene, build, out int code)) return code;
             DebugLog.Info($"Glidebound started in a {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} window.");
+            double replayOwed = 0;
             while (!_quitRequested && !scene.IsDisposed)
             {
                 if (Raylib.WindowShouldClose()) break;
@@ -79,8 +103,23 @@ public sealed class DesktopHost
                 else input.Release(scene);
                 if (input.FullscreenRequested) Raylib.ToggleBorderlessWindowed();
 
-                float dt = Frames == 0 ? 1f / 60f : Math.Clamp(Raylib.GetFrameTime(), 0f, 0.25f);
-                scene.Tick(dt);
+                // On the recordings' grid, so a run recorded here replays bit for bit.
+                float dt = Frames == 0 ? 1f / 60f : RunRecordingFormat.OnDeltaGrid(Math.Clamp(Raylib.GetFrameTime(), 0f, 0.25f));
+                if (Replay != null)
+                {
+                    // Recorded frames as fast as the clock goes: a run recorded at 144 Hz plays in real time at 60.
+                    replayOwed += dt;
+                    do
+                    {
+                        float recorded = Replay.NextDelta();
+                        if (Replay.IsDone) break;
+                        scene.Tick(recorded);
+                        replayOwed -= recorded;
+                    }
+                    while (replayOwed > 0 && !scene.IsDisposed);
+                    if (Replay.IsDone) break;
+                }
+                else scene.Tick(dt);
                 if (scene.IsDisposed) break;
                 Frames++;
                 bool last = _options.Frames is int n && Frames >= n;
@@ -101,7 +140,7 @@ public sealed class DesktopHost
             Raylib.CloseWindow();
         }
         DebugLog.Info($"Glidebound quit after {Frames} frames.");
-        return ExitCodes.Ok;
+        return ReplayExit();
     }
 
     /// <summary>Builds the scene; a content error ends the run with its one sentence and exit code 1.</summary>

@@ -19,6 +19,8 @@ public sealed record DesktopOptions
     public bool Autoplay { get; init; }
     /// <summary>Show the renderer's showcase scene instead of the game.</summary>
     public bool Showcase { get; init; }
+    /// <summary>A run recording to play again instead of a session.</summary>
+    public string? ReplayFile { get; init; }
     /// <summary>Run the renderer benchmark instead of the game.</summary>
     public bool Bench { get; init; }
 }

@@ -33,11 +33,12 @@ public static class GameCommandLine
         var autoplay = new Option<bool>("--autoplay") { Description = "Let the game play itself (for demos and soak runs)." };
         var bench = new Option<bool>("--bench") { Description = "Measure the renderer: 200 meshes through the game's renderer against a bare loop, then quit." };
 
+        var replay = new Option<string?>("--replay") { Description = "Play a recorded run again (from replays/ in the data directory) and check it ends as recorded; with --headless as fast as it can.", HelpName = "FILE" };
         var showcase = new Option<bool>("--showcase") { Description = "Show every mesh kind, a label and a button instead of the game (a renderer check)." };
 
         var root = new RootCommand("Glidebound: glide a fat hero across an endless sea.")
         {
-            dataDir, seed, headless, frames, screenshot, size, exportSounds, autoplay, bench, showcase,
+            dataDir, seed, headless, frames, screenshot, size, exportSounds, autoplay, bench, showcase, replay,
         };
         root.SetAction(result =>
         {
@@ -57,6 +58,7 @@ public static class GameCommandLine
                 Autoplay = result.GetValue(autoplay),
                 Bench = result.GetValue(bench),
                 Showcase = result.GetValue(showcase),
+                ReplayFile = result.GetValue(replay),
             };
             return run(options);
         });

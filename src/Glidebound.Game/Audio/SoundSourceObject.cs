@@ -38,7 +38,7 @@ public class SoundSourceObject : Component
         emitter.Loop = loop;
         IsBusy = true;
         SourceSoundType = sound.soundType;
-        emitter.Clip = sound.audioClip[GameRandom.Range(0, sound.audioClip.Count)];
+        emitter.Clip = sound.audioClip[LookRandom.Range(0, sound.audioClip.Count)];
         emitter.Volume = sound.soundVolume;
         emitter.Play();
         // One release check per source: an older one would only poll the new sound again.

@@ -82,6 +82,9 @@ public class FatPlayerController : Component
     /// </summary>
     public bool IsFinishing { get; private set; }
     public bool CanFly { get; set; } = true;
+
+    /// <summary>Trampoline bounces of this run.</summary>
+    public int Bounces { get; private set; }
     public bool isFlyAudioPlays;
     Vector3 startPosition;
     Vector3 cameraStartPosition;
@@ -204,6 +207,7 @@ public class FatPlayerController : Component
         if (mySequence is { IsActive: true }) mySequence.Complete();
         CurrentDistance = 0f;
         paidDistanceMultiples = 0;
+        Bounces = 0;
     }
 
     /// <summary>
@@ -385,6 +389,7 @@ public class FatPlayerController : Component
         SoundManager.PlaySomeSoundOnce?.Invoke(SoundType.FatJump);
         SoundManager.PlaySomeSoundOnce?.Invoke(SoundType.TrampolineLand);
         SetAnimation(FatPlayerAnimationType.TrampolineLanding);
+        Bounces++;
         isFlying = false;
         CanFly = false;
         if (rb != null)

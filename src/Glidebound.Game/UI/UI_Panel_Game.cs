@@ -175,8 +175,8 @@ public class UI_Panel_Game : Component, IInterfacePanel
         {
             var coin = animsList[i];
             coin.Transform.LocalScale = Vector3.One;
-            float dx = GameRandom.Range(-deltaPosition, deltaPosition);
-            float dy = GameRandom.Range(-deltaPosition, deltaPosition);
+            float dx = LookRandom.Range(-deltaPosition, deltaPosition);
+            float dy = LookRandom.Range(-deltaPosition, deltaPosition);
             coin.Position = new Vector3(start.X + dx, start.Y + dy, 0f);
             coin.GameObject.SetActive(true);
             StartRoutine(MoveCoin(coin, time, token));
@@ -230,8 +230,8 @@ public class UI_Panel_Game : Component, IInterfacePanel
         var startPosition = rect.AnchoredPosition;
         float startTime = Time.TimeSinceStart;
         float T = TimeToInteractUI / 6f;
-        targetShakePosition = new Vector2(GameRandom.Range(-5f, 5f), GameRandom.Range(-5f, 5f));
-        targetShakeRotation.Z = GameRandom.Range(0f, 2f);
+        targetShakePosition = new Vector2(LookRandom.Range(-5f, 5f), LookRandom.Range(-5f, 5f));
+        targetShakeRotation.Z = LookRandom.Range(0f, 2f);
         float step = UIAnimationMath.Clamp01(T);
         while (!source.IsCancellationRequested && Time.TimeSinceStart - startTime < T)
         {

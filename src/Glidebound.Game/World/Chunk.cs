@@ -173,6 +173,13 @@ public class Chunk : Component
         placed.SetActive(true);
     }
 
+    /// <summary>Hides every area's earlier object that is free now: given back by the clear and not taken again.</summary>
+    public void HideLeftovers()
+    {
+        var containers = PortalsOrEntourageContainers;
+        for (int i = 0; i < containers.Length; i++) HidePrevious(containers[i]);
+    }
+
     /// <summary>
     /// Hides what the area showed before, unless that object has meanwhile been reserved for another
     /// place: hiding it then would leave a hole where another area just put it.

@@ -48,6 +48,9 @@ public class Segment : Component
             chunk.PrepareParams();
             chunk.GeneratePortralOrEntourageAndTrampoline();
         }
+        // What the chunks gave back and did not take again leaves the sea, so the segment shows (and
+        // collides with) what this build drew and nothing an earlier one left behind.
+        for (int i = 0; i < chunks.Length; i++) chunks[i].HideLeftovers();
     }
 
     /// <summary>Gives the segment back to the pool; it is neither moved, hidden nor emptied.</summary>

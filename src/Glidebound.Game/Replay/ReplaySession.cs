@@ -1,0 +1,164 @@
+namespace Glidebound.Game;
+
+/// <summary>
+/// Plays a recorded run again in a game scene of its own: the record is the recording's (in memory,
+/// so the player's save is never touched), the level build takes the recording's seed, play is pressed
+/// once the menu is up, and from then on every frame gets the recorded delta and intent. The host asks
+/// <see cref="NextDelta"/> before each frame; when <see cref="IsDone"/>, <see cref="Verdict"/> says
+/// whether the run came out as recorded.
+/// </summary>
+public sealed class ReplaySession
+{
+    /// <summary>Frames of the menu before play are this long; they change nothing of the run.</summary>
+    public const float MenuDelta = 1f / 60f;
+
+    /// <summary>The menu is up long before this; a replay that cannot press play by then gives up.</summary>
+    public const double StartLimitSeconds = 60;
+
+    readonly RunRecording _recording;
+    readonly string _name;
+    RunRecorder? _recorder;
+    InterfaceContent? _ui;
+    SegmentPooler? _pooler;
+    double _menuTime;
+    int _fed;
+    bool _started;
+
+    public ReplaySession(RunRecording recording, string name)
+    {
+        _recording = recording;
+        _name = name;
+    }
+
+    public RunRecording Recording => _recording;
+
+    /// <summary>True once the run has ended, or the replay gave up.</summary>
+    public bool IsDone { get; private set; }
+
+    /// <summary>The one line the replay ends with; null until it is done.</summary>
+    public string? Verdict { get; private set; }
+
+    public bool Matched { get; private set; }
+
+    /// <summary>The intent of the frame about to run (none before play).</summary>
+    public (float Steer, bool Glide) Intent { get; private set; }
+
+    /// <summary>Wires the session into the scene the game built for it.</summary>
+    internal void Attach(GameContext context, RunRecorder recorder)
+    {
+        _recorder = recorder;
+        _ui = context.Interface;
+        _pooler = context.World?.Pooler;
+        if (_pooler != null) _pooler.SeedForNextBuild = _recording.Seed;
+        var settings = context.World?.SegmentSettings;
+        if (settings != null && _recording.SegmentsAtBuild > 0) settings.StartingSegmentsAmount = _recording.SegmentsAtBuild;
+    }
+
+    /// <summary>The record a replay starts from: the recording's skills and skins, the menu's windows already seen.</summary>
+    public static Player RecordFor(RunRecording recording, GameBaseParameters parameters)
+    {
+        var p = new Player(parameters);
+        for (int i = 0; i < recording.SkillLevels.Length; i++)
+        {
+            var skill = p.GetConcreteSkill((SkillType)i);
+            if (skill != null) skill.skillLevel = Math.Max(1, recording.SkillLevels[i]);
+        }
+        p.currentCloth = recording.Cloth;
+        p.currentTrampoline = recording.Trampoline;
+        if (!p._availableClothSkins.Contains(recording.Cloth)) p._availableClothSkins.Add(recording.Cloth);
+        if (!p._availableTrampolineSkins.Contains(recording.Trampoline)) p._availableTrampolineSkins.Add(recording.Trampoline);
+        p.isGDRPUsed = true;
+        p.isRateUs = true;
+        p.bonusForGold = 1f;
+        return p;
+    }
+
+    /// <summary>The delta of the frame about to run; presses play when the menu is up.</summary>
+    public float NextDelta()
+    {
+        if (IsDone) return MenuDelta;
+        var recorder = _recorder!;
+        if (!_started)
+        {
+            if (_pooler is { isAllSegmentFromPoolPlaced: true } && ScreenButtons.Tap(_ui?.Main.tapToPlayButton))
+            {
+                _started = true;
+                if (!recorder.IsRecording) return Finish(false, $"The replay of {_name} could not start its run.");
+            }
+            else
+            {
+                _menuTime += MenuDelta;
+                if (_menuTime > StartLimitSeconds) return Finish(false, $"The replay of {_name} never reached the menu's play button.");
+                Intent = default;
+                return MenuDelta;
+            }
+        }
+        if (!recorder.IsRecording)
+        {
+            Compare();
+            return MenuDelta;
+        }
+        if (_fed >= _recording.FrameCount)
+        {
+            Compare();
+            return MenuDelta;
+        }
+        Intent = (_recording.Steer(_fed), _recording.Glide(_fed));
+        return _recording.Delta(_fed++);
+    }
+
+    float Finish(bool matched, string verdict)
+    {
+        IsDone = true;
+        Matched = matched;
+        Verdict = verdict;
+        return MenuDelta;
+    }
+
+    /// <summary>The replayed run against the recorded one: the first frame they part at, and how each ended.</summary>
+    void Compare()
+    {
+        var played = _recorder!.Recording;
+        var expected = _recording.Outcome!.Value;
+        int frame = FirstDivergence(played, _recording, out string? how);
+        var outcome = played.Outcome;
+        if (outcome is not RunOutcome got)
+        {
+            Finish(false, $"The replay of {_name} did not end where its recording did (frame {expected.EndFrame})"
+                + (frame >= 0 ? $"; it parted from the recording at frame {frame}: {how}." : "."));
+            return;
+        }
+        string? difference = got.FirstDifference(expected);
+        if (difference == null && frame < 0)
+        {
+            Finish(true, $"The replay of {_name} matches its recording: {got}.");
+            return;
+        }
+        string where = frame >= 0 ? $"at frame {frame}: {how}" : $"at its end";
+        Finish(false, $"The replay of {_name} parts from its recording {where}" + (difference != null ? $"; {difference}." : "."));
+    }
+
+    /// <summary>The first frame whose hero state differs, −1 when none does; <paramref name="how"/> says in what.</summary>
+    static int FirstDivergence(RunRecording played, RunRecording expected, out string? how)
+    {
+        how = null;
+        int frames = Math.Min(played.FrameCount, expected.FrameCount);
+        int first = -1;
+        for (int i = 0; i < frames; i++)
+        {
+            if (played.Check(i) != expected.Check(i)) { first = i; break; }
+        }
+        int checkpoints = Math.Min(played.CheckpointCount, expected.CheckpointCount);
+        for (int i = 0; i < checkpoints; i++)
+        {
+            var a = played.Checkpoint(i);
+            var b = expected.Checkpoint(i);
+            if (a.Position == b.Position && a.Velocity == b.Velocity && a.Frame == b.Frame) continue;
+            if (first < 0 || a.Frame < first) first = Math.Min(a.Frame, b.Frame);
+            how ??= FormattableString.Invariant($"the hero was at ({a.Position.X:0.###}, {a.Position.Y:0.###}, {a.Position.Z:0.###}) by frame {a.Frame}, in the recording at ({b.Position.X:0.###}, {b.Position.Y:0.###}, {b.Position.Z:0.###})");
+            break;
+        }
+        if (first >= 0) how ??= "the hero's position or speed differs from the recording's";
+        return first;
+    }
+}
