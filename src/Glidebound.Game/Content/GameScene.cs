@@ -28,6 +28,7 @@ public static class GameScene
 
             if (options.Autoplay && options.Replay == null) context.AutoPlayer = AddAutoPlayer(context);
             context.Recorder = AddRecorder(context);
+            if (context.Replays != null) context.Ghost = GhostRunner.Build(context, context.Replays);
             var shortcuts = new GameObject(scene, "Keyboard Shortcuts").AddComponent<KeyboardShortcuts>();
             shortcuts.ui = context.Interface;
             shortcuts.shops = context.Shops;
