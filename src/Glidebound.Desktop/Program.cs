@@ -24,6 +24,17 @@ public static class Program
             return ExitCodes.DataError;
         }
         options = options with { DataDir = dataDir };
+        if (options.ScreenshotPath is { } shot && !options.Headless && !ScreenshotTarget.CanWrite(shot, out string shotProblem))
+        {
+            Console.Error.WriteLine($"The screenshot cannot be written to {Path.GetFullPath(shot)}: {shotProblem}.");
+            return ExitCodes.DataError;
+        }
+        // Checked before the window library starts: it crashes the process when there is no display.
+        if (!options.Headless && options.ExportSoundsDir == null && !DisplayProbe.DisplayAvailable())
+        {
+            Console.Error.WriteLine(DisplayProbe.NoDisplaySentence);
+            return ExitCodes.DataError;
+        }
         DebugLog.ToStandardError = true;
         DebugLog.OpenFile(Path.Combine(dataDir, "glidebound.log"));
         try

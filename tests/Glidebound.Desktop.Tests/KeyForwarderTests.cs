@@ -55,4 +55,37 @@ public sealed class KeyForwarderTests
 
         Assert.False(host.Scene.Input.GetKey(Key.Left));
     }
+
+    [Fact]
+    public void A_key_pressed_and_let_go_inside_one_frame_still_counts_once()
+    {
+        using var host = new HeadlessHost();
+        var keys = new KeyForwarder(Keys);
+        var input = host.Scene.Input;
+        var counter = new GameObject(host.Scene, "Counter").AddComponent<PressCounter>();
+
+        // The frame's key queue holds Space, but the key is already up again when the frame reads it.
+        keys.Queued(input, 0);
+        keys.Set(input, 0, false);
+        host.Step();
+
+        Assert.Equal(1, counter.Presses);
+        Assert.False(input.GetKey(Key.Space));
+        host.Step();
+        Assert.Equal(1, counter.Presses);
+        // The next real press is a press again.
+        keys.Queued(input, 0);
+        keys.Set(input, 0, true);
+        host.Step();
+        Assert.Equal(2, counter.Presses);
+    }
+
+    sealed class PressCounter : Component
+    {
+        public int Presses;
+        protected override void Update()
+        {
+            if (Scene.Input.GetKeyDown(Key.Space)) Presses++;
+        }
+    }
 }

@@ -88,18 +88,25 @@ public sealed class DesktopHost
         var renderer = new Renderer();
         var input = new DesktopInput();
         var scene = new Scene(new GameClock(new StopwatchRealTime()));
+        bool screenshotFailed = false;
         if (audio != null) AudioSystem.For(scene).Output = audio;
         try
         {
             if (!TryBuild(scene, build, out int code)) return code;
             DebugLog.Info($"Glidebound started in a {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} window.");
             double replayOwed = 0;
+            bool everFocused = false;
             while (!_quitRequested && !scene.IsDisposed)
             {
                 if (Raylib.WindowShouldClose()) break;
                 int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
                 renderer.Canvas.Fit(w, h);
-                if (Raylib.IsWindowFocused()) input.Update(scene, renderer.Canvas);
+                bool focused = Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
+                // A window that never had the focus (some virtual displays give none) has not lost it.
+                everFocused |= focused;
+                scene.Input.HasFocus = focused || !everFocused;
+                // A replay plays the recorded hands; the devices only watch.
+                if (focused && Replay == null) input.Update(scene, renderer.Canvas);
                 else input.Release(scene);
                 if (input.FullscreenRequested) Raylib.ToggleBorderlessWindowed();
 
@@ -126,7 +133,7 @@ public sealed class DesktopHost
 
                 Raylib.BeginDrawing();
                 if (w > 0 && h > 0 && !Raylib.IsWindowMinimized()) renderer.Draw(scene, w, h, dt);
-                if (last && _options.ScreenshotPath != null) SaveScreenshot(_options.ScreenshotPath);
+                if (last && _options.ScreenshotPath != null) screenshotFailed = !SaveScreenshot(_options.ScreenshotPath);
                 Raylib.EndDrawing();
                 if (last) break;
             }
@@ -140,7 +147,7 @@ public sealed class DesktopHost
             Raylib.CloseWindow();
         }
         DebugLog.Info($"Glidebound quit after {Frames} frames.");
-        return ReplayExit();
+        return screenshotFailed ? ExitCodes.DataError : ReplayExit();
     }
 
     /// <summary>Builds the scene; a content error ends the run with its one sentence and exit code 1.</summary>
@@ -154,8 +161,9 @@ public sealed class DesktopHost
         }
         catch (ContentException ex)
         {
+            // Said once: to the player on stderr, and into the log file without a second echo.
             Console.Error.WriteLine(ex.Message);
-            DebugLog.Error(ex.Message);
+            DebugLog.Error(ex.Message, echo: false);
             exitCode = ExitCodes.DataError;
             return false;
         }
@@ -187,23 +195,20 @@ public sealed class DesktopHost
         return true;
     }
 
-    static void SaveScreenshot(string path)
+    static bool SaveScreenshot(string path)
     {
-        try
+        string full = Path.GetFullPath(path);
+        if (!ScreenshotTarget.CanWrite(full, out string problem))
         {
-            var full = Path.GetFullPath(path);
-            var dir = Path.GetDirectoryName(full);
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            Rlgl.DrawRenderBatchActive();
-            var image = Raylib.LoadImageFromScreen();
-            bool ok = Raylib.ExportImage(image, full);
-            Raylib.UnloadImage(image);
-            if (ok) DebugLog.Info($"Screenshot saved to {full}.");
-            else DebugLog.Error($"The screenshot could not be written to {full}.");
+            DebugLog.Error($"The screenshot cannot be written to {full}: {problem}.");
+            return false;
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException)
-        {
-            DebugLog.Error($"The screenshot could not be written to {path}: {ex.Message}");
-        }
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        bool ok = Raylib.ExportImage(image, full);
+        Raylib.UnloadImage(image);
+        if (ok) DebugLog.Info($"Screenshot saved to {full}.");
+        else DebugLog.Error($"The screenshot cannot be written to {full}.");
+        return ok;
     }
 }

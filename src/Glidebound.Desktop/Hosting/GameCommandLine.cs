@@ -13,15 +13,17 @@ public static class GameCommandLine
         error ??= Console.Error;
 
         var dataDir = new Option<string?>("--data-dir") { Description = "Directory for saves, the log and analytics (default: $XDG_DATA_HOME/glidebound).", HelpName = "DIR" };
-        var seed = new Option<int?>("--seed") { Description = "Seed of the game's random generator, for a repeatable run.", HelpName = "N" };
+        NotEmpty(dataDir, "a directory");
+        var seed = WholeNumber("--seed", "Seed of the game's random generator, for a repeatable run.");
         var headless = new Option<bool>("--headless") { Description = "Run the game loop without a window (frames of 1/60 s)." };
-        var frames = new Option<int?>("--frames") { Description = "Quit after N frames.", HelpName = "N" };
+        var frames = WholeNumber("--frames", "Quit after N frames.");
         frames.Validators.Add(r =>
         {
             // A value that is no number at all is reported by the parser itself.
             if (r.Tokens.Count == 1 && int.TryParse(r.Tokens[0].Value, out int n) && n < 1) r.AddError("--frames must be at least 1.");
         });
         var screenshot = new Option<string?>("--screenshot") { Description = "Save a PNG of the last frame to PATH.", HelpName = "PATH" };
+        NotEmpty(screenshot, "a file path");
         var size = new Option<string?>("--size") { Description = "Window size in pixels, e.g. 540x960 (the default) or 1280x720.", HelpName = "WxH" };
         size.Validators.Add(r =>
         {
@@ -72,6 +74,28 @@ public static class GameCommandLine
         }
         return parsed.Invoke(new InvocationConfiguration { Output = output, Error = error, EnableDefaultExceptionHandler = false });
     }
+
+    /// <summary>A number option whose errors speak plain words ("--frames wants a whole number, not 'ten'").</summary>
+    static Option<int?> WholeNumber(string name, string description) => new(name)
+    {
+        Description = description,
+        HelpName = "N",
+        CustomParser = r =>
+        {
+            string text = r.Tokens.Count == 1 ? r.Tokens[0].Value : "";
+            if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n)) return n;
+            r.AddError(long.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out _)
+                ? $"{name} wants a whole number between {int.MinValue} and {int.MaxValue}, not '{text}'."
+                : $"{name} wants a whole number, not '{text}'.");
+            return null;
+        },
+    };
+
+    static void NotEmpty(Option<string?> option, string what) =>
+        option.Validators.Add(r =>
+        {
+            if (r.Tokens.Count == 1 && string.IsNullOrWhiteSpace(r.Tokens[0].Value)) r.AddError($"{option.Name} wants {what}, not an empty text.");
+        });
 
     public static bool TryParseSize(string text, out int width, out int height)
     {

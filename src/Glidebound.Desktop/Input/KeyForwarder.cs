@@ -25,6 +25,13 @@ public sealed class KeyForwarder
         input.SetKey(_keys[index], down);
     }
 
+    /// <summary>
+    /// The device's key queue reported a press of key <paramref name="index"/> this frame. Pass it on
+    /// before the frame's <see cref="Set"/>: a key pressed and let go between two frames then still
+    /// reaches the game as one press (and its release), where the held state alone would show nothing.
+    /// </summary>
+    public void Queued(InputState input, int index) => Set(input, index, true);
+
     /// <summary>Lets go of the keys the device holds (the window lost focus).</summary>
     public void ReleaseAll(InputState input)
     {

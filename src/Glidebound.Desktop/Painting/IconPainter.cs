@@ -63,6 +63,10 @@ public static class IconPainter
                 Sparkle(p, c + new Vector2(0.3f, -0.28f) * s, 0.16f * s, color);
                 break;
             case IconKind.Parachute: Parachute(p, c, s, color); break;
+            case IconKind.Pause:
+                p.Line(c + new Vector2(-0.15f, -0.26f) * s, c + new Vector2(-0.15f, 0.26f) * s, 0.15f * s, color);
+                p.Line(c + new Vector2(0.15f, -0.26f) * s, c + new Vector2(0.15f, 0.26f) * s, 0.15f * s, color);
+                break;
             case IconKind.Minus:
                 p.Line(c + new Vector2(-0.28f, 0f) * s, c + new Vector2(0.28f, 0f) * s, 0.13f * s, color);
                 break;

@@ -31,6 +31,8 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput
         public float Volume = 1f;
         public double Started;
         public bool Listed;
+        public bool Paused;
+        public double PausedAt;
     }
 
     double Now => (Stopwatch.GetTimestamp() - _start) / (double)Stopwatch.Frequency;
@@ -40,7 +42,11 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput
     {
         try
         {
-            Raylib.InitAudioDevice();
+            // The device's own noise (the sound libraries' lines, the audio library's warnings) is kept
+            // quiet; the one warning below says what matters.
+            Raylib.SetTraceLogLevel(TraceLogLevel.None);
+            using (new QuietStandardError()) Raylib.InitAudioDevice();
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             if (Raylib.IsAudioDeviceReady()) return new RaylibAudioOutput();
             DebugLog.Warning("No sound device could be opened; the game runs silently.");
         }
@@ -68,7 +74,8 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput
         if (!ReferenceEquals(v.Clip, clip)) { Unload(v); v.Clip = clip; }
         StopVoice(v);
         v.Loop = source.Loop;
-        v.Volume = source.Volume;
+        v.Volume = source.OutputVolume;
+        v.Paused = false;
         v.UsingMusic = v.Loop;
         if (v.UsingMusic)
         {
@@ -147,6 +154,26 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput
         if (v.UsingMusic && v.HasMusic) Raylib.StopMusicStream(v.Music);
         else if (v.HasAlias) Raylib.StopSound(v.Alias);
         v.Playing = false;
+        v.Paused = false;
+    }
+
+    public void Pause(AudioSource source)
+    {
+        if (source.OutputHandle is not Voice v || !v.Playing || v.Paused) return;
+        v.Paused = true;
+        v.PausedAt = Now;
+        if (v.UsingMusic && v.HasMusic) Raylib.PauseMusicStream(v.Music);
+        else if (v.HasAlias) Raylib.PauseSound(v.Alias);
+    }
+
+    public void Resume(AudioSource source)
+    {
+        if (source.OutputHandle is not Voice v || !v.Paused) return;
+        v.Paused = false;
+        v.Started += Now - v.PausedAt;
+        if (!v.Playing) return;
+        if (v.UsingMusic && v.HasMusic) Raylib.ResumeMusicStream(v.Music);
+        else if (v.HasAlias) Raylib.ResumeSound(v.Alias);
     }
 
     public void SetVolume(AudioSource source, float volume)
@@ -186,6 +213,7 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput
     void Refresh(Voice v)
     {
         if (!v.Playing || v.Clip == null) { v.Playing = false; return; }
+        if (v.Paused) return;
         double elapsed = Now - v.Started;
         if (v.Loop)
         {
@@ -205,7 +233,7 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput
         Refresh(v);
         if (!v.Playing) return 0;
         double length = v.Clip.Length;
-        double t = Now - v.Started;
+        double t = (v.Paused ? v.PausedAt : Now) - v.Started;
         return v.Loop ? (length > 0 ? t % length : 0) : Math.Min(t, length);
     }
 
@@ -214,7 +242,7 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput
         for (int i = _active.Count - 1; i >= 0; i--)
         {
             var v = _active[i];
-            if (v.Playing && v.UsingMusic && v.HasMusic) Raylib.UpdateMusicStream(v.Music);
+            if (v.Playing && !v.Paused && v.UsingMusic && v.HasMusic) Raylib.UpdateMusicStream(v.Music);
             Refresh(v);
             if (!v.Playing)
             {

@@ -35,9 +35,27 @@ public sealed class AudioSource : Component
             float v = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
             if (v == _volume) return;
             _volume = v;
-            _system?.Output.SetVolume(this, v);
+            _system?.Output.SetVolume(this, OutputVolume);
         }
     }
+
+    /// <summary>Music follows the music volume, everything else the effects volume.</summary>
+    public bool IsMusic
+    {
+        get => _isMusic;
+        set
+        {
+            if (_isMusic == value) return;
+            _isMusic = value;
+            _system?.Output.SetVolume(this, OutputVolume);
+        }
+    }
+    bool _isMusic;
+
+    /// <summary>What reaches the speaker: the source's volume times its kind's volume.</summary>
+    public float OutputVolume => _volume * (_system == null ? 1f : _isMusic ? _system.MusicVolume : _system.EffectsVolume);
+
+    internal void OnKindVolumeChanged() => _system?.Output.SetVolume(this, OutputVolume);
 
     /// <summary>Whether the clip starts over at its end; may change while playing.</summary>
     public bool Loop

@@ -7,6 +7,8 @@ namespace Glidebound.Engine;
 public sealed class AudioSystem : ISceneSystem
 {
     readonly List<AudioSource> _sources = new();
+    readonly List<AudioSource> _paused = new();
+    float _musicVolume = 1f, _effectsVolume = 1f;
     IAudioOutput _output;
 
     public AudioSystem(Scene scene)
@@ -35,6 +37,7 @@ public sealed class AudioSystem : ISceneSystem
             if (ReferenceEquals(value, _output)) return;
             var old = _output;
             foreach (var s in _sources) { old.Release(s); s.OnOutputReplaced(); }
+            _paused.Clear();
             old.Dispose();
             _output = value;
         }
@@ -54,6 +57,47 @@ public sealed class AudioSystem : ISceneSystem
         }
     }
 
+    /// <summary>Volume of music sources, 0..1, applied at once to what plays.</summary>
+    public float MusicVolume
+    {
+        get => _musicVolume;
+        set { _musicVolume = Clamp01(value); Refresh(true); }
+    }
+
+    /// <summary>Volume of every other source, 0..1.</summary>
+    public float EffectsVolume
+    {
+        get => _effectsVolume;
+        set { _effectsVolume = Clamp01(value); Refresh(false); }
+    }
+
+    static float Clamp01(float v) => float.IsNaN(v) ? 1f : Math.Clamp(v, 0f, 1f);
+
+    void Refresh(bool music)
+    {
+        for (int i = 0; i < _sources.Count; i++)
+            if (_sources[i].IsMusic == music) _sources[i].OnKindVolumeChanged();
+    }
+
+    void ISceneSystem.OnPauseChanged(bool paused)
+    {
+        if (paused)
+        {
+            for (int i = 0; i < _sources.Count; i++)
+            {
+                var s = _sources[i];
+                if (!s.IsPlaying) continue;
+                _output.Pause(s);
+                _paused.Add(s);
+            }
+        }
+        else
+        {
+            for (int i = 0; i < _paused.Count; i++) _output.Resume(_paused[i]);
+            _paused.Clear();
+        }
+    }
+
     public void StopAll()
     {
         for (int i = 0; i < _sources.Count; i++) _sources[i].Stop();
@@ -64,7 +108,11 @@ public sealed class AudioSystem : ISceneSystem
         if (!_sources.Contains(source)) _sources.Add(source);
     }
 
-    internal void Unregister(AudioSource source) => _sources.Remove(source);
+    internal void Unregister(AudioSource source)
+    {
+        _sources.Remove(source);
+        _paused.Remove(source);
+    }
 
     public void FrameUpdate(float deltaTime, float unscaledDeltaTime) => _output.Update(unscaledDeltaTime);
 

@@ -18,7 +18,10 @@ public sealed class HeadlessAudioOutput : IAudioOutput
     {
         public bool Playing;
         public double StartRealTime;
+        public double PausedAt = double.NaN;
     }
+
+    double Now(Voice v) => double.IsNaN(v.PausedAt) ? _clock.RealTime : v.PausedAt;
 
     static Voice VoiceOf(AudioSource source)
     {
@@ -33,12 +36,25 @@ public sealed class HeadlessAudioOutput : IAudioOutput
         var v = VoiceOf(source);
         v.Playing = source.Clip != null;
         v.StartRealTime = _clock.RealTime;
+        v.PausedAt = double.NaN;
         if (v.Playing) PlayCount++;
+    }
+
+    public void Pause(AudioSource source)
+    {
+        if (source.OutputHandle is Voice v && v.Playing && double.IsNaN(v.PausedAt)) v.PausedAt = _clock.RealTime;
+    }
+
+    public void Resume(AudioSource source)
+    {
+        if (source.OutputHandle is not Voice v || double.IsNaN(v.PausedAt)) return;
+        v.StartRealTime += _clock.RealTime - v.PausedAt;
+        v.PausedAt = double.NaN;
     }
 
     public void Stop(AudioSource source)
     {
-        if (source.OutputHandle is Voice v) v.Playing = false;
+        if (source.OutputHandle is Voice v) { v.Playing = false; v.PausedAt = double.NaN; }
     }
 
     public void SetVolume(AudioSource source, float volume) { }
@@ -49,7 +65,7 @@ public sealed class HeadlessAudioOutput : IAudioOutput
         if (loop || source.OutputHandle is not Voice v || !v.Playing || source.Clip == null) return;
         double length = source.Clip.Length;
         if (length <= 0) { v.Playing = false; return; }
-        double elapsed = _clock.RealTime - v.StartRealTime;
+        double elapsed = Now(v) - v.StartRealTime;
         v.StartRealTime += Math.Floor(elapsed / length) * length;
     }
 
@@ -59,7 +75,7 @@ public sealed class HeadlessAudioOutput : IAudioOutput
         var clip = source.Clip;
         if (clip == null) { v.Playing = false; return false; }
         if (source.Loop) return clip.Length > 0;
-        if (_clock.RealTime - v.StartRealTime >= clip.Length) v.Playing = false;
+        if (Now(v) - v.StartRealTime >= clip.Length) v.Playing = false;
         return v.Playing;
     }
 
@@ -67,7 +83,8 @@ public sealed class HeadlessAudioOutput : IAudioOutput
     {
         if (!IsPlaying(source)) return 0;
         double length = source.Clip!.Length;
-        double elapsed = _clock.RealTime - ((Voice)source.OutputHandle!).StartRealTime;
+        var voice = (Voice)source.OutputHandle!;
+        double elapsed = Now(voice) - voice.StartRealTime;
         return source.Loop ? elapsed % length : Math.Min(elapsed, length);
     }
 

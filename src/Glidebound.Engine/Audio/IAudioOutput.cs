@@ -9,13 +9,19 @@ namespace Glidebound.Engine;
 /// </summary>
 public interface IAudioOutput
 {
-    /// <summary>Starts the source's clip from its beginning (its loop flag and volume as they stand).</summary>
+    /// <summary>Starts the source's clip from its beginning (its loop flag and <see cref="AudioSource.OutputVolume"/> as they stand).</summary>
     void Play(AudioSource source);
 
     /// <summary>Stops the source and rewinds it; nothing happens when it is not playing.</summary>
     void Stop(AudioSource source);
 
-    /// <summary>The source's volume (0..1) changed, maybe while it plays.</summary>
+    /// <summary>Holds a playing source where it is (the game paused); it still counts as playing.</summary>
+    void Pause(AudioSource source);
+
+    /// <summary>Goes on from where <see cref="Pause"/> held it.</summary>
+    void Resume(AudioSource source);
+
+    /// <summary>The source's volume (0..1, its own times its kind's) changed, maybe while it plays.</summary>
     void SetVolume(AudioSource source, float volume);
 
     /// <summary>The source's loop flag changed, maybe while it plays.</summary>

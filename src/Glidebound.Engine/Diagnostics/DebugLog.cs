@@ -12,6 +12,12 @@ public static class DebugLog
     static readonly List<LogEntry> _entries = new();
     static readonly List<Action<LogEntry>> _sinks = new();
     static StreamWriter? _file;
+    static string? _filePath;
+    static long _lostLines;
+    static long _retryAt;
+
+    /// <summary>How long a log file that failed to take a line rests before it is tried again.</summary>
+    internal static TimeSpan RetryPause { get; set; } = TimeSpan.FromSeconds(2);
 
     /// <summary>Write entries to stderr too (the desktop turns this on; tests leave it off).</summary>
     public static bool ToStandardError { get; set; }
@@ -19,6 +25,9 @@ public static class DebugLog
     public static void Info(string text) => Write(LogLevel.Info, text);
     public static void Warning(string text) => Write(LogLevel.Warning, text);
     public static void Error(string text) => Write(LogLevel.Error, text);
+
+    /// <summary>An error the caller has already shown on stderr: kept in the log file and the entries, not echoed again.</summary>
+    public static void Error(string text, bool echo) => Write(LogLevel.Error, text, echo);
 
     public static IReadOnlyList<LogEntry> Entries
     {
@@ -43,22 +52,64 @@ public static class DebugLog
     public static void AddSink(Action<LogEntry> sink) { lock (Gate) _sinks.Add(sink); }
     public static void RemoveSink(Action<LogEntry> sink) { lock (Gate) _sinks.Remove(sink); }
 
-    /// <summary>Appends entries to a log file (the data directory's glidebound.log); a write error turns the file off.</summary>
+    /// <summary>Appends entries to a log file (the data directory's glidebound.log); a write error rests the file for a moment.</summary>
     public static void OpenFile(string path)
     {
         lock (Gate)
         {
             CloseFile();
-            try
+            _filePath = path;
+            if (!TryOpenFile())
+                Console.Error.WriteLine($"[warning] The log file {path} cannot be opened; the log goes on in memory and on stderr.");
+        }
+    }
+
+    static bool TryOpenFile()
+    {
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(_filePath!))!);
+            _file = new StreamWriter(new FileStream(_filePath!, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            _file = null;
+            return false;
+        }
+    }
+
+    /// <summary>
+    /// Writes a line to the log file. A full disk turns the file off for a moment, not for good: the
+    /// next line after the pause reopens it, first noting how many lines were lost.
+    /// </summary>
+    static void WriteToFile(string line, DateTime now)
+    {
+        if (_filePath == null) return;
+        if (_file == null)
+        {
+            if (now.Ticks < _retryAt || !TryOpenFile())
             {
-                Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-                _file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+                _lostLines++;
+                _retryAt = now.Ticks + RetryPause.Ticks;
+                return;
             }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        }
+        try
+        {
+            if (_lostLines > 0)
             {
-                _file = null;
-                Console.Error.WriteLine($"[warning] The log file {path} cannot be opened: {ex.Message}");
+                _file!.WriteLine($"{now:yyyy-MM-dd HH:mm:ss.fff} [warning] {_lostLines} log lines were lost while the log file could not be written.");
+                _lostLines = 0;
             }
+            _file!.WriteLine(line);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            try { _file?.Dispose(); } catch (Exception closing) when (closing is IOException or UnauthorizedAccessException) { }
+            _file = null;
+            _lostLines++;
+            _retryAt = now.Ticks + RetryPause.Ticks;
         }
     }
 
@@ -66,12 +117,14 @@ public static class DebugLog
     {
         lock (Gate)
         {
-            _file?.Dispose();
+            try { _file?.Dispose(); } catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
             _file = null;
+            _filePath = null;
+            _lostLines = 0;
         }
     }
 
-    static void Write(LogLevel level, string text)
+    static void Write(LogLevel level, string text, bool echo = true)
     {
         var entry = new LogEntry(level, text, DateTime.UtcNow);
         Action<LogEntry>[] sinks;
@@ -80,12 +133,8 @@ public static class DebugLog
             _entries.Add(entry);
             if (_entries.Count > Keep) _entries.RemoveRange(0, _entries.Count - Keep);
             string line = $"{entry.UtcTime:yyyy-MM-dd HH:mm:ss.fff} [{level.ToString().ToLowerInvariant()}] {text}";
-            if (ToStandardError) Console.Error.WriteLine(line);
-            if (_file != null)
-            {
-                try { _file.WriteLine(line); }
-                catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { _file = null; }
-            }
+            if (ToStandardError && echo) Console.Error.WriteLine(line);
+            WriteToFile(line, entry.UtcTime);
             sinks = _sinks.Count == 0 ? Array.Empty<Action<LogEntry>>() : _sinks.ToArray();
         }
         foreach (var s in sinks) s(entry);

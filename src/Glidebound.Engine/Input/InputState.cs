@@ -29,7 +29,32 @@ public sealed class InputState
 
     /// <summary>Gamepad left stick, x to the right, y up, each in [-1, 1].</summary>
     public Vector2 GamepadStick { get; set; }
-    public bool GamepadA { get; set; }
+
+    /// <summary>The pad's A button (glide in flight, press in menus).</summary>
+    public bool GamepadA
+    {
+        get => GetButton(PadButton.A);
+        set => SetButton(PadButton.A, value);
+    }
+
+    readonly HashSet<PadButton> _buttons = new();
+    readonly HashSet<PadButton> _buttonsPressed = new();
+
+    public bool GetButton(PadButton button) => _buttons.Contains(button);
+
+    /// <summary>The button went down this frame.</summary>
+    public bool GetButtonDown(PadButton button) => _buttonsPressed.Contains(button);
+
+    public void SetButton(PadButton button, bool down)
+    {
+        if (down) { if (_buttons.Add(button)) _buttonsPressed.Add(button); }
+        else _buttons.Remove(button);
+    }
+
+    /// <summary>
+    /// False while the window has no focus or is minimised: the game pauses a run by itself.
+    /// </summary>
+    public bool HasFocus { get; set; } = true;
 
     public void SetKey(Key key, bool down)
     {
@@ -44,5 +69,6 @@ public sealed class InputState
     {
         if (_pressed.Count > 0) _pressed.Clear();
         if (_released.Count > 0) _released.Clear();
+        if (_buttonsPressed.Count > 0) _buttonsPressed.Clear();
     }
 }

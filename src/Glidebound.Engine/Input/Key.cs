@@ -5,4 +5,5 @@ public enum Key
 {
     None = 0,
     Space, Up, Down, Left, Right, A, D, W, S, Escape, Enter, F11,
+    Tab, Shift, P, F3,
 }

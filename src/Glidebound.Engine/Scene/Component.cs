@@ -37,6 +37,12 @@ public abstract class Component
     /// <summary>Cancelled when this component is disabled or destroyed; a new one each time it is enabled.</summary>
     public CancellationToken DisableToken => disableCts?.Token ?? CancellationToken.None;
 
+    /// <summary>
+    /// Whether Update and LateUpdate still run while the scene is paused: the menus' own components
+    /// say yes; the world, the hero and everything that plays stand still.
+    /// </summary>
+    protected internal virtual bool RunsWhilePaused => false;
+
     protected internal virtual void Awake() { }
     protected internal virtual void OnEnable() { }
     protected internal virtual void Start() { }

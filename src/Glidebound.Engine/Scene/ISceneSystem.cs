@@ -8,6 +8,9 @@ public interface ISceneSystem
 {
     int Order { get; }
 
+    /// <summary>Once per frame before the fixed steps: the frame's input has been fed and is read here.</summary>
+    void BeginFrame(float deltaTime) { }
+
     /// <summary>After every component's FixedUpdate of one fixed step.</summary>
     void FixedStep(float fixedDelta) { }
 
@@ -24,6 +27,9 @@ public interface ISceneSystem
     void OnComponentLiveChanged(Component component, bool live) { }
 
     void OnComponentDestroyed(Component component) { }
+
+    /// <summary>The scene was paused or resumed (<see cref="Scene.Pause"/>).</summary>
+    void OnPauseChanged(bool paused) { }
 
     void Dispose() { }
 }

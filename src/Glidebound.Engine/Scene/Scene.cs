@@ -2,7 +2,7 @@ namespace Glidebound.Engine;
 
 /// <summary>
 /// One world of objects with its clock, its routines and its systems. The scene owns the frame:
-/// pending Starts → fixed steps (FixedUpdate, then the systems' FixedStep) → Update → routines →
+/// pending Starts → the systems' BeginFrame (input) → fixed steps (FixedUpdate, then the systems' FixedStep) → Update → routines →
 /// systems' FrameUpdate → LateUpdate → systems' LateFrameUpdate.
 /// </summary>
 public sealed class Scene : IDisposable
@@ -36,6 +36,10 @@ public sealed class Scene : IDisposable
     public int LiveComponentCount => _live.Count - _liveNulls;
     public long FrameCount { get; private set; }
     public bool IsQuitting { get; private set; }
+
+    /// <summary>Paused by <see cref="Pause"/>: see there.</summary>
+    public bool IsPaused => Clock.paused;
+    double _pausedAtRealTime;
 
     /// <summary>
     /// True (the default, for tests): a component's failure in Start/FixedUpdate/Update/LateUpdate
@@ -265,6 +269,31 @@ public sealed class Scene : IDisposable
         c.gameObject?.components.Remove(c);
     }
 
+    // ---- pause ----
+
+    /// <summary>
+    /// Stops the game where it stands: game time and the fixed steps (so physics) stop, the routines
+    /// and tweens running now and the sounds playing now wait, and only components that run while
+    /// paused get Update. What starts during the pause (a menu's tween, a click) runs on real time.
+    /// </summary>
+    public void Pause()
+    {
+        if (IsPaused || _disposed) return;
+        Clock.paused = true;
+        _pausedAtRealTime = Clock.RealTime;
+        Routines.HoldAll();
+        for (int i = 0; i < _systems.Count; i++) _systems[i].OnPauseChanged(true);
+    }
+
+    /// <summary>Goes on from where <see cref="Pause"/> stopped.</summary>
+    public void Resume()
+    {
+        if (!IsPaused || _disposed) return;
+        Clock.paused = false;
+        Routines.ReleaseHeld(Math.Max(0.0, Clock.RealTime - _pausedAtRealTime));
+        for (int i = 0; i < _systems.Count; i++) _systems[i].OnPauseChanged(false);
+    }
+
     // ---- the frame ----
 
     /// <summary>Runs one frame of <paramref name="realDelta"/> seconds of real time.</summary>
@@ -275,8 +304,10 @@ public sealed class Scene : IDisposable
         Routines.BeginFrame();
         FrameCount++;
         RunPendingStarts();
+        for (int i = 0; i < _systems.Count; i++) _systems[i].BeginFrame(Clock.DeltaTime);
 
-        int steps = Clock.ConsumeFixedSteps();
+        bool paused = Clock.paused;
+        int steps = paused ? 0 : Clock.ConsumeFixedSteps();
         for (int s = 0; s < steps; s++)
         {
             Clock.inFixedStep = true;
@@ -297,7 +328,7 @@ public sealed class Scene : IDisposable
             for (int i = 0; i < n; i++)
             {
                 var c = _live[i];
-                if (c != null && c.started && c.live) { try { c.Update(); } catch (Exception ex) when (!RethrowExceptions) { ReportFailure(c, "Update", ex); } }
+                if (c != null && c.started && c.live && (!paused || c.RunsWhilePaused)) { try { c.Update(); } catch (Exception ex) when (!RethrowExceptions) { ReportFailure(c, "Update", ex); } }
             }
         }
 
@@ -311,7 +342,7 @@ public sealed class Scene : IDisposable
             for (int i = 0; i < n; i++)
             {
                 var c = _live[i];
-                if (c != null && c.started && c.live) { try { c.LateUpdate(); } catch (Exception ex) when (!RethrowExceptions) { ReportFailure(c, "LateUpdate", ex); } }
+                if (c != null && c.started && c.live && (!paused || c.RunsWhilePaused)) { try { c.LateUpdate(); } catch (Exception ex) when (!RethrowExceptions) { ReportFailure(c, "LateUpdate", ex); } }
             }
         }
 

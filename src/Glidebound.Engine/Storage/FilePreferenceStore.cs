@@ -4,16 +4,23 @@ namespace Glidebound.Engine;
 
 /// <summary>
 /// One file per key under a directory. A write goes to a temporary file in the same directory, is
-/// flushed to disk, then renamed over the old file, so a crash mid-write leaves the old text intact.
+/// flushed to disk, then renamed over the old file, so a crash mid-write leaves the old text intact;
+/// temporary files such a crash left behind are removed when the store opens. Only regular files of
+/// at most <see cref="MaxValueBytes"/> are read: a pipe, a device or a directory under a key's name
+/// is reported, never waited on.
 /// </summary>
 public sealed class FilePreferenceStore : IPreferenceStore
 {
+    /// <summary>The largest value the store reads; a larger file is reported as too large, unread.</summary>
+    public const long MaxValueBytes = 16L << 20;
+
     static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
     public FilePreferenceStore(string directory)
     {
         Directory = Path.GetFullPath(directory);
         System.IO.Directory.CreateDirectory(Directory);
+        SafeFile.RemoveStaleTemporaryFiles(Directory);
     }
 
     public string Directory { get; }
@@ -32,28 +39,31 @@ public sealed class FilePreferenceStore : IPreferenceStore
         return Path.Combine(Directory, sb.ToString());
     }
 
+    /// <summary>The stored value; throws <see cref="IOException"/> when something is stored that cannot be read.</summary>
     public string? GetString(string key)
     {
-        var path = PathFor(key);
-        try
+        var read = Read(key);
+        return read.Status switch
         {
-            // Decoded as stored: ReadAllText would drop a leading U+FEFF as if it were a byte-order mark.
-            return File.Exists(path) ? Utf8.GetString(File.ReadAllBytes(path)) : null;
-        }
-        catch (DecoderFallbackException)
-        {
-            // Not UTF-8 any more: hand back what can be read so the caller can keep the bytes aside.
-            return Encoding.UTF8.GetString(File.ReadAllBytes(path));
-        }
+            SafeReadStatus.Missing => null,
+            SafeReadStatus.Read => Decode(read.Bytes!),
+            _ => throw new IOException($"The value of \"{key}\" cannot be read from {PathFor(key)}: {read.Problem}."),
+        };
     }
 
-    public byte[]? GetBytes(string key)
+    /// <summary>Decoded as stored: ReadAllText would drop a leading U+FEFF as if it were a byte-order mark.</summary>
+    static string Decode(byte[] bytes)
     {
-        var path = PathFor(key);
-        return File.Exists(path) ? File.ReadAllBytes(path) : null;
+        try { return Utf8.GetString(bytes); }
+        // Not UTF-8 any more: hand back what can be read so the caller can keep the bytes aside.
+        catch (DecoderFallbackException) { return Encoding.UTF8.GetString(bytes); }
     }
 
-    public bool HasKey(string key) => File.Exists(PathFor(key));
+    public SafeRead Read(string key, long maxBytes = MaxValueBytes) => SafeFile.Read(PathFor(key), maxBytes);
+
+    public string? FileOf(string key) => PathFor(key);
+
+    public bool HasKey(string key) => SafeFile.Exists(PathFor(key));
 
     public void DeleteKey(string key)
     {
@@ -64,20 +74,12 @@ public sealed class FilePreferenceStore : IPreferenceStore
     public void SetString(string key, string value)
     {
         var path = PathFor(key);
-        var tmp = path + "." + Environment.ProcessId + ".tmp";
         try
         {
-            var bytes = Utf8.GetBytes(value);
-            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None, 4096, FileOptions.WriteThrough))
-            {
-                fs.Write(bytes, 0, bytes.Length);
-                fs.Flush(flushToDisk: true);
-            }
-            File.Move(tmp, path, overwrite: true);
+            SafeFile.WriteAtomic(path, Utf8.GetBytes(value));
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or EncoderFallbackException)
         {
-            try { if (File.Exists(tmp)) File.Delete(tmp); } catch (Exception cleanup) when (cleanup is IOException or UnauthorizedAccessException) { }
             throw new IOException($"The value of \"{key}\" could not be written to {path}: {ex.Message}", ex);
         }
     }

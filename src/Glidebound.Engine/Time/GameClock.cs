@@ -9,6 +9,7 @@ public sealed class GameClock
     double _fixedAccumulator;
     float _deltaTime, _unscaledDelta;
     internal bool inFixedStep;
+    internal bool paused;
 
     public GameClock(IRealTimeSource realTime) { RealTimeSource = realTime; }
 
@@ -34,12 +35,15 @@ public sealed class GameClock
     public double UnscaledTime { get; private set; }
     public bool InFixedStep => inFixedStep;
 
+    /// <summary>The scene is paused: game time and the fixed steps stand still, real time goes on.</summary>
+    public bool IsPaused => paused;
+
     internal void BeginFrame(float realDelta)
     {
         if (realDelta < 0) realDelta = 0;
         _unscaledDelta = realDelta;
         UnscaledTime += realDelta;
-        float scaled = MathF.Min(realDelta, MaximumDeltaTime) * TimeScale;
+        float scaled = paused ? 0f : MathF.Min(realDelta, MaximumDeltaTime) * TimeScale;
         _deltaTime = scaled;
         GameTime += scaled;
         _fixedAccumulator += scaled;

@@ -10,6 +10,7 @@ public sealed class Routine
     internal double waitRealUntil = double.NegativeInfinity;
     internal WaitUntil? waitUntil;
     internal long startFrame;
+    internal bool held;
     internal RoutineRunner? runner;
 
     public bool IsRunning { get; internal set; }

@@ -58,13 +58,31 @@ public sealed class RoutineRunner
         _nulls = 0;
     }
 
+    /// <summary>The scene pauses: every routine running now waits until <see cref="ReleaseHeld"/>.</summary>
+    internal void HoldAll()
+    {
+        for (int i = 0; i < _routines.Count; i++)
+            if (_routines[i] is { IsRunning: true } r) r.held = true;
+    }
+
+    /// <summary>The scene resumes: held routines go on, their real-time waits moved on by the pause.</summary>
+    internal void ReleaseHeld(double pausedSeconds)
+    {
+        for (int i = 0; i < _routines.Count; i++)
+        {
+            if (_routines[i] is not { held: true } r) continue;
+            r.held = false;
+            if (!double.IsNegativeInfinity(r.waitRealUntil)) r.waitRealUntil += pausedSeconds;
+        }
+    }
+
     internal void Resume()
     {
         int n = _routines.Count;
         for (int i = 0; i < n; i++)
         {
             var r = _routines[i];
-            if (r == null || !r.IsRunning) continue;
+            if (r == null || !r.IsRunning || r.held) continue;
             if (r.startFrame == _frame) continue;
             // A cancelled routine ends here, not when its wait would have ended.
             if (r.token.IsCancellationRequested) { r.Stop(); continue; }

@@ -46,6 +46,9 @@ public abstract class Tween
     /// <summary>Advances with unscaled real frame time instead of scaled game time.</summary>
     public bool IsUnscaled { get; internal set; }
 
+    /// <summary>Was playing when the scene paused: waits for the resume.</summary>
+    internal bool heldByPause;
+
     // ---- state ----
 
     /// <summary>Length of one loop in seconds, without the delay.</summary>

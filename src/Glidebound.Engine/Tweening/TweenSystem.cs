@@ -73,8 +73,9 @@ public sealed class TweenSystem : ISceneSystem
             for (int i = 0; i < n; i++)
             {
                 var t = _tweens[i];
-                if (!t.IsPlaying || t.parent != null) continue;
-                float dt = t.IsUnscaled ? unscaledDeltaTime : deltaTime;
+                if (!t.IsPlaying || t.parent != null || t.heldByPause) continue;
+                // Tweens made during a pause (the pause menu's own) run on real time.
+                float dt = t.IsUnscaled || Scene.IsPaused ? unscaledDeltaTime : deltaTime;
                 if (dt <= 0f) continue;
                 try
                 {
@@ -175,6 +176,15 @@ public sealed class TweenSystem : ISceneSystem
         foreach (var t in _tweens)
             if (t.IsActive && t.parent == null && TweenTargets.Matches(t.Target, target)) return true;
         return false;
+    }
+
+    void ISceneSystem.OnPauseChanged(bool paused)
+    {
+        for (int i = 0; i < _tweens.Count; i++)
+        {
+            var t = _tweens[i];
+            t.heldByPause = paused && t.IsPlaying && t.parent == null;
+        }
     }
 
     void ISceneSystem.Dispose()

@@ -40,6 +40,7 @@ public class SoundSourceObject : Component
         SourceSoundType = sound.soundType;
         emitter.Clip = sound.audioClip[LookRandom.Range(0, sound.audioClip.Count)];
         emitter.Volume = sound.soundVolume;
+        emitter.IsMusic = sound.soundType == SoundType.MainMelody;
         emitter.Play();
         // One release check per source: an older one would only poll the new sound again.
         _releaseCheck?.Stop();

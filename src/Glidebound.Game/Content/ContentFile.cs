@@ -24,19 +24,19 @@ public sealed class ContentFile : IDisposable
 
     public ContentObject Root { get; }
 
+    /// <summary>The largest content file read; the shipped ones are a few kilobytes.</summary>
+    public const long MaxBytes = 1L << 20;
+
     public static ContentFile Open(string directory, string name)
     {
         string path = Path.Combine(directory, name);
-        string text;
-        try
-        {
-            text = File.ReadAllText(path);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            throw new ContentException($"Content file {name} cannot be read from {directory}: {ex.Message}", ex);
-        }
-        return Parse(name, text);
+        // Only a regular file of a sane size: a pipe would hang the start, a device would fill memory.
+        var read = SafeFile.Read(path, MaxBytes);
+        if (read.Status != SafeReadStatus.Read)
+            throw new ContentException($"Content file {name} cannot be read from {directory}: {read.Problem}.");
+        var bytes = read.Bytes!;
+        int skip = bytes.Length >= 3 && bytes[0] == 0xEF && bytes[1] == 0xBB && bytes[2] == 0xBF ? 3 : 0;
+        return Parse(name, System.Text.Encoding.UTF8.GetString(bytes, skip, bytes.Length - skip));
     }
 
     public static ContentFile Parse(string name, string text)

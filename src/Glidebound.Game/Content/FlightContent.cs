@@ -69,12 +69,22 @@ public sealed class FlightContent
     public const float HeroDrag = 0.02f;
 
     /// <summary>
-    /// Steering gain 1 (a new hero's 5 turns him 250° a second at full stick, one keypress spins him
-    /// round). Each physics step a full stick turns him 1° and pushes him 1 unit a second sideways,
-    /// so a half-second hold on the arrow key turns him 25° and drifts him about 25 units a second to
-    /// that side: enough to line up the next pad, gentle enough to aim with a tap.
+    /// Steering gain 0.6 (a new hero's 5 turns him 250° a second at full stick, one keypress spins him
+    /// round). Each physics step a full stick turns him 0.6° and pushes him 0.6 units a second
+    /// sideways. With the keys' eased axis (<see cref="KeyRampSeconds"/>) a 0.25 s tap leaves about
+    /// 1.4 units a second of sideways drift (he stays in his lane) and a 1 s hold turns him about 26°.
+    /// The turn and the push share this one gain and only the drag slows the drift, so above about 1
+    /// a one-second hold throws him off the course; below 0.5 a one-second hold turns less than 20°
+    /// and aiming at a pad takes long holds.
     /// </summary>
-    public const float SideMoveSpeed = 1f;
+    public const float SideMoveSpeed = 0.6f;
+
+    /// <summary>
+    /// A held arrow key pushes the stick's axis over in 0.5 s and lets it back as long, easing in
+    /// (the axis is the square of the push), as a thumb moves a stick: a tap nudges, a hold turns.
+    /// Quicker than 0.3 s and a tap is a full push again; slower than 0.6 s and the turn comes late.
+    /// </summary>
+    public const float KeyRampSeconds = 0.5f;
 
     /// <summary>The leader's mass: 1, so the jump impulse (6, 8, 0) is his take-off velocity.</summary>
     public const float LeaderMass = 1f;
@@ -251,6 +261,7 @@ public sealed class FlightContent
         stick.axisOptions = JoystickAxisOptions.Both;
         stick.snapX = false;
         stick.snapY = false;
+        stick.keyRampSeconds = KeyRampSeconds;
         // The stick belongs to a flight: hidden until the HUD shows it at the takeoff, so a click on the
         // menu's empty sea never opens the parachute. The container knows it from the start.
         deps.Joystick = stick;

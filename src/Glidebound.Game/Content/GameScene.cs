@@ -27,6 +27,8 @@ public static class GameScene
             context.Shops = ShopContent.Build(context);
 
             if (options.Autoplay && options.Replay == null) context.AutoPlayer = AddAutoPlayer(context);
+            // Where the automatic player's hands are, so a press inside a frame lands in the same place of it.
+            if (options.Replay != null) new GameObject(scene, "Replay Hands").AddComponent<ReplayHands>().session = options.Replay;
             context.Recorder = AddRecorder(context);
             if (context.Replays != null) context.Ghost = GhostRunner.Build(context, context.Replays);
             var shortcuts = new GameObject(scene, "Keyboard Shortcuts").AddComponent<KeyboardShortcuts>();

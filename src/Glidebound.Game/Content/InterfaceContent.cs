@@ -23,6 +23,7 @@ public sealed class InterfaceContent
     public RateUsPanelController RateUs { get; private set; } = null!;
     public UiGDRP Terms { get; private set; } = null!;
     public UINotice Notice { get; private set; } = null!;
+    public PausePanelController Pause { get; private set; } = null!;
 
     /// <summary>The three skill cards of the main menu: stickman count, stickman weight, offline profit.</summary>
     public List<UIBonusElement> SkillCards { get; } = new();
@@ -72,7 +73,10 @@ public sealed class InterfaceContent
         content.Game = content.BuildHud();
         content.LevelEnd = content.BuildLevelEnd();
         content.Promo = content.BuildPromo();
+        // Before the top bar, whose settings window opens over the pause window.
+        content.Pause = content.BuildPause();
         content.InfoBar = content.BuildInfoBar();
+        content.Pause.infoPanel = content.InfoBar;
         content.OfflineReward = content.BuildOfflineReward();
         content.RateUs = content.BuildRateUs();
         content.Terms = content.BuildTerms();
@@ -201,6 +205,8 @@ public sealed class InterfaceContent
         Label("Subtext", tutorial.Transform, Top, new Vector2(0f, -278f), new Vector2(760f, 50f), "Release to drop, drag to steer", Body, Color.White, bold: true).Outlined();
         tutorial.GameObject.SetActive(false);
 
+        _hudPauseButton = IconButton("Pause Button", t, Top, new Vector2(0f, -Margin - 58f), 110f, "pause", Secondary, Color.White);
+
         var spawn = At("Coin Spawn", t, Center, new Vector2(0f, 60f), new Vector2(10f, 10f));
         var flights = UIBuilder.Stretched("Coin Flights", t);
 
@@ -218,6 +224,34 @@ public sealed class InterfaceContent
         panel.animContainer = flights.GameObject;
         panel.animTarget = coinIcon.RectTransform;
         panel.coinParticle = sparkle;
+        return panel;
+    }
+
+    Button? _hudPauseButton;
+
+    // ---------------------------------------------------------------- pause
+
+    PausePanelController BuildPause()
+    {
+        var root = UIBuilder.Stretched("Pause Window", _canvas);
+        root.GameObject.AddComponent<KeepOnTop>();
+        var container = UIBuilder.Stretched("Container", root.Transform);
+        var size = new Vector2(800f, 860f);
+        var card = Dialog("Window", container.Transform, size, out _);
+        var t = card.Transform;
+        Picture("Icon", t, Top, new Vector2(0f, -110f), new Vector2(120f, 120f), "pause", Secondary, SecondaryDark);
+        Label("Header", t, Top, new Vector2(0f, -240f), new Vector2(700f, 110f), "Paused", Title - 16f, Ink, bold: true);
+        var resume = PrimaryButton("Resume Button", t, Top, new Vector2(0f, -410f), new Vector2(600f, 150f), "RESUME", 56f, icon: "play");
+        var settings = SecondaryButton("Settings Button", t, Top, new Vector2(0f, -570f), new Vector2(600f, 120f), "Settings", ButtonText, icon: "gear");
+        var giveUp = Button("Give Up Button", t, Top, new Vector2(0f, -720f), new Vector2(600f, 120f), "Give up the run", ButtonText, Failure, Color.White);
+
+        var panel = root.GameObject.AddComponent<PausePanelController>();
+        panel.dependencyContainerSO = _context.DependencyContainer;
+        panel.panelContainer = container.GameObject;
+        panel.pauseButton = _hudPauseButton;
+        panel.resumeButton = resume;
+        panel.settingsButton = settings;
+        panel.giveUpButton = giveUp;
         return panel;
     }
 
@@ -566,11 +600,11 @@ public sealed class InterfaceContent
     {
         var root = UIBuilder.Stretched("Notice", _canvas);
         root.GameObject.AddComponent<KeepOnTop>();
-        var card = Card("Card", root.Transform, Top, new Vector2(0f, -300f), new Vector2(1080f - 2f * Margin, 180f), new Color(0.12f, 0.16f, 0.2f, 0.94f), 36f);
+        var card = Card("Card", root.Transform, Top, new Vector2(0f, -300f), new Vector2(1080f - 2f * Margin, 300f), new Color(0.12f, 0.16f, 0.2f, 0.94f), 36f);
         var group = card.GameObject.AddComponent<CanvasGroup>();
         group.BlocksRaycasts = false;
         group.Interactable = false;
-        var message = Label("Message", card.Transform, Center, Vector2.Zero, new Vector2(1080f - 2f * Margin - 60f, 150f), "", Body, Color.White, bold: true);
+        var message = Label("Message", card.Transform, Center, Vector2.Zero, new Vector2(1080f - 2f * Margin - 60f, 270f), "", Body, Color.White, bold: true);
         message.Wrap = true;
         var notice = root.GameObject.AddComponent<UINotice>();
         notice.playerStorageSO = _storage;

@@ -208,6 +208,7 @@ public class FatPlayerController : Component
         CurrentDistance = 0f;
         paidDistanceMultiples = 0;
         Bounces = 0;
+        GaveUpAtFrame = -1;
     }
 
     /// <summary>
@@ -235,6 +236,9 @@ public class FatPlayerController : Component
         SoundManager.PlaySomeSoundOnce?.Invoke(SoundType.FatJump);
         SoundManager.PlaySomeSoundOnce?.Invoke(SoundType.TrampolineLand);
     }
+
+    /// <summary>This frame's steering and glide hold, as the stick read them.</summary>
+    public PlayerIntent Intent => dependencyContainerSO?.Joystick?.Intent ?? PlayerIntent.None;
 
     public void FatPlayerFly(bool fly)
     {
@@ -286,7 +290,7 @@ public class FatPlayerController : Component
         if (rb == null) return;
         if (isFlying)
         {
-            float a = dependencyContainerSO?.Joystick?.Horizontal ?? 0f;
+            float a = Intent.Steer;
             float turn = a * sideMoveSpeed * yawMultiplier;
             if (turn != 0f)
             {
@@ -420,6 +424,21 @@ public class FatPlayerController : Component
     {
         yield return _glideLock;
         CanFly = true;
+        TakeHeldGlide();
+    }
+
+    /// <summary>
+    /// At the end of the bounce lock the hold decides: held opens the canopy, a release made during
+    /// the lock closes it now (the trail and the glide sound stop with it).
+    /// </summary>
+    void TakeHeldGlide()
+    {
+        if (!IsAlive || IsFinishing) return;
+        if (Intent.GlideHeld)
+        {
+            if (!isFlying) FatPlayerFly(true);
+        }
+        else if (isFlyAudioPlays || trail is { IsPlaying: true }) FatPlayerFly(false);
     }
 
     protected override void OnTriggerEnter(Collider other)
@@ -431,6 +450,17 @@ public class FatPlayerController : Component
     }
 
     // ---- death and finish ----
+
+    /// <summary>The player gives the run up: lost as if he had hit the sea. A recording keeps the frame.</summary>
+    public void GiveUp()
+    {
+        if (!IsAlive || IsFinishing) return;
+        GaveUpAtFrame = Scene.FrameCount;
+        OnDeath();
+    }
+
+    /// <summary>The scene's frame count when the player gave this run up; −1 when he did not.</summary>
+    public long GaveUpAtFrame { get; private set; } = -1;
 
     public void OnDeath()
     {

@@ -1,10 +1,12 @@
 namespace Glidebound.Game;
 
 /// <summary>
-/// The on-screen stick of the game HUD; the hero reads its horizontal axis. A large invisible touch
-/// area: pressing anywhere in it puts the base under the finger and opens the parachute, dragging
-/// steers, lifting closes it. The keyboard and a gamepad press it too (Space / Up / gamepad A hold it
-/// at the area's centre; Left/A and Right/D, or the gamepad stick, steer while held).
+/// The on-screen stick of the game HUD, and the one place the flight's input is read. A large
+/// invisible touch area: pressing anywhere in it puts the base under the finger and opens the
+/// parachute, dragging steers, lifting closes it. The keyboard and a gamepad hold it too (Space / Up /
+/// gamepad A hold it at the area's centre; Left/A and Right/D ease the axis like a thumb on a stick,
+/// a gamepad stick steers as it is pushed). At the start of every frame all of it becomes one
+/// <see cref="PlayerIntent"/>, which the hero reads; a replay may supply the intent instead.
 /// Show and hide it with <see cref="GameObject.SetActive"/>: becoming inactive releases it.
 /// </summary>
 public class FloatingJoystick : Component, IPointerDownHandler, IDragHandler, IPointerUpHandler
@@ -22,13 +24,35 @@ public class FloatingJoystick : Component, IPointerDownHandler, IDragHandler, IP
     public JoystickAxisOptions axisOptions = JoystickAxisOptions.Both;
     public bool snapX;
     public bool snapY;
+    /// <summary>Seconds a held steering key takes to push the axis all the way (and to let it back).</summary>
+    public float keyRampSeconds = 0.5f;
 
     Vector2 _input;
     bool _pointerHeld;
+    /// <summary>A press that was let go before the frame read it still counts for that frame.</summary>
+    bool _pointerTapped;
+    /// <summary>The press went down before the stick showed (held since the crew's run): it is polled.</summary>
+    bool _pointerAdopted;
     bool _keyHeld;
-    bool _keysWereDown;
+    /// <summary>Released by the level's end or a hide while a glide key was down: that key must come up first.</summary>
+    bool _keysLatched;
+    float _keyRamp;
+    PlayerIntent _intent;
+    bool _toldHeld;
 
-    /// <summary>The horizontal axis in [-1, 1]: the keys' or gamepad's while they steer, otherwise the touch's.</summary>
+    /// <summary>This frame's intent: what the hero steers and glides by.</summary>
+    public PlayerIntent Intent => _intent;
+
+    /// <summary>
+    /// When set, the intent of each frame is this value instead of the devices' (a replay plays a
+    /// recorded run through it); set it before the frame, clear it to give the devices back.
+    /// </summary>
+    public PlayerIntent? IntentOverride { get; set; }
+
+    /// <summary>The intent of the stick's last reading (at a frame's start, or when it appears at the takeoff); a release does not clear it. A recording keeps this.</summary>
+    public PlayerIntent LastRead { get; private set; }
+
+    /// <summary>The horizontal axis in [-1, 1] as the devices give it now: the keys' or gamepad's while they steer, otherwise the touch's.</summary>
     public float Horizontal
     {
         get
@@ -56,13 +80,18 @@ public class FloatingJoystick : Component, IPointerDownHandler, IDragHandler, IP
     protected override void Awake()
     {
         if (dependencyContainerSO != null) dependencyContainerSO.Joystick = this;
+        PlayerIntentSystem.For(Scene).Stick = this;
     }
 
     protected override void OnEnable()
     {
         GameManager.LevelFinishAction += OnLevelFinish;
-        // A key already held when the stick appears does not press it: the player presses anew.
-        _keysWereDown = PressKeysDown();
+        _keysLatched = false;
+        _keyRamp = 0f;
+        // What is already held when the stick appears (at the takeoff) is the player's intent: the
+        // next frame tells the hero, as it would a new press.
+        AdoptHeldPointer();
+        Refresh(0f);
     }
 
     protected override void OnDisable()
@@ -71,15 +100,16 @@ public class FloatingJoystick : Component, IPointerDownHandler, IDragHandler, IP
         Release();
     }
 
-    protected override void Start() => SetBaseVisible(false);
+    protected override void Start() => SetBaseVisible(_intent.GlideHeld);
 
     void OnLevelFinish(bool win) => Release();
 
     public void OnPointerDown(PointerEvent e)
     {
         _pointerHeld = true;
+        _pointerTapped = true;
+        _pointerAdopted = false;
         if (background != null) background.CanvasPosition = e.Position;
-        FatPlayerController.FatPlayerFlyAction?.Invoke(true);
         SetBaseVisible(true);
         OnDrag(e);
     }
@@ -93,43 +123,120 @@ public class FloatingJoystick : Component, IPointerDownHandler, IDragHandler, IP
     public void OnPointerUp(PointerEvent e)
     {
         if (!_pointerHeld) return;
-        Release();
+        LetGoOfPointer();
     }
 
-    protected override void Update()
+    void LetGoOfPointer()
     {
-        bool keys = PressKeysDown();
-        if (keys && !_keysWereDown && !IsPressed) PressFromKeys();
-        else if (!keys && _keyHeld) Release();
-        _keysWereDown = keys;
-        if (IsPressed) ShowKeyboardSteer();
+        _pointerHeld = false;
+        _pointerAdopted = false;
+        _input = Vector2.Zero;
+        if (handle != null) handle.AnchoredPosition = Vector2.Zero;
+        if (!_keyHeld) SetBaseVisible(false);
     }
 
-    void PressFromKeys()
+    /// <summary>
+    /// Turns this frame's devices (or the override) into the intent and tells the hero when the glide
+    /// is taken or let go. Runs once per frame before the physics steps.
+    /// </summary>
+    public void ReadIntent(float deltaTime)
     {
-        _keyHeld = true;
+        Refresh(deltaTime);
+        if (_intent.GlideHeld != _toldHeld)
+        {
+            _toldHeld = _intent.GlideHeld;
+            FatPlayerController.FatPlayerFlyAction?.Invoke(_toldHeld);
+            if (!_toldHeld && !_pointerHeld) SetBaseVisible(false);
+        }
+        ShowSteer();
+    }
+
+    void Refresh(float deltaTime)
+    {
+        if (IntentOverride is PlayerIntent supplied)
+        {
+            if (supplied.GlideHeld && !_intent.GlideHeld) PlaceBaseAtCentre();
+            _intent = supplied;
+        }
+        else _intent = ReadDevices(deltaTime);
+        LastRead = _intent;
+    }
+
+    PlayerIntent ReadDevices(float deltaTime)
+    {
+        var ui = UISystem.For(Scene);
+        if (_pointerAdopted)
+        {
+            if (ui.IsPointerDown) UpdateInput(ui.PointerPosition);
+            else LetGoOfPointer();
+        }
+
+        bool keys = GlideKeysDown();
+        if (_keysLatched && !keys) _keysLatched = false;
+        bool keyHeld = keys && !_keysLatched;
+        if (keyHeld && !_keyHeld && !_pointerHeld) PlaceBaseAtCentre();
+        _keyHeld = keyHeld;
+
+        float target = SteerKeysTarget();
+        float step = keyRampSeconds > 0f ? deltaTime / keyRampSeconds : 1f;
+        _keyRamp = MoveTowards(_keyRamp, target, step);
+
+        bool held = _pointerHeld || _pointerTapped || _keyHeld;
+        _pointerTapped = false;
+        return new PlayerIntent(Horizontal, held);
+    }
+
+    static float MoveTowards(float value, float target, float step) =>
+        value < target ? MathF.Min(value + step, target) : MathF.Max(value - step, target);
+
+    /// <summary>
+    /// A press made in the lower screen before the stick showed (during the crew's run) holds it as if
+    /// it had gone down on it; a press on a button does not.
+    /// </summary>
+    void AdoptHeldPointer()
+    {
+        if (_pointerHeld) return;
+        var ui = UISystem.For(Scene);
+        if (!ui.IsPointerDown) return;
+        var pressed = ui.PressedObject;
+        if (pressed != null && pressed.GetComponentInParent<Selectable>() != null) return;
+        var area = GetComponent<RectTransform>();
+        if (area == null || !area.CanvasRect.Contains(ui.PointerPosition)) return;
+        _pointerHeld = true;
+        _pointerAdopted = true;
+        if (background != null) background.CanvasPosition = ui.PointerPosition;
+        _input = Vector2.Zero;
+        SetBaseVisible(true);
+    }
+
+    void PlaceBaseAtCentre()
+    {
         var area = GetComponent<RectTransform>();
         if (background != null && area != null) background.CanvasPosition = area.CanvasRect.Center;
-        FatPlayerController.FatPlayerFlyAction?.Invoke(true);
         SetBaseVisible(true);
         _input = Vector2.Zero;
         if (handle != null) handle.AnchoredPosition = Vector2.Zero;
     }
 
     // Keys and the gamepad move the knob too, so the player sees the steer.
-    void ShowKeyboardSteer()
+    void ShowSteer()
     {
-        if (handle == null || background == null || _input != Vector2.Zero) return;
-        float x = KeyboardAxis();
-        if (x == 0f) x = GamepadAxis();
-        handle.AnchoredPosition = new Vector2(x * BaseRadius() * handleRange, 0f);
+        if (handle == null || background == null || _pointerHeld || !_intent.GlideHeld) return;
+        handle.AnchoredPosition = new Vector2(_intent.Steer * BaseRadius() * handleRange, 0f);
     }
 
     /// <summary>Lets go: closes the parachute, hides the base, centres the knob.</summary>
     public void Release()
     {
+        // A glide key still down stays let go until it comes up: the run that ended is not glided on.
+        if (GlideKeysDown()) _keysLatched = true;
         _pointerHeld = false;
+        _pointerTapped = false;
+        _pointerAdopted = false;
         _keyHeld = false;
+        _keyRamp = 0f;
+        _intent = PlayerIntent.None;
+        _toldHeld = false;
         FatPlayerController.FatPlayerFlyAction?.Invoke(false);
         SetBaseVisible(false);
         _input = Vector2.Zero;
@@ -182,28 +289,32 @@ public class FloatingJoystick : Component, IPointerDownHandler, IDragHandler, IP
         return value > 0f ? 1f : -1f;
     }
 
-    float KeyboardAxis()
+    /// <summary>The eased key axis: a thumb pushes a stick gradually, so a tap only nudges.</summary>
+    float KeyboardAxis() => _keyRamp * MathF.Abs(_keyRamp);
+
+    float SteerKeysTarget()
     {
-        if (!IsPressed) return 0f;
         var keys = Scene.Input;
         float x = 0f;
-        if (keys.GetKey(Key.Left) || keys.GetKey(Key.A)) x -= 1f;
-        if (keys.GetKey(Key.Right) || keys.GetKey(Key.D)) x += 1f;
+        if (Down(keys, Key.Left) || Down(keys, Key.A)) x -= 1f;
+        if (Down(keys, Key.Right) || Down(keys, Key.D)) x += 1f;
         return x;
     }
 
     float GamepadAxis()
     {
-        if (!IsPressed) return 0f;
         float x = Scene.Input.GamepadStick.X;
         return MathF.Abs(x) <= MathF.Max(deadZone, 0.1f) ? 0f : Math.Clamp(x, -1f, 1f);
     }
 
-    bool PressKeysDown()
+    bool GlideKeysDown()
     {
         var keys = Scene.Input;
-        return keys.GetKey(Key.Space) || keys.GetKey(Key.Up) || keys.GamepadA;
+        return Down(keys, Key.Space) || Down(keys, Key.Up) || keys.GamepadA;
     }
+
+    // Held now, or pressed and let go since the last frame (a quick tap still counts once).
+    static bool Down(InputState keys, Key key) => keys.GetKey(key) || keys.GetKeyDown(key);
 
     void SetBaseVisible(bool visible)
     {

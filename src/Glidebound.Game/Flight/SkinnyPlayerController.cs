@@ -199,6 +199,8 @@ public class SkinnyPlayerController : Component
         if (collision.Tag != TrampolineTag || dependencyContainerSO?.PlayerStatus != PlayerStatus.InGame) return;
         if (rb != null) rb.IsKinematic = true;
         ParticleController.PlayWorldspaceParticleAction?.Invoke(ParticleType.Landing, Transform.Position, Transform.EulerAngles);
-        SoundManager.StopSomeSoundNow?.Invoke(SoundType.Flying);
+        // The crew's and the hero's glide share one sound: a hero already gliding keeps it.
+        if (dependencyContainerSO?.FatPlayerController is not { isFlyAudioPlays: true })
+            SoundManager.StopSomeSoundNow?.Invoke(SoundType.Flying);
     }
 }

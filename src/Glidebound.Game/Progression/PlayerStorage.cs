@@ -42,6 +42,18 @@ public class PlayerStorage : IDisposable
     /// <summary>Where the unreadable text was kept, or null when it could not be written.</summary>
     public string? UnreadableSaveKeptAt { get; private set; }
 
+    /// <summary>What the player is told about the unreadable save: what was wrong and where the old file is.</summary>
+    public string UnreadableSaveNotice { get; private set; } = "";
+
+    /// <summary>
+    /// True when the unreadable save could not be set aside: this session's record lives in memory
+    /// only, so nothing writes over the old file.
+    /// </summary>
+    public bool SavesHeld { get; private set; }
+
+    /// <summary>The largest saved text read; a larger file is set aside unread.</summary>
+    public const long MaxSaveBytes = FilePreferenceStore.MaxValueBytes;
+
     /// <summary>True while the player has not yet been told about the unreadable save.</summary>
     public bool UnreadableSaveNoticePending { get; private set; }
 
@@ -64,7 +76,7 @@ public class PlayerStorage : IDisposable
     {
         // Before the load the record is a blank stand-in: writing it would overwrite the player's save
         // (a window closed before the first frame, say).
-        if (!IsLoaded) return;
+        if (!IsLoaded || SavesHeld) return;
         concretePlayer.timeLastSession = JsonDateTime.FromDateTime(UtcNow());
         string text = PlayerSaveFormat.Write(concretePlayer);
         try
@@ -88,9 +100,12 @@ public class PlayerStorage : IDisposable
 
     public void LoadPlayer()
     {
-        string text = Store.GetString(playerPrefsSaveString) ?? "";
-        if (text.Length != 0)
+        var read = Store.Read(playerPrefsSaveString, MaxSaveBytes);
+        if (read.Status == SafeReadStatus.Read && read.Bytes!.Length > 0)
         {
+            string text = Encoding.UTF8.GetString(read.Bytes);
+            // A byte-order mark put there by an editor is no part of the record.
+            if (text.StartsWith('\uFEFF')) text = text[1..];
             var mends = new List<string>();
             if (PlayerSaveFormat.TryRead(text, Parameters, out var loaded, out string reason, mends))
             {
@@ -100,12 +115,13 @@ public class PlayerStorage : IDisposable
             }
             else
             {
-                KeepUnreadableSave(text, reason);
+                KeepUnreadableSave(read, reason, "it is damaged");
                 concretePlayer = new Player(Parameters);
             }
         }
         else
         {
+            if (read.Status is not (SafeReadStatus.Read or SafeReadStatus.Missing)) KeepUnreadableSave(read, read.Problem, read.Problem);
             concretePlayer = new Player(Parameters);
         }
 
@@ -145,38 +161,78 @@ public class PlayerStorage : IDisposable
         mends.Add($"the reward in progress, {stuck}, cannot be given; the next reward is {next}");
     }
 
-    void KeepUnreadableSave(string text, string reason)
+    /// <summary>
+    /// Sets the save that could not be read aside under a dated name before anything may write the
+    /// save's name: moved there in one rename (the same file, nothing rewritten), or, where it cannot
+    /// be moved or is a link whose target should stay, copied there whole and read back. When neither
+    /// works the new record stays in memory: nothing this session writes over the old save.
+    /// </summary>
+    void KeepUnreadableSave(SafeRead read, string reason, string playerReason)
     {
         UnreadableSaveFound = true;
         UnreadableSaveNoticePending = true;
         UnreadableSaveKeptAt = null;
-        byte[] bytes = (preferenceStore as FilePreferenceStore)?.GetBytes(playerPrefsSaveString) ?? Encoding.UTF8.GetBytes(text);
-        if (dataDirectory != null)
+        string? source = Store.FileOf(playerPrefsSaveString);
+        string? folder = dataDirectory ?? (source != null ? Path.GetDirectoryName(source) : null);
+        var failures = new List<string>();
+        if (folder != null)
         {
             try
             {
-                Directory.CreateDirectory(dataDirectory);
-                string stamp = UtcNow().ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
-                string path = Path.Combine(dataDirectory, $"{playerPrefsSaveString}.unreadable-{stamp}.json");
-                for (int n = 2; File.Exists(path); n++)
-                    path = Path.Combine(dataDirectory, $"{playerPrefsSaveString}.unreadable-{stamp}-{n}.json");
-                using (var fs = new FileStream(path, FileMode.CreateNew, FileAccess.Write))
+                Directory.CreateDirectory(folder);
+                string aside = AsideName(folder);
+                // A link stays where the player put it: its target is copied, and later saves go through the link.
+                bool copyFirst = read.Bytes != null && (source == null || read.IsLink);
+                for (int attempt = 0; attempt < 2 && UnreadableSaveKeptAt == null; attempt++)
                 {
-                    fs.Write(bytes, 0, bytes.Length);
-                    fs.Flush(flushToDisk: true);
+                    bool copy = copyFirst == (attempt == 0);
+                    try
+                    {
+                        if (copy && read.Bytes != null) SafeFile.CreateVerified(aside, read.Bytes, ModeOf(source));
+                        else if (!copy && source != null) SafeFile.MoveAside(source, aside);
+                        else continue;
+                        UnreadableSaveKeptAt = aside;
+                    }
+                    catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+                    {
+                        failures.Add((copy ? "a copy failed: " : "the move failed: ") + SafeFile.Reason(ex));
+                    }
                 }
-                UnreadableSaveKeptAt = path;
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
-                DebugLog.Error($"The saved game could not be read ({reason}) and could not be kept aside in {dataDirectory}: {ex.Message}. A new game was started.");
-                return;
+                failures.Add(SafeFile.Reason(ex));
             }
         }
+        else failures.Add("there is no data directory");
+
         if (UnreadableSaveKeptAt != null)
+        {
             DebugLog.Warning($"The saved game could not be read ({reason}); it was kept as {UnreadableSaveKeptAt} and a new game was started.");
-        else
-            DebugLog.Error($"The saved game could not be read ({reason}) and there is no data directory to keep it in. A new game was started.");
+            UnreadableSaveNotice = $"Your saved game could not be read ({playerReason}), so a new game was started. The old save is kept as {UnreadableSaveKeptAt}.";
+            return;
+        }
+        SavesHeld = true;
+        string where = source ?? folder ?? "its place";
+        DebugLog.Error($"The saved game could not be read ({reason}) and could not be kept aside ({string.Join("; ", failures)}). A new game was started; it is not saved, so the old save at {where} stays as it is.");
+        UnreadableSaveNotice = $"Your saved game could not be read ({playerReason}) and could not be set aside, so this new game will not be saved. The old save stays as it is at {where}.";
+    }
+
+    string AsideName(string folder)
+    {
+        string stamp = UtcNow().ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
+        string path = Path.Combine(folder, $"{playerPrefsSaveString}.unreadable-{stamp}.json");
+        for (int n = 2; SafeFile.Exists(path); n++)
+            path = Path.Combine(folder, $"{playerPrefsSaveString}.unreadable-{stamp}-{n}.json");
+        return path;
+    }
+
+    /// <summary>The permissions a copy keeps: those of the regular file it copies.</summary>
+    static UnixFileMode? ModeOf(string? source)
+    {
+        if (source == null || OperatingSystem.IsWindows() || SafeFile.KindOf(source) != FileKind.Regular) return null;
+        try { return File.GetUnixFileMode(source); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { return null; }
     }
 
     /// <summary>Coins earned while the game was closed, added to what is already pending.</summary>

@@ -92,9 +92,12 @@ public sealed class ReplayLibrary
     string NewRunPath()
     {
         var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss-fff", System.Globalization.CultureInfo.InvariantCulture);
-        var path = Path.Combine(Directory, $"run-{stamp}{Extension}");
-        for (int i = 2; File.Exists(path); i++) path = Path.Combine(Directory, $"run-{stamp}-{i}{Extension}");
-        return path;
+        // The number keeps runs of the same millisecond in order by name.
+        for (int i = 1; ; i++)
+        {
+            var path = Path.Combine(Directory, $"run-{stamp}-{i:D3}{Extension}");
+            if (!File.Exists(path)) return path;
+        }
     }
 
     void Prune()

@@ -18,11 +18,13 @@ public sealed class ReplaySession
     readonly RunRecording _recording;
     readonly string _name;
     RunRecorder? _recorder;
+    DependencyContainer? _dependencies;
     InterfaceContent? _ui;
     SegmentPooler? _pooler;
     double _menuTime;
     int _fed;
     bool _started;
+    bool _tapInFrame;
 
     public ReplaySession(RunRecording recording, string name)
     {
@@ -32,6 +34,9 @@ public sealed class ReplaySession
 
     public RunRecording Recording => _recording;
 
+    /// <summary>The run as this replay played it (its own recording).</summary>
+    public RunRecording? Played => _recorder?.Recording;
+
     /// <summary>True once the run has ended, or the replay gave up.</summary>
     public bool IsDone { get; private set; }
 
@@ -40,13 +45,12 @@ public sealed class ReplaySession
 
     public bool Matched { get; private set; }
 
-    /// <summary>The intent of the frame about to run (none before play).</summary>
-    public (float Steer, bool Glide) Intent { get; private set; }
 
     /// <summary>Wires the session into the scene the game built for it.</summary>
     internal void Attach(GameContext context, RunRecorder recorder)
     {
         _recorder = recorder;
+        _dependencies = context.DependencyContainer;
         _ui = context.Interface;
         _pooler = context.World?.Pooler;
         if (_pooler != null) _pooler.SeedForNextBuild = _recording.Seed;
@@ -80,19 +84,26 @@ public sealed class ReplaySession
         var recorder = _recorder!;
         if (!_started)
         {
-            if (_pooler is { isAllSegmentFromPoolPlaced: true } && ScreenButtons.Tap(_ui?.Main.tapToPlayButton))
+            if (_pooler is { isAllSegmentFromPoolPlaced: true } && ScreenButtons.IsOnTop(_ui?.Main.tapToPlayButton))
             {
                 _started = true;
-                if (!recorder.IsRecording) return Finish(false, $"The replay of {_name} could not start its run.");
+                if (_recording.StartInFrame)
+                {
+                    // Pressed inside a frame: the button is tapped in that frame's update, as it was.
+                    _tapInFrame = true;
+                    return _recording.StartDelta;
+                }
+                ScreenButtons.Tap(_ui?.Main.tapToPlayButton);
             }
             else
             {
                 _menuTime += MenuDelta;
                 if (_menuTime > StartLimitSeconds) return Finish(false, $"The replay of {_name} never reached the menu's play button.");
-                Intent = default;
                 return MenuDelta;
             }
         }
+        if (_fed == 0 && !recorder.IsRecording && recorder.Recording.Outcome == null)
+            return Finish(false, $"The replay of {_name} could not start its run.");
         if (!recorder.IsRecording)
         {
             Compare();
@@ -103,8 +114,18 @@ public sealed class ReplaySession
             Compare();
             return MenuDelta;
         }
-        Intent = (_recording.Steer(_fed), _recording.Glide(_fed));
+        if (_fed == _recording.GiveUpFrame) _dependencies?.FatPlayerController?.GiveUp();
+        var stick = _dependencies?.Joystick;
+        if (stick != null) stick.IntentOverride = new PlayerIntent(_recording.Steer(_fed), _recording.Glide(_fed));
         return _recording.Delta(_fed++);
+    }
+
+    /// <summary>Called from the replay's component in each frame's update: presses play when the recording did so there.</summary>
+    internal void PressPlayInFrame()
+    {
+        if (!_tapInFrame) return;
+        _tapInFrame = false;
+        ScreenButtons.Tap(_ui?.Main.tapToPlayButton);
     }
 
     float Finish(bool matched, string verdict)

@@ -20,6 +20,7 @@ public sealed class RunRecorder : Component
     public ReplayLibrary? library;
 
     readonly RunRecording _recording = new();
+    bool _inFrame;
     bool _active;
     long _startFrame;
     int _steps;
@@ -37,6 +38,8 @@ public sealed class RunRecorder : Component
 
     /// <summary>Where the last run was saved; null when it was not.</summary>
     public string? LastSavedPath { get; private set; }
+
+    protected override void Awake() => Scene.AddSystem(new FrameWatch(this));
 
     protected override void OnEnable()
     {
@@ -62,6 +65,8 @@ public sealed class RunRecorder : Component
         r.Seed = seed;
         r.SegmentsAtBuild = pooler?.SegmentsIteration ?? 0;
         r.FixedDeltaTime = Scene.Clock.FixedDeltaTime;
+        r.StartInFrame = _inFrame;
+        r.StartDelta = _inFrame ? Scene.Clock.UnscaledDeltaTime : 0f;
         var p = playerStorageSO?.ConcretePlayer;
         if (p != null)
         {
@@ -92,16 +97,10 @@ public sealed class RunRecorder : Component
     void RecordFrame()
     {
         if (_recording.FrameCount > RunFrame) return;
-        var intent = ReadIntent();
         byte check = Hero(out var rb) ? RunRecording.Digest(rb.Transform.Position, rb.Velocity) : (byte)0;
-        _recording.AddFrame(Scene.Clock.UnscaledDeltaTime, intent.Steer, intent.Glide, check);
-    }
-
-    (float Steer, bool Glide) ReadIntent()
-    {
-        var stick = dependencyContainerSO?.Joystick;
-        if (stick == null || !stick.IsActiveAndEnabled) return (0f, false);
-        return (stick.Horizontal, stick.IsPressed);
+        // The stick's last reading of the frame: at its start, or where the stick appeared at the takeoff.
+        var intent = dependencyContainerSO?.Joystick?.LastRead ?? PlayerIntent.None;
+        _recording.AddFrame(Scene.Clock.UnscaledDeltaTime, intent.Steer, intent.GlideHeld, check);
     }
 
     void OnRunEnd(bool win)
@@ -111,11 +110,23 @@ public sealed class RunRecorder : Component
         // The frame the run ended in is part of it, even though it has not reached its end yet.
         if (Scene.FrameCount > _startFrame) RecordFrame();
         var hero = dependencyContainerSO?.FatPlayerController;
+        // Given up between frames or inside one: the replay gives up before the frame that followed.
+        if (hero != null && hero.GaveUpAtFrame >= _startFrame) _recording.GiveUpFrame = (int)(hero.GaveUpAtFrame - _startFrame);
         var p = playerStorageSO?.ConcretePlayer;
         int coins = p == null ? 0 : (int)(p.bonusForGold * p.coinsTmp);
         _recording.Outcome = new RunOutcome(win, hero?.CurrentDistance ?? 0f, coins, hero?.Bounces ?? 0, Math.Max(0, _recording.FrameCount - 1));
         if (library != null) LastSavedPath = library.Keep(_recording);
         RunRecordedAction?.Invoke(_recording);
+    }
+
+    /// <summary>Tells the recorder whether a frame is running (play may be pressed inside one or between two).</summary>
+    sealed class FrameWatch : ISceneSystem
+    {
+        readonly RunRecorder _recorder;
+        public FrameWatch(RunRecorder recorder) { _recorder = recorder; }
+        public int Order => int.MaxValue;
+        public void BeginFrame(float deltaTime) => _recorder._inFrame = true;
+        public void LateFrameUpdate(float deltaTime, float unscaledDeltaTime) => _recorder._inFrame = false;
     }
 
     bool Hero(out Rigidbody rb)

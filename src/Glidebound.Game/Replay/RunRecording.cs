@@ -40,6 +40,16 @@ public sealed class RunRecording
     /// <summary>Segments the level build placed (every pooled one is placed again, so it grows with the session).</summary>
     public int SegmentsAtBuild { get; set; }
 
+    /// <summary>
+    /// Play was pressed inside a frame (a key, the automatic player) rather than between two (a click):
+    /// what was made then already ran for the rest of that frame, whose delta is <see cref="StartDelta"/>.
+    /// </summary>
+    public bool StartInFrame { get; set; }
+    public float StartDelta { get; set; }
+
+    /// <summary>The run frame before which the player gave the run up (from the pause window); −1 when he did not.</summary>
+    public int GiveUpFrame { get; set; } = -1;
+
     /// <summary>Skill levels at the start, by <see cref="SkillType"/> number.</summary>
     public int[] SkillLevels { get; set; } = [1, 1, 1];
 
@@ -80,6 +90,7 @@ public sealed class RunRecording
     {
         FrameCount = 0;
         CheckpointCount = 0;
+        GiveUpFrame = -1;
         Outcome = null;
     }
 

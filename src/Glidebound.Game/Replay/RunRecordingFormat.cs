@@ -41,6 +41,9 @@ public static class RunRecordingFormat
         w.VarUInt((uint)(int)r.Cloth);
         w.VarUInt((uint)(int)r.Trampoline);
         w.Single(r.FixedDeltaTime);
+        w.VarUInt((uint)(r.GiveUpFrame + 1));
+        w.Byte(r.StartInFrame ? (byte)1 : (byte)0);
+        w.Single(r.StartDelta);
 
         w.VarUInt((uint)r.FrameCount);
         int lastSteerUnits = 0, lastDeltaUnits = 0;
@@ -115,6 +118,9 @@ public static class RunRecordingFormat
         r.Cloth = (ClothType)rd.Count(1000);
         r.Trampoline = (TrampolineType)rd.Count(1000);
         r.FixedDeltaTime = rd.Single();
+        r.GiveUpFrame = rd.Count(50_000_000) - 1;
+        r.StartInFrame = rd.Byte() != 0;
+        r.StartDelta = rd.Single();
 
         int frames = rd.Count(50_000_000);
         int lastSteerUnits = 0, lastDeltaUnits = 0;

@@ -10,6 +10,8 @@ public sealed class KeyboardShortcuts : Component
     public InterfaceContent? ui;
     public ShopContent? shops;
 
+    protected override bool RunsWhilePaused => true;
+
     protected override void Update()
     {
         if (ui == null) return;
@@ -23,6 +25,7 @@ public sealed class KeyboardShortcuts : Component
         ui.OfflineReward.getRewardButton,
         ui.RateUs.closeGoodButton,
         ui.InfoBar.saveButton,
+        ui.Pause.resumeButton,
         ui.LevelEnd.getRewardButton,
         ui.LevelEnd.closeRewardContainerButton,
         ui.LevelEnd.claimButton,

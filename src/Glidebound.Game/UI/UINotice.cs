@@ -6,7 +6,6 @@ namespace Glidebound.Game;
 /// </summary>
 public class UINotice : Component
 {
-    public const string UnreadableSaveText = "Your saved game could not be read, so a new game was started. The old save was kept in the game's data folder.";
     public const string SaveFailedText = "The game could not be saved. Your progress will be saved again as soon as possible.";
 
     public PlayerStorage? playerStorageSO;
@@ -43,7 +42,7 @@ public class UINotice : Component
         var storage = playerStorageSO;
         if (type != UIPanelType.Main || storage == null || !storage.UnreadableSaveNoticePending) return;
         storage.AcknowledgeUnreadableSave();
-        Show(UnreadableSaveText);
+        Show(storage.UnreadableSaveNotice);
     }
 
     protected override void Update()

@@ -16,6 +16,9 @@ public class UIToggleSwitch : Component
     float _position = 1f;
     bool _snap;
 
+    // The settings window opens from the pause window too.
+    protected override bool RunsWhilePaused => true;
+
     protected override void OnEnable()
     {
         // Opening the window shows the stored state at once, not a slide.

@@ -142,6 +142,8 @@ public class Chunk : Component
         _reservedTrampolines.Add(trampoline);
         container.CurrentObject = placed;
         PlaceInArea(placed, container);
+        // Trampolines are never turned: upright exactly, not with the rounding of every place it stood before.
+        placed.Transform.Rotation = Quaternion.Identity;
         placed.SetActive(true);
     }
 

@@ -189,6 +189,8 @@ public sealed class AudioSourceTests
         public void Stop(AudioSource s) { _playing = false; Calls.Add("stop"); }
         public void SetVolume(AudioSource s, float v) => Calls.Add(FormattableString.Invariant($"volume {v}"));
         public void SetLoop(AudioSource s, bool loop) => Calls.Add("loop " + loop);
+        public void Pause(AudioSource s) => Calls.Add("pause");
+        public void Resume(AudioSource s) => Calls.Add("resume");
         public bool IsPlaying(AudioSource s) => _playing;
         public double GetTime(AudioSource s) => 0;
         public void Update(float dt) { }

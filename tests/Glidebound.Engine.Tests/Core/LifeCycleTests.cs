@@ -141,8 +141,8 @@ public sealed class LifeCycleTests
         "a.Awake a.OnEnable b.Awake b.OnEnable | a.Start b.Start a.FixedUpdate b.FixedUpdate a.Update b.Update a.LateUpdate b.LateUpdate"
         + " b.OnDisable b.OnDestroy a.OnDisable a.OnEnable | a.FixedUpdate a.Update a.LateUpdate")]
     [InlineData("systems and routines take their places in the frame",
-        "a.Awake a.OnEnable | a.Start a.Routine a.FixedUpdate sys.FixedStep a.Update sys.FrameUpdate a.LateUpdate sys.LateFrameUpdate"
-        + " | a.FixedUpdate sys.FixedStep a.Update a.Routine sys.FrameUpdate a.LateUpdate sys.LateFrameUpdate")]
+        "a.Awake a.OnEnable | a.Start a.Routine sys.BeginFrame a.FixedUpdate sys.FixedStep a.Update sys.FrameUpdate a.LateUpdate sys.LateFrameUpdate"
+        + " | sys.BeginFrame a.FixedUpdate sys.FixedStep a.Update a.Routine sys.FrameUpdate a.LateUpdate sys.LateFrameUpdate")]
     public void Calls_arrive_in_life_cycle_order(string scenario, string expected)
     {
         using var stage = new Stage();

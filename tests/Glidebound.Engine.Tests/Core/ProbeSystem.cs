@@ -8,6 +8,7 @@ public sealed class ProbeSystem : ISceneSystem
     public ProbeSystem(List<string> log) { _log = log; }
 
     public int Order => 0;
+    public void BeginFrame(float deltaTime) => _log.Add("sys.BeginFrame");
     public void FixedStep(float fixedDelta) => _log.Add("sys.FixedStep");
     public void FrameUpdate(float deltaTime, float unscaledDeltaTime) => _log.Add("sys.FrameUpdate");
     public void LateFrameUpdate(float deltaTime, float unscaledDeltaTime) => _log.Add("sys.LateFrameUpdate");

@@ -30,7 +30,7 @@ public sealed class ContentFaultTests
     public static TheoryData<Breakage, string> Broken => new()
     {
         // tuning
-        { Missing("tuning.json"), "Content file tuning.json cannot be read from {dir}: Could not find file '{dir}/tuning.json'." },
+        { Missing("tuning.json"), "Content file tuning.json cannot be read from {dir}: there is no such file." },
         { Text("tuning.json", "empty", _ => ""), "Content file tuning.json is not valid JSON (line 1): The input does not contain any JSON tokens at column 1." },
         { Text("tuning.json", "a list, not an object", _ => "[1, 2]"), "Content file tuning.json must hold one JSON object, not an array." },
         { Text("tuning.json", "a doubled comma", t => t.Replace("\"coinCost\": 1,", "\"coinCost\": 1,,")), "Content file tuning.json is not valid JSON (line {line}): ',' is an invalid start of a property name at column {column}." },
@@ -39,8 +39,12 @@ public sealed class ContentFaultTests
         { Edit("tuning.json", "below its range", o => o["expCountToNewReward"] = 0), "tuning.json: field expCountToNewReward has the value 0; it must be 1 or more." },
         { Text("tuning.json", "past a 32-bit float", t => t.Replace("\"baseTrampolineXForce\": ", "\"baseTrampolineXForce\": 1e39, \"_was\": ")), "tuning.json: field baseTrampolineXForce has the value 1e39; it must be a number." },
         { Text("tuning.json", "a field given twice", t => t.Replace("\"coinCost\": 1,", "\"coinCost\": 1, \"coinCost\": 100,")), "tuning.json: field coinCost is given twice (the second time as 100); keep one." },
+        { new("tuning.json", "a named pipe", path => { System.IO.File.Delete(path); MakePipe(path); }), "Content file tuning.json cannot be read from {dir}: it is a named pipe." },
+        { new("tuning.json", "a directory", path => { System.IO.File.Delete(path); Directory.CreateDirectory(path); }), "Content file tuning.json cannot be read from {dir}: it is a directory." },
+        { new("tuning.json", "a link to a device", path => { System.IO.File.Delete(path); System.IO.File.CreateSymbolicLink(path, "/dev/zero"); }), "Content file tuning.json cannot be read from {dir}: it is a device." },
         // world
-        { Missing("world.json"), "Content file world.json cannot be read from {dir}: Could not find file '{dir}/world.json'." },
+        { Text("world.json", "over its limit", t => t + new string(' ', 3 << 19)), "Content file world.json cannot be read from {dir}: it is larger than 1 MB (1.5 MB)." },
+        { Missing("world.json"), "Content file world.json cannot be read from {dir}: there is no such file." },
         { Text("world.json", "cut off", t => t[..(t.Length / 2)]), "Content file world.json is not valid JSON (line {line}): Expected end of string, but instead reached end of data at column {column}." },
         { Edit("world.json", "a section missing", o => o.Remove("layout")), "world.json: field layout is missing." },
         { Edit("world.json", "a text for a point", o => o["segmentSettings"]!["startingPoint"] = "here"), "world.json: field segmentSettings.startingPoint has the value \"here\"; it must be an object in braces." },
@@ -54,7 +58,7 @@ public sealed class ContentFaultTests
         { Edit("world.json", "a bonus that is no object", o => o["portalBonuses"]![2] = 5), "world.json: field portalBonuses[2] has the value 5; it must be an object in braces." },
         { Edit("world.json", "a bonus without its label", o => Entry(o, "portalBonuses", 3)["text"] = " "), "world.json: field portalBonuses[3].text has the value \" \"; it must not be empty." },
         // skins
-        { Missing("skins.json"), "Content file skins.json cannot be read from {dir}: Could not find file '{dir}/skins.json'." },
+        { Missing("skins.json"), "Content file skins.json cannot be read from {dir}: there is no such file." },
         { Text("skins.json", "an unclosed list", t => t.Replace("\"coinsData\": [", "\"coinsData\": [[")), "Content file skins.json is not valid JSON (line {line}): '}' is invalid without a matching open at column {column}." },
         { Edit("skins.json", "no cloths", o => o["clothSkins"] = new JsonArray()), "skins.json: field clothSkins has the value []; it must hold at least 1 entry." },
         { Edit("skins.json", "no Alpha trampoline", o => o["trampolineSkins"]!.AsArray().RemoveAt(0)), "skins.json: field trampolineSkins has the value [{\"type\":\"Beta\",\"name\":\"Coral Stripes\",\"price\":250,\"prima...; it must hold the Alpha entry every new player starts with." },
@@ -63,7 +67,7 @@ public sealed class ContentFaultTests
         { Edit("skins.json", "a skin of no kind", o => Entry(o, "clothSkins", 2)["type"] = "Omega"), "skins.json: field clothSkins[2].type has the value \"Omega\"; it must be one of Alpha, Beta, Gamma, Delta, Epsilon, Zeta, Eta, Theta, Iota, Kappa, Lambda, Mu, Nu, None." },
         { Edit("skins.json", "a skin number past the list", o => Entry(o, "trampolineSkins", 2)["type"] = 14), "skins.json: field trampolineSkins[2].type has the value 14; it must be one of Alpha, Beta, Gamma, Delta, Epsilon, Zeta, Eta, Theta, Iota, Kappa, Lambda, Mu, Nu, None." },
         // sounds
-        { Missing("sounds.json"), "Content file sounds.json cannot be read from {dir}: Could not find file '{dir}/sounds.json'." },
+        { Missing("sounds.json"), "Content file sounds.json cannot be read from {dir}: there is no such file." },
         { Text("sounds.json", "a bare word", t => t.Replace("\"sourceCount\": 10", "\"sourceCount\": ten")), "Content file sounds.json is not valid JSON (line {line}): 'ten,   \"releaseCheck...' is an invalid JSON literal at column {column}." },
         { Edit("sounds.json", "no sounds", o => o["sounds"] = new JsonArray()), "sounds.json: field sounds has the value []; it must hold at least 1 entry." },
         { Edit("sounds.json", "a sound left out", o => o["sounds"]!.AsArray().RemoveAt(10)), "sounds.json: field sounds lacks an entry for Coin." },
@@ -83,7 +87,7 @@ public sealed class ContentFaultTests
         string path = Path.Combine(dir.Path, breakage.File);
         breakage.Apply(path);
         jsonError = null;
-        if (File.Exists(path))
+        if (Engine.SafeFile.KindOf(path) == Engine.FileKind.Regular)
         {
             try
             {
@@ -95,6 +99,12 @@ public sealed class ContentFaultTests
             }
         }
         return dir.Path;
+    }
+
+    static void MakePipe(string path)
+    {
+        using var p = System.Diagnostics.Process.Start("mkfifo", path);
+        p.WaitForExit();
     }
 
     public static string Expected(string message, string dir, (int Line, int Column)? jsonError) =>

@@ -16,7 +16,7 @@ public sealed class DesktopContentFaultTests
         foreach (var row in all)
         {
             var breakage = (ContentFaultTests.Breakage)row[0];
-            if (breakage.ToString() is "tuning.json: missing" or "world.json: cut off" or "world.json: a bonus of nothing"
+            if (breakage.ToString() is "tuning.json: missing" or "tuning.json: a named pipe" or "world.json: cut off" or "world.json: a bonus of nothing"
                 or "skins.json: a skin of no kind" or "sounds.json: a sound left out")
                 picked.Add(breakage, (string)row[1]);
         }
@@ -38,6 +38,7 @@ public sealed class DesktopContentFaultTests
         Assert.True(exit == 1, $"exit code {exit}\n{output}\n{error}");
         var lines = error.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
         Assert.Equal(sentence, lines.FirstOrDefault());
+        Assert.Single(lines, l => l.Contains(sentence, StringComparison.Ordinal));
         Assert.DoesNotContain(" at Glidebound.", error + output);
         Assert.Contains(sentence, File.ReadAllText(Path.Combine(data.Path, "glidebound.log")));
     }

@@ -24,15 +24,33 @@ public static class DesktopGame
         Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host && File.Exists(host) ? host
         : Path.GetFileNameWithoutExtension(Environment.ProcessPath) == "dotnet" ? Environment.ProcessPath! : "dotnet";
 
-    /// <summary>Runs the game to its end with the given environment additions; kills it after <paramref name="timeout"/>.</summary>
-    public static (int ExitCode, string Output, string Error) Run(TimeSpan timeout, IDictionary<string, string> environment, params string[] args)
+    /// <summary>Runs the game to its end with the given environment additions (an empty value removes the variable); kills it after <paramref name="timeout"/>.</summary>
+    public static (int ExitCode, string Output, string Error) Run(TimeSpan timeout, IDictionary<string, string> environment, params string[] args) =>
+        Finish(Start(environment, null, args), timeout);
+
+    /// <summary>Starts the game; with <paramref name="asUser"/> (a uid) it runs as that user, through setpriv.</summary>
+    public static Process Start(IDictionary<string, string> environment, int? asUser, params string[] args)
     {
-        var start = new ProcessStartInfo(DotnetHost) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        var start = new ProcessStartInfo(asUser != null ? "setpriv" : DotnetHost) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (asUser is int uid)
+        {
+            foreach (var a in new[] { $"--reuid={uid}", $"--regid={uid}", "--clear-groups", "--", DotnetHost }) start.ArgumentList.Add(a);
+        }
         start.ArgumentList.Add("exec");
         start.ArgumentList.Add(Assembly);
         foreach (var a in args) start.ArgumentList.Add(a);
-        foreach (var (k, v) in environment) start.Environment[k] = v;
-        using var p = Process.Start(start)!;
+        foreach (var (k, v) in environment)
+        {
+            if (v.Length == 0) start.Environment.Remove(k);
+            else start.Environment[k] = v;
+        }
+        return Process.Start(start)!;
+    }
+
+    /// <summary>Waits for the game's end; kills it after <paramref name="timeout"/>.</summary>
+    public static (int ExitCode, string Output, string Error) Finish(Process started, TimeSpan timeout)
+    {
+        using var p = started;
         var output = p.StandardOutput.ReadToEndAsync();
         var error = p.StandardError.ReadToEndAsync();
         if (!p.WaitForExit(timeout))

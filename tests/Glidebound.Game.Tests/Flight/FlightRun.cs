@@ -87,9 +87,21 @@ public sealed class FlightRun : IDisposable
     /// <summary>A point of the stick's touch area, in canvas units.</summary>
     public Vector2 StickPoint => Stick.GetComponent<RectTransform>()!.CanvasRect.Center;
 
-    public void Press(Vector2? at = null) => Host.PointerDown(at ?? StickPoint);
+    /// <summary>Presses the stick and lets the frame read it (the flight reads its input once a frame).</summary>
+    public void Press(Vector2? at = null)
+    {
+        Host.PointerDown(at ?? StickPoint);
+        Step();
+    }
+
     public void Drag(Vector2 to) => Host.PointerMove(to);
-    public void Release() => Host.PointerUp(Host.UI.PointerPosition);
+
+    /// <summary>Lifts the finger and lets the frame read it.</summary>
+    public void Release()
+    {
+        Host.PointerUp(Host.UI.PointerPosition);
+        Step();
+    }
 
     /// <summary>Undone (in reverse order) before the game is torn down: unsubscribe test handlers here.</summary>
     public void Later(Action undo) => _cleanup.Add(undo);

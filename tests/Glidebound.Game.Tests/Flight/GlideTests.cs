@@ -125,7 +125,7 @@ public sealed class GlideTests
     }
 
     [Fact]
-    public void ABounceThrowsTheHeroUpSquashesHimAndLosesCommandsForHalfASecond()
+    public void ABounceThrowsTheHeroUpSquashesHimAndLocksTheCanopyForHalfASecond()
     {
         using var run = new FlightRun();
         run.Launch();
@@ -135,6 +135,7 @@ public sealed class GlideTests
         var rest = body.LocalScale;
         PadBelow(run, 4f);
         Assert.True(run.RunUntil(() => !run.Hero.CanFly, 3), "The hero reaches the pad.");
+        double bounced = run.Host.RealTime.Now;
 
         // The bounce: closed canopy, velocity thrown up and along his heading, commands locked.
         Assert.False(run.Hero.isFlying);
@@ -148,23 +149,20 @@ public sealed class GlideTests
         Assert.StartsWith("TrampolineLanding", run.Hero.animator!.CurrentStateName);
         Assert.True(body.LocalScale.Y < rest.Y, "The body squashes.");
 
-        // Still holding, and a release and a new press inside the lock: all lost.
+        // A release and a new press inside the lock do not open the canopy while it lasts...
         run.RunSeconds(0.2);
         run.Release();
         run.RunSeconds(0.1);
         run.Press();
-        run.RunSeconds(0.1);
         Assert.False(run.Hero.isFlying);
-        run.RunSeconds(0.2);
-        Assert.True(run.Hero.CanFly);
-        Assert.False(run.Hero.isFlying);
-        run.RunSeconds(0.2);
+        Assert.True(run.RunUntil(() => run.Hero.CanFly, 0.5));
+        Assert.InRange(run.Host.RealTime.Now - bounced, 0.48, 0.54);
+        // ...but the hold they leave is taken when it ends.
+        Assert.True(run.Hero.isFlying, "Held at the end of the lock: the canopy opens.");
+        run.RunSeconds(0.4);
         Assert.Equal(rest, body.LocalScale);
 
-        // After the lock a new press glides again, and the rise is not braked.
-        run.Release();
-        run.Press();
-        Assert.True(run.Hero.isFlying);
+        // The rise after the bounce is not braked by the open canopy.
         Assert.True(run.Body.Velocity.Y > 10f);
         Assert.InRange(VerticalAcceleration(run, 10), -11f, -9.6f);
         run.Release();

@@ -115,15 +115,19 @@ public sealed class JoystickTests
         Assert.True(stick.IsPressed);
         Assert.Equal(run.StickPoint, stick.background!.CanvasPosition);
 
+        // The arrow eases the axis over to its side, as a thumb pushes a stick.
         run.Host.KeyDown(Key.Right);
-        run.Step();
+        run.RunSeconds(stick.keyRampSeconds);
         Assert.Equal(1f, stick.Horizontal);
+        Assert.Equal(1f, stick.Intent.Steer);
         Assert.True(stick.handle!.AnchoredPosition.X > 0f, "The knob shows the steer.");
         run.Host.KeyUp(Key.Right);
         run.Host.KeyDown(Key.A);
-        run.Step();
+        run.RunSeconds(2 * stick.keyRampSeconds);
         Assert.Equal(-1f, stick.Horizontal);
         run.Host.KeyUp(Key.A);
+        run.RunSeconds(stick.keyRampSeconds);
+        Assert.Equal(0f, stick.Intent.Steer);
 
         run.Host.KeyUp(Key.Space);
         run.Step();
@@ -209,5 +213,30 @@ public sealed class JoystickTests
         run.Release();
         Assert.Empty(commands);
         Assert.False(run.Hero.isFlying);
+    }
+
+    [Fact]
+    public void APressAndReleaseInsideOneFrameStillGlidesForThatFrame()
+    {
+        using var run = new FlightRun();
+        run.Launch();
+        run.Step();
+        var commands = RecordCommands(run);
+        // Both arrive before the frame reads the stick: the press is kept, the release follows.
+        run.Host.PointerDown(run.StickPoint);
+        run.Host.PointerUp(run.StickPoint);
+        run.Step();
+        Assert.Equal(new[] { true }, commands);
+        Assert.True(run.Hero.isFlying);
+        run.Step();
+        Assert.Equal(new[] { true, false }, commands);
+        Assert.False(run.Hero.isFlying);
+
+        // Space the same way.
+        run.Host.KeyDown(Key.Space);
+        run.Host.KeyUp(Key.Space);
+        run.Step();
+        run.Step();
+        Assert.Equal(new[] { true, false, true, false }, commands);
     }
 }

@@ -128,7 +128,8 @@ public sealed class StartFlowTests
         Assert.Null(notice.Showing);
 
         game.RunSeconds(InterfaceContent.PromoFillingTime + 0.2);
-        Assert.Equal(UINotice.UnreadableSaveText, notice.Showing);
+        Assert.Equal(game.Context.PlayerStorage.UnreadableSaveNotice, notice.Showing);
+        Assert.Contains("could not be read (it is damaged)", notice.Showing);
         Assert.True(notice.group.IsShown());
         Assert.False(game.Context.PlayerStorage.UnreadableSaveNoticePending);
 

@@ -107,17 +107,6 @@ public sealed class ObjectPoolTests
         foreach (var o in made)
             Assert.True(Enum.IsDefined(o.GetComponent<Entourage>()!.EntourageType));
     }
-        Assert.Equal(12f, provider.entourageAmount);
-
-        var freed = made[7].GetComponent<Entourage>()!;
-        freed.Clear();
-        Assert.Same(made[7], pool.GetFreeObject());
-        Assert.Equal(12, pool.PooledObjects.Count);
-
-        // Every clone is one of the catalogue's kinds.
-        foreach (var o in made)
-            Assert.True(Enum.IsDefined(o.GetComponent<Entourage>()!.EntourageType));
-    }
 
     [Fact]
     public void ASegmentReleasedTwiceWhileWaitingIsQueuedAndHandedOutOnce()

@@ -1,0 +1,20 @@
+namespace Glidebound.Game;
+
+/// <summary>
+/// Has the stick read the player's intent at the start of every frame, after the host fed the
+/// devices and before the physics steps, so every step of the frame sees the same intent.
+/// </summary>
+public sealed class PlayerIntentSystem : ISceneSystem
+{
+    public int Order => 0;
+
+    public FloatingJoystick? Stick { get; set; }
+
+    public static PlayerIntentSystem For(Scene scene) => scene.GetSystem<PlayerIntentSystem>() ?? scene.AddSystem(new PlayerIntentSystem());
+
+    public void BeginFrame(float deltaTime)
+    {
+        var stick = Stick;
+        if (stick != null && !stick.IsDestroyed && stick.IsActiveAndEnabled) stick.ReadIntent(deltaTime);
+    }
+}
