@@ -32,6 +32,19 @@ public sealed class CommandLineTests
         Assert.True(o.Bench);
     }
 
+    [Theory]
+    [InlineData(new string[0], Glidebound.Desktop.Rendering.Quality.Auto)]
+    [InlineData(new[] { "--quality", "low" }, Glidebound.Desktop.Rendering.Quality.Low)]
+    [InlineData(new[] { "--quality", "HIGH" }, Glidebound.Desktop.Rendering.Quality.High)]
+    [InlineData(new[] { "--quality", "auto" }, Glidebound.Desktop.Rendering.Quality.Auto)]
+    public void Quality_is_auto_unless_asked(string[] args, Glidebound.Desktop.Rendering.Quality expected)
+    {
+        var (code, o, _, err) = Parse(args);
+
+        Assert.True(code == 0, err);
+        Assert.Equal(expected, o!.Quality);
+    }
+
     [Fact]
     public void No_flags_mean_a_portrait_window_until_the_player_quits()
     {
@@ -54,6 +67,8 @@ public sealed class CommandLineTests
     [InlineData("--size", "99999x960")]
     [InlineData("--no-such-flag")]
     [InlineData("--data-dir")]
+    [InlineData("--quality", "ultra")]
+    [InlineData("--quality")]
     public void Bad_arguments_exit_2_without_running(params string[] args)
     {
         var (code, o, _, err) = Parse(args);

@@ -20,6 +20,10 @@ public sealed class WindowSmokeTest
         // its anti-aliased shapes and text; a flat fill or a black frame has a handful.
         Assert.True(png.DistinctColours() > 500, $"only {png.DistinctColours()} distinct colours");
         Assert.True(File.Exists(Path.Combine(data.Path, "glidebound.log")), "the log was not written to the data directory");
+        // The virtual display draws in software: auto picks Low and says so once.
+        var log = File.ReadAllText(Path.Combine(data.Path, "glidebound.log"));
+        Assert.Single(System.Text.RegularExpressions.Regex.Matches(log, @"\] Quality (low|high) "));
+        Assert.Contains("Quality low (auto: software renderer", log);
     }
 
     [DisplayFact]

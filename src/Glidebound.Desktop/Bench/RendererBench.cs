@@ -9,9 +9,10 @@ using EngineMesh = Glidebound.Engine.Mesh;
 namespace Glidebound.Desktop.Bench;
 
 /// <summary>
-/// <c>--bench</c>: the cost of a frame of 200 meshes drawn through our renderer against a bare
-/// Raylib loop drawing the same meshes with the same shader, interleaved in one run, and the bytes
-/// our frame allocates.
+/// <c>--bench</c>: first the real game's flight at each quality level against a bare Raylib loop
+/// (<see cref="FlightBench"/>); then the cost of a frame of 200 meshes drawn through our renderer
+/// against a bare Raylib loop drawing the same meshes with the same shader, interleaved in one run,
+/// and the bytes our frame allocates.
 /// </summary>
 public static class RendererBench
 {
@@ -22,14 +23,38 @@ public static class RendererBench
     public static int Run(DesktopOptions options)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint);
+        if (!Open(options, multisample: false)) return ExitCodes.DataError;
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        var gl = GlRenderer.Name();
+        Console.WriteLine($"bench: GL renderer '{gl ?? "unknown"}': auto quality is {QualityChoice.Name(QualityChoice.Resolve(Quality.Auto, gl))}");
+        var low = FlightBench.Measure(QualityProfile.Low, w, h);
+        FlightBench.Print(low, w, h, "");
+        Raylib.CloseWindow();
+
+        // Multisampling belongs to the window, so High gets a window of its own.
+        if (!Open(options, multisample: true)) return ExitCodes.DataError;
+        var high = FlightBench.Measure(QualityProfile.High, w, h);
+        FlightBench.Print(high, w, h, ", multisampled like the game's window");
+        Console.WriteLine($"bench: flight high against the bare loop without multisampling above: ratio {high.SceneMedian / low.BareMedian:0.00}");
+        return MeshComparison(options);
+    }
+
+    static bool Open(DesktopOptions options, bool multisample)
+    {
+        Raylib.SetConfigFlags(multisample ? ConfigFlags.Msaa4xHint : 0);
         Raylib.InitWindow(options.Width, options.Height, "Glidebound bench");
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("The benchmark needs a window (run it under a display or xvfb-run).");
-            return ExitCodes.DataError;
+            return false;
         }
         Raylib.SetTargetFPS(0);
+        return true;
+    }
+
+    /// <summary>200 meshes through our renderer against the same meshes drawn bare with our shader (the window stays multisampled).</summary>
+    static int MeshComparison(DesktopOptions options)
+    {
 
         var scene = new Scene(new GameClock(new StopwatchRealTime()));
         var renderer = new Renderer();

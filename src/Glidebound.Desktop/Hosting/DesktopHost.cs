@@ -1,4 +1,6 @@
+using Glidebound.Desktop.Rendering;
 using Glidebound.Desktop.Input;
+using Glidebound.Desktop.Settings;
 using Glidebound.Desktop.Sound;
 using Glidebound.Engine;
 using Glidebound.Game;
@@ -22,6 +24,8 @@ public sealed class DesktopHost
 
     /// <summary>A recorded run to play again: it sets every frame's delta and ends the loop when it is done.</summary>
     public ReplaySession? Replay { get; init; }
+    /// <summary>The level the window draws at, once it is open (never Auto then).</summary>
+    public Quality Quality { get; private set; } = Quality.Auto;
 
     /// <summary>Frames run so far.</summary>
     public long Frames { get; private set; }
@@ -83,13 +87,20 @@ public sealed class DesktopHost
 
     int RunWindow(Action<Scene> build)
     {
-        if (!OpenWindow()) return ExitCodes.DataError;
+        var keeper = new SettingsKeeper(_options.SettingsPath ?? SettingsFile.DefaultPath(),
+            _options.SizeFromCommandLine ? _options.Width : null, _options.SizeFromCommandLine ? _options.Height : null);
+        var settings = keeper.Current;
+        if (!OpenWindow(settings)) return ExitCodes.DataError;
         var audio = RaylibAudioOutput.TryOpen();
-        var renderer = new Renderer();
-        var input = new DesktopInput();
+        var renderer = new Renderer(QualityProfile.For(Quality));
+        renderer.Canvas.InterfaceScale = settings.InterfaceScale;
+        var input = new DesktopInput(settings.Keys);
         var scene = new Scene(new GameClock(new StopwatchRealTime()));
         bool screenshotFailed = false;
-        if (audio != null) AudioSystem.For(scene).Output = audio;
+        var sound = AudioSystem.For(scene);
+        if (audio != null) sound.Output = audio;
+        sound.MusicVolume = settings.MusicVolume;
+        sound.EffectsVolume = settings.EffectsVolume;
         try
         {
             if (!TryBuild(scene, build, out int code)) return code;
@@ -109,6 +120,8 @@ public sealed class DesktopHost
                 if (focused && Replay == null) input.Update(scene, renderer.Canvas);
                 else input.Release(scene);
                 if (input.FullscreenRequested) Raylib.ToggleBorderlessWindowed();
+                Remember(settings, sound);
+                keeper.Update(Raylib.GetTime(), Raylib.IsMouseButtonDown(MouseButton.Left));
 
                 // On the recordings' grid, so a run recorded here replays bit for bit.
                 float dt = Frames == 0 ? 1f / 60f : RunRecordingFormat.OnDeltaGrid(Math.Clamp(Raylib.GetFrameTime(), 0f, 0.25f));
@@ -134,13 +147,16 @@ public sealed class DesktopHost
                 Raylib.BeginDrawing();
                 if (w > 0 && h > 0 && !Raylib.IsWindowMinimized()) renderer.Draw(scene, w, h, dt);
                 if (last && _options.ScreenshotPath != null) screenshotFailed = !SaveScreenshot(_options.ScreenshotPath);
+                if (input.ScreenshotRequested && PlayerScreenshotPath() is string picture) SaveScreenshot(picture);
                 Raylib.EndDrawing();
                 if (last) break;
             }
         }
         finally
         {
+            if (Raylib.IsWindowReady()) Remember(settings, sound);
             scene.Quit();
+            keeper.Flush();
             renderer.Dispose();
             audio?.Dispose();
             if (audio != null) Raylib.CloseAudioDevice();
@@ -169,30 +185,104 @@ public sealed class DesktopHost
         }
     }
 
-    bool OpenWindow()
+    /// <summary>What the player changed of the window and the volumes, into the settings.</summary>
+    static void Remember(DesktopSettings settings, AudioSystem sound)
+    {
+        settings.MusicVolume = sound.MusicVolume;
+        settings.EffectsVolume = sound.EffectsVolume;
+        settings.FullScreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        // Full screen and minimised sizes are the screen's, not the player's window.
+        if (settings.FullScreen || Raylib.IsWindowMinimized()) return;
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        if (w >= DesktopSettings.MinWindowSide && h >= DesktopSettings.MinWindowSide) { settings.WindowWidth = w; settings.WindowHeight = h; }
+        var at = Raylib.GetWindowPosition();
+        settings.WindowX = (int)at.X;
+        settings.WindowY = (int)at.Y;
+    }
+
+    bool OpenWindow(DesktopSettings settings)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint;
-        Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(_options.Width, _options.Height, "Glidebound");
-        if (!Raylib.IsWindowReady())
+        int width = settings.WindowWidth, height = settings.WindowHeight;
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
+        string? driver = null;
+        // The command line's quality holds for this run; else the settings file's.
+        var asked = _options.QualityFromCommandLine || !QualityChoice.TryParse(settings.Quality, out var stored) ? _options.Quality : stored;
+        var level = asked;
+        if (level == Quality.Auto)
         {
-            // Some drivers have no multisampled visual: try once more without it.
-            Raylib.SetConfigFlags(flags & ~ConfigFlags.Msaa4xHint);
-            Raylib.InitWindow(_options.Width, _options.Height, "Glidebound");
+            // The driver is known only once a window is open: look from a hidden one without
+            // multisampling, keep it for Low, and open the multisampled one for High.
+            if (!TryInit(flags | ConfigFlags.HiddenWindow, width, height)) return WindowFailed();
+            driver = GlRenderer.Name();
+            level = QualityChoice.Resolve(Quality.Auto, driver);
+            if (level == Quality.High) Raylib.CloseWindow();
+            else Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         }
         if (!Raylib.IsWindowReady())
         {
-            Console.Error.WriteLine("No window could be opened (is a display available? try --headless).");
-            return false;
+            bool opened = QualityProfile.For(level).Multisample
+                // Some drivers have no multisampled visual: try once more without it.
+                ? TryInit(flags | ConfigFlags.Msaa4xHint, width, height) || TryInit(flags, width, height)
+                : TryInit(flags, width, height);
+            if (!opened) return WindowFailed();
+            driver ??= GlRenderer.Name();
         }
-        Raylib.SetWindowMinSize(Math.Min(360, _options.Width), Math.Min(360, _options.Height));
+        Quality = level;
+        string why = asked == Quality.Auto
+            ? (QualityChoice.IsSoftwareRenderer(driver) ? "auto: software renderer" : "auto")
+            : _options.QualityFromCommandLine ? "asked on the command line" : "the settings file's";
+        DebugLog.Info($"Quality {QualityChoice.Name(level)} ({why}; graphics driver '{driver ?? "unknown"}').");
+        Raylib.SetWindowMinSize(Math.Min(360, width), Math.Min(360, height));
+        if (settings.WindowX is int x && settings.WindowY is int y && OnSomeMonitor(x, y)) Raylib.SetWindowPosition(x, y);
+        if (settings.FullScreen) Raylib.ToggleBorderlessWindowed();
         var icon = WindowIcon.Make();
         Raylib.SetWindowIcon(icon);
         Raylib.UnloadImage(icon);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(60);
         return true;
+    }
+
+    /// <summary>A remembered corner still on a connected monitor (one may have been unplugged since).</summary>
+    static bool OnSomeMonitor(int x, int y)
+    {
+        int n = Raylib.GetMonitorCount();
+        for (int i = 0; i < n; i++)
+        {
+            var m = Raylib.GetMonitorPosition(i);
+            if (x >= m.X && y >= m.Y && x < m.X + Raylib.GetMonitorWidth(i) - 40 && y < m.Y + Raylib.GetMonitorHeight(i) - 40) return true;
+        }
+        return false;
+    }
+
+    static bool TryInit(ConfigFlags flags, int width, int height)
+    {
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(width, height, "Glidebound");
+        return Raylib.IsWindowReady();
+    }
+
+    static bool WindowFailed()
+    {
+        Console.Error.WriteLine("No window could be opened (is a display available? try --headless).");
+        return false;
+    }
+
+    /// <summary>An F12 picture: screenshots/glidebound-UTC.png in the data directory.</summary>
+    string? PlayerScreenshotPath()
+    {
+        string dir = Path.Combine(_options.DataDir ?? DataDirectory.Resolve(), "screenshots");
+        try
+        {
+            Directory.CreateDirectory(dir);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            DebugLog.Error($"The screenshot folder {dir} cannot be made: {ex.Message}");
+            return null;
+        }
+        return Path.Combine(dir, $"glidebound-{DateTime.UtcNow:yyyyMMdd-HHmmss-fff}.png");
     }
 
     static bool SaveScreenshot(string path)

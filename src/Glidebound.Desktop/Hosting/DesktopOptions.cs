@@ -15,12 +15,20 @@ public sealed record DesktopOptions
     public string? ScreenshotPath { get; init; }
     public int Width { get; init; } = DefaultWidth;
     public int Height { get; init; } = DefaultHeight;
+    /// <summary>The size came from --size: it holds for this run, over the settings file.</summary>
+    public bool SizeFromCommandLine { get; init; }
+    /// <summary>The desktop settings file; null means the user's config directory.</summary>
+    public string? SettingsPath { get; init; }
     public string? ExportSoundsDir { get; init; }
     public bool Autoplay { get; init; }
     /// <summary>Show the renderer's showcase scene instead of the game.</summary>
     public bool Showcase { get; init; }
     /// <summary>A run recording to play again instead of a session.</summary>
     public string? ReplayFile { get; init; }
+    /// <summary>The look's cost: auto picks from the graphics driver.</summary>
+    public Rendering.Quality Quality { get; init; } = Rendering.Quality.Auto;
+    /// <summary>--quality was given: it holds for this run, over the settings file.</summary>
+    public bool QualityFromCommandLine { get; init; }
     /// <summary>Run the renderer benchmark instead of the game.</summary>
     public bool Bench { get; init; }
 }

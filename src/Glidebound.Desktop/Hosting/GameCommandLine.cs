@@ -36,17 +36,25 @@ public static class GameCommandLine
         var bench = new Option<bool>("--bench") { Description = "Measure the renderer: 200 meshes through the game's renderer against a bare loop, then quit." };
 
         var replay = new Option<string?>("--replay") { Description = "Play a recorded run again (from replays/ in the data directory) and check it ends as recorded; with --headless as fast as it can.", HelpName = "FILE" };
+        var settings = new Option<string?>("--settings") { Description = "The desktop settings file (default: $XDG_CONFIG_HOME/glidebound/settings.json).", HelpName = "FILE" };
+        var quality = new Option<string?>("--quality") { Description = "Picture quality: low, high, or auto (low on a software renderer).", HelpName = "low|high|auto" };
+        quality.Validators.Add(r =>
+        {
+            var text = r.Tokens.Count == 1 ? r.Tokens[0].Value : null;
+            if (text != null && !Rendering.QualityChoice.TryParse(text, out _)) r.AddError($"--quality wants low, high or auto, not '{text}'.");
+        });
         var showcase = new Option<bool>("--showcase") { Description = "Show every mesh kind, a label and a button instead of the game (a renderer check)." };
 
         var root = new RootCommand("Glidebound: glide a fat hero across an endless sea.")
         {
-            dataDir, seed, headless, frames, screenshot, size, exportSounds, autoplay, bench, showcase, replay,
+            dataDir, seed, headless, frames, screenshot, size, exportSounds, autoplay, quality, bench, showcase, settings, replay,
         };
         root.SetAction(result =>
         {
             int w = DesktopOptions.DefaultWidth, h = DesktopOptions.DefaultHeight;
             var sizeText = result.GetValue(size);
             if (sizeText != null) TryParseSize(sizeText, out w, out h);
+            Rendering.QualityChoice.TryParse(result.GetValue(quality) ?? "auto", out var level);
             var options = new DesktopOptions
             {
                 DataDir = result.GetValue(dataDir),
@@ -56,11 +64,15 @@ public static class GameCommandLine
                 ScreenshotPath = result.GetValue(screenshot),
                 Width = w,
                 Height = h,
+                SizeFromCommandLine = sizeText != null,
+                SettingsPath = result.GetValue(settings),
                 ExportSoundsDir = result.GetValue(exportSounds),
                 Autoplay = result.GetValue(autoplay),
                 Bench = result.GetValue(bench),
                 Showcase = result.GetValue(showcase),
                 ReplayFile = result.GetValue(replay),
+                Quality = level,
+                QualityFromCommandLine = result.GetValue(quality) != null,
             };
             return run(options);
         });

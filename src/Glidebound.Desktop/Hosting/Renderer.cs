@@ -9,9 +9,11 @@ namespace Glidebound.Desktop.Hosting;
 /// <summary>Everything that draws one frame of a scene: the world, its labels, then the canvases on top.</summary>
 public sealed class Renderer : IDisposable
 {
-    public Renderer()
+    public Renderer() : this(QualityProfile.High) { }
+
+    public Renderer(QualityProfile quality)
     {
-        World = new WorldRenderer();
+        World = new WorldRenderer(quality);
         Batch = new ShapeBatch();
         Painter = new Painter(Batch);
         BoldFonts = new FontLibrary(bold: true);
@@ -29,6 +31,13 @@ public sealed class Renderer : IDisposable
     public TextPainter Text { get; }
     public CanvasPainter Canvas { get; }
     public LabelPainter Labels { get; }
+
+    /// <summary>The level the frame is drawn at.</summary>
+    public Quality Quality => World.Quality.Level;
+    /// <summary>Draw calls of the last frame: the world's and the interface's.</summary>
+    public int DrawCalls => World.DrawCalls + Batch.DrawCalls;
+    /// <summary>Triangles of the last frame's world.</summary>
+    public long Triangles => World.Triangles;
 
     /// <summary>Draws the frame between BeginDrawing and EndDrawing.</summary>
     public void Draw(Scene scene, int width, int height, float deltaTime)

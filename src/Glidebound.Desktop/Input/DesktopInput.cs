@@ -1,4 +1,5 @@
 using Glidebound.Desktop.Painting;
+using Glidebound.Desktop.Settings;
 using Glidebound.Engine;
 using Raylib_cs;
 
@@ -6,21 +7,30 @@ namespace Glidebound.Desktop.Input;
 
 /// <summary>
 /// Feeds the scene from the devices: the mouse acts as a finger on the canvas, keys become the
-/// engine's keys (the game's stick listens to Space/Up and Left/Right/A/D), a gamepad's left stick
-/// and A button go to the gamepad state.
+/// engine's keys (the bound glide, steer and pause keys press Space, Left, Right and P; the menu keys
+/// mean themselves), a gamepad's left stick and buttons go to the gamepad state.
 /// </summary>
 public sealed class DesktopInput
 {
     const float DeadZone = 0.18f;
 
-    static readonly (KeyboardKey Device, Key Game)[] Keys =
+    // Keys that always mean themselves: the menus need them whatever the bindings say.
+    static readonly (KeyboardKey Device, Key Game)[] FixedKeys =
     [
         (KeyboardKey.Space, Key.Space), (KeyboardKey.Up, Key.Up), (KeyboardKey.Down, Key.Down),
-        (KeyboardKey.Left, Key.Left), (KeyboardKey.Right, Key.Right),
-        (KeyboardKey.A, Key.A), (KeyboardKey.D, Key.D), (KeyboardKey.W, Key.W), (KeyboardKey.S, Key.S),
-        (KeyboardKey.Escape, Key.Escape), (KeyboardKey.Enter, Key.Enter), (KeyboardKey.F11, Key.F11),
-        (KeyboardKey.Tab, Key.Tab), (KeyboardKey.LeftShift, Key.Shift), (KeyboardKey.P, Key.P), (KeyboardKey.F3, Key.F3),
+        (KeyboardKey.Left, Key.Left), (KeyboardKey.Right, Key.Right), (KeyboardKey.W, Key.W), (KeyboardKey.S, Key.S),
+        (KeyboardKey.Escape, Key.Escape), (KeyboardKey.Enter, Key.Enter), (KeyboardKey.KpEnter, Key.Enter), (KeyboardKey.F11, Key.F11),
+        (KeyboardKey.Tab, Key.Tab), (KeyboardKey.LeftShift, Key.Shift), (KeyboardKey.RightShift, Key.Shift), (KeyboardKey.F3, Key.F3),
     ];
+
+    /// <summary>The game key each bound action presses.</summary>
+    static Key GameKeyOf(string action) => action switch
+    {
+        KeyBindings.Glide => Key.Space,
+        KeyBindings.SteerLeft => Key.Left,
+        KeyBindings.SteerRight => Key.Right,
+        _ => Key.P,
+    };
 
     static readonly (GamepadButton Device, PadButton Game)[] Buttons =
     [
@@ -32,18 +42,41 @@ public sealed class DesktopInput
         (GamepadButton.LeftTrigger1, PadButton.LeftShoulder), (GamepadButton.RightTrigger1, PadButton.RightShoulder),
     ];
 
-    readonly KeyForwarder _keys = new(GameKeys());
-    static Key[] GameKeys()
+    readonly Key[] _gameKeys;
+    readonly KeyboardKey[][] _deviceKeys;
+    readonly KeyForwarder _keys;
+
+    public DesktopInput() : this(KeyBindings.Default()) { }
+
+    public DesktopInput(KeyBindings bindings)
     {
-        var keys = new Key[Keys.Length];
-        for (int i = 0; i < keys.Length; i++) keys[i] = Keys[i].Game;
-        return keys;
+        var map = new Dictionary<Key, List<KeyboardKey>>();
+        void Add(KeyboardKey device, Key game)
+        {
+            if (!map.TryGetValue(game, out var list)) map[game] = list = new List<KeyboardKey>();
+            if (!list.Contains(device)) list.Add(device);
+        }
+        foreach (var (device, game) in FixedKeys) Add(device, game);
+        foreach (var action in KeyBindings.Actions)
+            foreach (var device in bindings.For(action)) Add(device, GameKeyOf(action));
+        _gameKeys = map.Keys.ToArray();
+        _deviceKeys = new KeyboardKey[_gameKeys.Length][];
+        for (int i = 0; i < _gameKeys.Length; i++) _deviceKeys[i] = map[_gameKeys[i]].ToArray();
+        _keys = new KeyForwarder(_gameKeys);
     }
 
-    static int IndexOf(KeyboardKey key)
+    /// <summary>The keyboard keys that press each game key (for the help and tests).</summary>
+    public IReadOnlyList<KeyboardKey> DevicesOf(Key game)
     {
-        for (int i = 0; i < Keys.Length; i++) if (Keys[i].Device == key) return i;
-        return -1;
+        int i = Array.IndexOf(_gameKeys, game);
+        return i < 0 ? [] : _deviceKeys[i];
+    }
+
+    /// <summary>Passes a queued press of a keyboard key on to every game key it presses.</summary>
+    void Queue(InputState input, KeyboardKey key)
+    {
+        for (int i = 0; i < _deviceKeys.Length; i++)
+            if (Array.IndexOf(_deviceKeys[i], key) >= 0) _keys.Queued(input, i);
     }
 
     Vector2 _lastMouse = new(float.NaN);
@@ -53,27 +86,30 @@ public sealed class DesktopInput
     /// <summary>F11 went down this frame.</summary>
     public bool FullscreenRequested { get; private set; }
 
+    /// <summary>F12 went down this frame: the player wants a picture of the window.</summary>
+    public bool ScreenshotRequested { get; private set; }
+
     public void Update(Scene scene, CanvasPainter canvas)
     {
         var input = scene.Input;
         // The window library queues every key press of the frame, even one already let go again; the
         // held state alone would lose such a quick tap.
         FullscreenRequested = false;
+        ScreenshotRequested = false;
         int queued;
         while ((queued = Raylib.GetKeyPressed()) != 0)
         {
             var key = (KeyboardKey)queued;
-            if (key == KeyboardKey.KpEnter) key = KeyboardKey.Enter;
             if (key == KeyboardKey.F11) FullscreenRequested = true;
-            int index = IndexOf(key);
-            if (index >= 0) _keys.Queued(input, index);
+            if (key == KeyboardKey.F12) ScreenshotRequested = true;
+            Queue(input, key);
         }
         // Only changes of the device's keys are passed on, so the automatic player's held keys stand.
-        for (int i = 0; i < Keys.Length; i++)
+        for (int i = 0; i < _gameKeys.Length; i++)
         {
-            bool down = Raylib.IsKeyDown(Keys[i].Device);
-            if (Keys[i].Game == Key.Enter) down |= Raylib.IsKeyDown(KeyboardKey.KpEnter);
-            else if (Keys[i].Game == Key.Shift) down |= Raylib.IsKeyDown(KeyboardKey.RightShift);
+            bool down = false;
+            var devices = _deviceKeys[i];
+            for (int k = 0; k < devices.Length && !down; k++) down = Raylib.IsKeyDown(devices[k]);
             _keys.Set(input, i, down);
         }
 
@@ -95,6 +131,9 @@ public sealed class DesktopInput
             input.GamepadStick = Vector2.Zero;
             for (int i = 0; i < Buttons.Length; i++) input.SetButton(Buttons[i].Game, false);
         }
+        input.GamepadConnected = _padConnected;
+        if (input.TakeRumble(out float strength, out float seconds) && _padConnected)
+            Raylib.SetGamepadVibration(0, strength, strength, seconds);
 
         var ui = scene.GetSystem<UISystem>();
         if (ui == null) return;

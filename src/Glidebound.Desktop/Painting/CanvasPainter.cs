@@ -53,13 +53,16 @@ public sealed class CanvasPainter
     public Vector2 Origin { get; private set; }
     public static float Height => Canvas.ReferenceResolution.Y;
 
+    /// <summary>The player's interface size: 1 is the largest that fits the window, 0.5 half of it.</summary>
+    public float InterfaceScale { get; set; } = 1f;
+
     /// <summary>Fits the reference canvas into a window.</summary>
     public void Fit(int width, int height)
     {
         // A minimised window has no size: keep the last fit rather than divide by zero.
         if (width <= 0 || height <= 0) return;
         var r = Canvas.ReferenceResolution;
-        float s = MathF.Min(width / r.X, height / r.Y);
+        float s = MathF.Min(width / r.X, height / r.Y) * Math.Clamp(InterfaceScale, 0.5f, 1f);
         Scale = s;
         Origin = new Vector2((width - r.X * s) * 0.5f, (height - r.Y * s) * 0.5f);
     }

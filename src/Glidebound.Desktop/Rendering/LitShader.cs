@@ -15,9 +15,10 @@ public sealed unsafe class LitShader : IDisposable
     Vector3 _emissive = new(float.NaN);
     readonly uint _whiteTexture;
 
-    public LitShader()
+    /// <param name="detailedWater">The water's swell and ripples per pixel (High), or from its vertices (Low).</param>
+    public LitShader(bool detailedWater = true)
     {
-        Shader = Raylib.LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.LitFragment);
+        Shader = Raylib.LoadShaderFromMemory(detailedWater ? ShaderSources.LitVertex : ShaderSources.LitVertexCalmWater, detailedWater ? ShaderSources.LitFragment : ShaderSources.LitFragmentSimpleWater);
         IsOwn = Shader.Id != Rlgl.GetShaderIdDefault() && Shader.Id != 0;
         if (!IsOwn) Glidebound.Engine.DebugLog.Warning("The world shader did not compile; the world is drawn unlit.");
         _locSurface = Raylib.GetShaderLocation(Shader, "uSurface");
@@ -39,6 +40,12 @@ public sealed unsafe class LitShader : IDisposable
     public Shader Shader { get; }
     /// <summary>False when our shader failed and Raylib's default one stands in.</summary>
     public bool IsOwn { get; }
+
+    /// <summary>Meshes drawn and their triangles since the counters were last cleared.</summary>
+    public int DrawCalls { get; private set; }
+    public long Triangles { get; private set; }
+
+    public void ClearCounters() { DrawCalls = 0; Triangles = 0; }
 
     public void SetFrame(in WorldLighting light, Vector3 viewPosition, float time)
     {
@@ -66,6 +73,8 @@ public sealed unsafe class LitShader : IDisposable
         if (texture.Id != 0) _material.Maps[0].Texture = texture;
         else _material.Maps[0].Texture.Id = _whiteTexture;
         Raylib.DrawMesh(mesh, _material, raylibMatrix);
+        DrawCalls++;
+        Triangles += mesh.TriangleCount;
     }
 
     void SetVec3(int loc, Vector3 v)

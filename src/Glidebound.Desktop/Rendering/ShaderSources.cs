@@ -13,7 +13,7 @@ public static class ShaderSources
             float speed[4] = float[](1.05, 1.35, 1.85, 2.6);
             float h = 0.0;
             grad = vec2(0.0);
-            for (int i = 0; i < 4; i++)
+            for (int i = 0; i < WAVE_COUNT; i++)
             {
                 float ph = dot(dirs[i], p) * freq[i] + t * speed[i];
                 h += amp[i] * sin(ph);
@@ -23,8 +23,13 @@ public static class ShaderSources
         }
         """;
 
-    public const string LitVertex = """
-        #version 330
+    /// <summary>The world's vertex shader with all four swells (High).</summary>
+    public const string LitVertex = "#version 330\n#define WAVE_COUNT 4\n" + LitVertexBody;
+
+    /// <summary>The two long swells only: the short ones need a finer sea mesh than Low draws.</summary>
+    public const string LitVertexCalmWater = "#version 330\n#define WAVE_COUNT 2\n" + LitVertexBody;
+
+    const string LitVertexBody = """
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
@@ -37,16 +42,19 @@ public static class ShaderSources
         out vec3 vWorld;
         out vec3 vNormal;
         out vec2 vUv;
+        out float vWave;
         """ + "\n" + Waves + "\n" + """
         void main()
         {
             vec4 world = matModel * vec4(vertexPosition, 1.0);
             vec3 n = normalize(mat3(matNormal) * vertexNormal);
             float water = uSurface.x;
+            vWave = 0.0;
             if (water > 0.0)
             {
                 vec2 g;
-                world.y += waveAt(world.xz, uTime, g) * water;
+                vWave = waveAt(world.xz, uTime, g);
+                world.y += vWave * water;
                 n = normalize(vec3(-g.x * water, 1.0, -g.y * water));
             }
             vWorld = world.xyz;
@@ -56,11 +64,17 @@ public static class ShaderSources
         }
         """;
 
-    public const string LitFragment = """
-        #version 330
+    /// <summary>The world's fragment shader with the full water: swell and ripples worked out per pixel.</summary>
+    public const string LitFragment = "#version 330\n#define WAVE_COUNT 4\n#define DETAILED_WATER\n" + LitFragmentBody;
+
+    /// <summary>The same look with the water shaded from its vertices: far fewer sines per pixel.</summary>
+    public const string LitFragmentSimpleWater = "#version 330\n#define WAVE_COUNT 2\n" + LitFragmentBody;
+
+    const string LitFragmentBody = """
         in vec3 vWorld;
         in vec3 vNormal;
         in vec2 vUv;
+        in float vWave;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform vec3 uSunDir;
@@ -92,6 +106,7 @@ public static class ShaderSources
 
             if (water > 0.0)
             {
+        #ifdef DETAILED_WATER
                 vec2 g;
                 float h = waveAt(vWorld.xz, uTime, g) * water;
                 // Fine ripples drifting across the swell; crests are where swell and ripples peak together.
@@ -105,6 +120,17 @@ public static class ShaderSources
                 float fres = pow(1.0 - max(dot(n, v), 0.0), 5.0);
                 base.rgb = mix(base.rgb, uFogColor, fres * 0.45);
                 spec = pow(max(dot(n, normalize(uSunDir + v)), 0.0), 90.0) * 0.9;
+        #else
+                // The swell's height and slope from the vertices; crests and sun glints stay, ripples go.
+                float hn = vWave;
+                base.rgb *= 0.86 + 0.28 * clamp(hn * 0.85 + 0.5, 0.0, 1.0);
+                base.rgb = mix(base.rgb, vec3(0.62, 0.84, 0.98), smoothstep(0.36, 0.56, hn) * 0.5);
+                float facing = 1.0 - max(dot(n, v), 0.0);
+                base.rgb = mix(base.rgb, uFogColor, facing * facing * facing * 0.3);
+                float glint = max(dot(n, normalize(uSunDir + v)), 0.0);
+                glint *= glint; glint *= glint; glint *= glint; glint *= glint; glint *= glint;
+                spec = glint * 0.6;
+        #endif
             }
             else
             {

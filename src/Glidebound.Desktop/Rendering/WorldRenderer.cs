@@ -18,7 +18,10 @@ public sealed unsafe class WorldRenderer : IDisposable
     /// <summary>Wave height of water materials in world units.</summary>
     public const float WaveHeight = 0.8f;
 
-    readonly LitShader _lit = new();
+    readonly LitShader _lit;
+    readonly QualityProfile _quality;
+    int _quadCalls;
+    long _quadTriangles;
     readonly SkyPainter _sky = new();
     readonly MeshCache _meshes = new();
     readonly TextureLibrary _textures = new();
@@ -36,8 +39,12 @@ public sealed unsafe class WorldRenderer : IDisposable
         public Matrix4x4 World;
     }
 
-    public WorldRenderer()
+    public WorldRenderer() : this(QualityProfile.High) { }
+
+    public WorldRenderer(QualityProfile quality)
     {
+        _quality = quality;
+        _lit = new LitShader(quality.DetailedWater);
         _quad = MeshUpload.Upload(MeshFactory.Plane(1f, 1f));
         _cube = MeshUpload.Upload(MeshFactory.Box(Vector3.One));
         _sphere = MeshUpload.Upload(MeshFactory.Sphere(Vector3.One, 10, 7));
@@ -52,6 +59,10 @@ public sealed unsafe class WorldRenderer : IDisposable
     /// <summary>Meshes drawn and skipped by culling in the last frame.</summary>
     public int MeshesDrawn { get; private set; }
     public int MeshesCulled { get; private set; }
+    /// <summary>Draw calls and triangles of the last frame's world (meshes, sprites, lines, particles).</summary>
+    public int DrawCalls { get; private set; }
+    public long Triangles { get; private set; }
+    public QualityProfile Quality => _quality;
     /// <summary>The labels of the last frame, for the label painter (valid until the next Draw).</summary>
     public List<WorldLabel> Labels => _labels;
 
@@ -60,11 +71,10 @@ public sealed unsafe class WorldRenderer : IDisposable
     {
         if (cam == null)
             return ViewCamera.Create(new Vector3(0, 4, 12), new Vector3(0, -0.25f, -1), Vector3.UnitY, 55f, 0.3f, 600f, width, height);
-        var t = cam.Transform;
-        var rot = t.Rotation;
+        RenderSystem.For(cam.Scene).DrawnCameraPose(cam, out var position, out var rot);
         var fwd = Vector3.Transform(Vector3.UnitZ, rot);
         var up = Vector3.Transform(Vector3.UnitY, rot);
-        return ViewCamera.Create(Handedness.Point(t.Position), Handedness.Point(fwd), Handedness.Point(up),
+        return ViewCamera.Create(Handedness.Point(position), Handedness.Point(fwd), Handedness.Point(up),
             cam.FieldOfView, cam.NearClip, cam.FarClip, width, height);
     }
 
@@ -77,7 +87,11 @@ public sealed unsafe class WorldRenderer : IDisposable
         var view = CameraFor(rs?.MainCamera, width, height);
         View = view;
         var light = rs != null ? WorldLighting.From(rs.Settings) : WorldLighting.Default;
+        light.FogEnd = MathF.Max(light.FogStart + 1f, light.FogEnd * _quality.ViewDistanceScale);
         Lighting = light;
+        _lit.ClearCounters();
+        _quadCalls = 1; // the sky
+        _quadTriangles = 2;
 
         _sky.Paint(width, height, view.Forward, view.Right, view.Up, view.FovY, light);
 
@@ -98,17 +112,17 @@ public sealed unsafe class WorldRenderer : IDisposable
                 {
                     case MeshRenderer mr:
                         if (!mr.Visible || mr.Materials.Length == 0) break;
-                        var world = mr.Transform.LocalToWorldMatrix;
+                        var world = rs.DrawnMatrix(mr.Transform);
                         var centre = Handedness.Point(world.Translation);
                         float radius = mr.Mesh.Extents.Length() * MaxScale(world);
-                        if (!view.SeesSphere(centre, radius)) { culled++; break; }
+                        if (!view.SeesSphere(centre, radius) || BeyondFog(centre, radius, view, light)) { culled++; break; }
                         var mat = mr.Materials[0];
                         if (mat.IsTransparent) Queue(mr, world, Vector3.DistanceSquared(centre, view.Position));
                         else { DrawMesh(mr, world); drawn++; }
                         break;
                     case SpriteRenderer sr:
                         if (!sr.Visible || sr.Color.A <= 0) break;
-                        var sw = sr.Transform.LocalToWorldMatrix;
+                        var sw = rs.DrawnMatrix(sr.Transform);
                         Queue(sr, sw, Vector3.DistanceSquared(Handedness.Point(sw.Translation), view.Position));
                         break;
                     case WorldLabel wl:
@@ -116,7 +130,7 @@ public sealed unsafe class WorldRenderer : IDisposable
                         break;
                 }
             }
-            DrawLines(list, view, light);
+            DrawLines(rs, list, view, light);
         }
 
         DrawTransparent(view, light);
@@ -125,7 +139,13 @@ public sealed unsafe class WorldRenderer : IDisposable
         Rlgl.SetClipPlanes(0.01, 1000.0);
         MeshesDrawn = drawn;
         MeshesCulled = culled;
+        DrawCalls = _lit.DrawCalls + _quadCalls;
+        Triangles = _lit.Triangles + _quadTriangles;
     }
+
+    /// <summary>Wholly inside the fog's full colour: drawing it would change no pixel.</summary>
+    static bool BeyondFog(Vector3 centre, float radius, in ViewCamera view, in WorldLighting light) =>
+        Vector3.Distance(centre, view.Position) - radius > light.FogEnd;
 
     static float MaxScale(in Matrix4x4 m)
     {
@@ -144,10 +164,16 @@ public sealed unsafe class WorldRenderer : IDisposable
         t.Depth = depth;
     }
 
+    /// <summary>Sea pieces at Low: a grid fine enough for the two long swells the calm water keeps.</summary>
+    const int CalmSeaSubdivisions = 20;
+
     void DrawMesh(MeshRenderer mr, in Matrix4x4 world)
     {
         var mat = mr.Materials[0];
-        var mesh = _meshes.Get(mr.Mesh);
+        var key = mr.Mesh;
+        if (mat.Water && !_quality.DetailedWater && key.Shape == MeshShape.Plane && key.Segments > CalmSeaSubdivisions)
+            key = key with { Segments = CalmSeaSubdivisions };
+        var mesh = _meshes.Get(key);
         var surface = new Vector3(mat.Water ? WaveHeight : 0f, mat.Unlit ? 1f : 0f, mat.Glossiness);
         var tex = _textures.Pattern(mat.Texture);
         var secondary = tex.Id != 0 ? Colors.ToVector4(mat.SecondaryColor) : Colors.ToVector4(mat.Color);
@@ -201,6 +227,8 @@ public sealed unsafe class WorldRenderer : IDisposable
         var color = Fog(Colors.ToRaylib(sr.Color), centre, view, light);
         Rlgl.DisableBackfaceCulling();
         Quad(tex.Id, centre, right, up, color);
+        _quadCalls++;
+        _quadTriangles += 2;
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
     }
@@ -227,15 +255,23 @@ public sealed unsafe class WorldRenderer : IDisposable
     }
 
     /// <summary>Lines as flat ribbons turned toward the camera.</summary>
-    static void DrawLines(IReadOnlyList<IDrawable> list, in ViewCamera view, in WorldLighting light)
+    void DrawLines(RenderSystem rs, IReadOnlyList<IDrawable> list, in ViewCamera view, in WorldLighting light)
     {
         bool any = false;
         for (int i = 0; i < list.Count; i++)
         {
             if (list[i] is not LineRenderer lr || lr.Color.A <= 0 || lr.Width <= 0) continue;
             if (!any) { Rlgl.DisableBackfaceCulling(); any = true; }
-            var a = Handedness.Point(lr.StartPoint);
-            var b = Handedness.Point(lr.EndPoint);
+            var start = lr.StartPoint;
+            var end = lr.EndPoint;
+            // Lines held by a moving body (the canopy's) go with it between physics poses.
+            if (rs.TryCarry(lr.Transform, out var carry))
+            {
+                start = Vector3.Transform(start, carry);
+                end = Vector3.Transform(end, carry);
+            }
+            var a = Handedness.Point(start);
+            var b = Handedness.Point(end);
             var axis = b - a;
             if (axis.LengthSquared() < 1e-10f) continue;
             var toEye = view.Position - (a + b) * 0.5f;
@@ -251,9 +287,11 @@ public sealed unsafe class WorldRenderer : IDisposable
             Rlgl.TexCoord2f(1, 1); Rlgl.Vertex3f(b.X + side.X, b.Y + side.Y, b.Z + side.Z);
             Rlgl.TexCoord2f(1, 0); Rlgl.Vertex3f(b.X - side.X, b.Y - side.Y, b.Z - side.Z);
             Rlgl.End();
+            _quadTriangles += 2;
         }
         if (any)
         {
+            _quadCalls++;
             Rlgl.SetTexture(0);
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableBackfaceCulling();
@@ -272,13 +310,14 @@ public sealed unsafe class WorldRenderer : IDisposable
             var ps = systems[s];
             if (ps.ParticleCount == 0) continue;
             var particles = ps.Particles;
+            int stride = _quality.ParticleStride;
             switch (ps.RenderMode)
             {
                 case ParticleRenderMode.Cube:
                 case ParticleRenderMode.Sphere:
                     Rlgl.DrawRenderBatchActive();
                     var mesh = ps.RenderMode == ParticleRenderMode.Cube ? _cube : _sphere;
-                    for (int i = 0; i < particles.Length; i++)
+                    for (int i = 0; i < particles.Length; i += stride)
                     {
                         ref readonly var p = ref particles[i];
                         var world = Matrix4x4.CreateScale(ps.RenderMode == ParticleRenderMode.Cube ? new Vector3(p.Size, p.Size * 0.15f, p.Size) : new Vector3(p.Size))
@@ -290,7 +329,9 @@ public sealed unsafe class WorldRenderer : IDisposable
                 default:
                     var tex = ps.TextureName != null ? _textures.Sprite(ps.TextureName) : _textures.Sprite("soft-circle");
                     bool stretched = ps.RenderMode == ParticleRenderMode.StretchedBillboard;
-                    for (int i = 0; i < particles.Length; i++)
+                    _quadCalls++;
+                    _quadTriangles += 2 * ((particles.Length + stride - 1) / stride);
+                    for (int i = 0; i < particles.Length; i += stride)
                     {
                         ref readonly var p = ref particles[i];
                         var c = Handedness.Point(ps.GetWorldPosition(p));

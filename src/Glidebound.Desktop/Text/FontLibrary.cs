@@ -79,6 +79,12 @@ public sealed unsafe class FontLibrary : IDisposable
     public int Loads { get; private set; }
 
     /// <summary>
+    /// Largest raster size. A font's atlas grows with the square of its size (at 400 px one size
+    /// held tens of megabytes); bigger text is drawn from this one, scaled up.
+    /// </summary>
+    public const int MaxRasterSize = 128;
+
+    /// <summary>
     /// The raster size used for <paramref name="pixelSize"/>: whole pixels for small text, then steps
     /// of 2, 4 and 8 pixels, rounded up so glyphs are only ever scaled down a little. The steps keep
     /// shrinking and animated text from rasterising a new size every frame.
@@ -88,7 +94,7 @@ public sealed unsafe class FontLibrary : IDisposable
         int px = (int)MathF.Ceiling(pixelSize - 0.05f);
         int step = px <= 24 ? 1 : px <= 48 ? 2 : px <= 96 ? 4 : 8;
         px = (px + step - 1) / step * step;
-        return Math.Clamp(px, 6, 400);
+        return Math.Clamp(px, 6, MaxRasterSize);
     }
 
     /// <summary>The font rasterised for the bucket of <paramref name="pixelSize"/>; draw it scaled by <see cref="SizedFont.ScaleFor"/>.</summary>
@@ -122,6 +128,12 @@ public sealed unsafe class FontLibrary : IDisposable
             return null;
         }
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        // The atlas on the graphics side is all that drawing reads: the glyphs' own pictures go.
+        for (int i = 0; i < font.GlyphCount; i++)
+        {
+            Raylib.UnloadImage(font.Glyphs[i].Image);
+            font.Glyphs[i].Image = default;
+        }
         return new SizedFont(font, size, false);
     }
 

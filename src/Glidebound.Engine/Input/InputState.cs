@@ -51,6 +51,28 @@ public sealed class InputState
         else _buttons.Remove(button);
     }
 
+    /// <summary>True while a gamepad is plugged in; the host says so every frame.</summary>
+    public bool GamepadConnected { get; set; }
+
+    float _rumbleStrength, _rumbleSeconds;
+
+    /// <summary>Asks the host to shake the gamepad; of several asks before it looks, the strongest wins.</summary>
+    public void Rumble(float strength, float seconds)
+    {
+        if (strength <= _rumbleStrength) return;
+        _rumbleStrength = Math.Clamp(strength, 0f, 1f);
+        _rumbleSeconds = seconds;
+    }
+
+    /// <summary>The rumble asked for since the last call, if any; the host plays it on the pad.</summary>
+    public bool TakeRumble(out float strength, out float seconds)
+    {
+        strength = _rumbleStrength;
+        seconds = _rumbleSeconds;
+        _rumbleStrength = _rumbleSeconds = 0f;
+        return strength > 0f;
+    }
+
     /// <summary>
     /// False while the window has no focus or is minimised: the game pauses a run by itself.
     /// </summary>

@@ -130,6 +130,8 @@ public sealed class PhysicsWorld : ISceneSystem, IBroadPhaseFilter
         b.BeginCollide += _onBeginCollide;
         rb.world = this;
         rb.body = b;
+        rb.hasStepPoses = false;
+        rb.GameObject.simulatedBody = rb;
         rb.bodyIndex = _bodies.Count;
         _bodies.Add(rb);
         rb.syncedVersion = ChainVersion(t, null);
@@ -166,6 +168,8 @@ public sealed class PhysicsWorld : ISceneSystem, IBroadPhaseFilter
         b.BeginCollide -= _onBeginCollide;
         _world.Remove(b);
         rb.body = null;
+        rb.hasStepPoses = false;
+        if (rb.GameObject.simulatedBody == rb) rb.GameObject.simulatedBody = null;
         rb.ClearStoredVelocity();
 
         // A collider that stays live (only the body went away) falls back to an outer body or becomes static.
@@ -325,6 +329,7 @@ public sealed class PhysicsWorld : ISceneSystem, IBroadPhaseFilter
         b.MotionType = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         b.Data.Velocity = JVector.Zero;
         b.Data.AngularVelocity = JVector.Zero;
+        rb.hasStepPoses = false;
         SyncBodyPose(rb);
     }
 
@@ -389,6 +394,11 @@ public sealed class PhysicsWorld : ISceneSystem, IBroadPhaseFilter
             var t = rb.Transform;
             int v = ChainVersion(t, null);
             bool moved = v != rb.syncedVersion;
+            // The step is drawn from where the last one ended, unless the game put the body elsewhere.
+            var from = t.Position;
+            bool jumped = !rb.hasStepPoses || Vector3.DistanceSquared(from, rb.stepToPosition) > TeleportDistance * TeleportDistance;
+            rb.stepFromPosition = jumped ? from : rb.stepToPosition;
+            rb.stepFromRotation = jumped ? t.Rotation : rb.stepToRotation;
             if (moved)
             {
                 // The game put the object somewhere (or turned it): the body follows.
@@ -532,6 +542,9 @@ public sealed class PhysicsWorld : ISceneSystem, IBroadPhaseFilter
                 if (t.Rotation != q) t.Rotation = q;
             }
             rb.syncedVersion = ChainVersion(t, null);
+            rb.stepToPosition = t.Position;
+            rb.stepToRotation = t.Rotation;
+            rb.hasStepPoses = true;
         }
     }
 

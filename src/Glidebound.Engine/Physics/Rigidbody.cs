@@ -23,6 +23,27 @@ public sealed class Rigidbody : Component
     internal Vector3 pendingAcceleration;
     internal bool massDirty;
 
+    // The poses at the start and the end of the last fixed step, for drawing between them.
+    internal Vector3 stepFromPosition, stepToPosition;
+    internal Quaternion stepFromRotation = Quaternion.Identity, stepToRotation = Quaternion.Identity;
+    internal bool hasStepPoses;
+
+    /// <summary>
+    /// Where to draw the body a <paramref name="fraction"/> of the way into the next fixed step: between
+    /// the poses at the start and end of the last step. False (and the pose as it is) for a kinematic
+    /// body, one not simulated yet, or one the game has moved since the step.
+    /// </summary>
+    public bool TryGetDrawnPose(float fraction, out Vector3 position, out Quaternion rotation)
+    {
+        var t = Transform;
+        position = t.Position;
+        rotation = t.Rotation;
+        if (!hasStepPoses || _isKinematic || body == null || position != stepToPosition || rotation != stepToRotation) return false;
+        position = Vector3.Lerp(stepFromPosition, stepToPosition, fraction);
+        rotation = stepFromRotation == stepToRotation ? stepToRotation : Quaternion.Slerp(stepFromRotation, stepToRotation, fraction);
+        return true;
+    }
+
     Vector3 _velocity;
     Vector3 _angularVelocity;
     bool _isKinematic;

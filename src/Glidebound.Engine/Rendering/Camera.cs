@@ -10,6 +10,12 @@ public sealed class Camera : Component
     public float NearClip { get; set; } = 0.3f;
     public float FarClip { get; set; } = 1000f;
 
+    /// <summary>
+    /// The object this camera sits on while it follows one; the renderer then draws the camera carried
+    /// with that object's body between physics poses. Null when it moves on its own.
+    /// </summary>
+    public Transform? FollowAnchor { get; set; }
+
     /// <summary>Depth textures the renderer keeps for this camera.</summary>
     public DepthTextureMode DepthTextureMode { get; set; }
 

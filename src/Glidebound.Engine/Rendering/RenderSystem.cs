@@ -11,7 +11,11 @@ public sealed class RenderSystem : ISceneSystem
 
     public int Order => 1000;
 
-    public static RenderSystem For(Scene scene) => scene.GetSystem<RenderSystem>() ?? scene.AddSystem(new RenderSystem());
+    readonly Scene _scene;
+
+    RenderSystem(Scene scene) { _scene = scene; }
+
+    public static RenderSystem For(Scene scene) => scene.GetSystem<RenderSystem>() ?? scene.AddSystem(new RenderSystem(scene));
 
     /// <summary>Live drawables, in the order they were enabled.</summary>
     public IReadOnlyList<IDrawable> Drawables => _drawables;
@@ -31,6 +35,65 @@ public sealed class RenderSystem : ISceneSystem
 
     /// <summary>Width / height of the view the host draws into; cameras use it for projection maths.</summary>
     public float ViewportAspect { get; set; } = 9f / 16f;
+
+    // ---- drawing between physics poses ----
+
+    /// <summary>How far the frame is into the next fixed step (see <see cref="GameClock.FixedStepFraction"/>).</summary>
+    public float StepFraction => _scene.Clock.FixedStepFraction;
+
+    /// <summary>
+    /// The world matrix to draw <paramref name="t"/> with: a child of a moving body (or the body itself)
+    /// is carried along with the body's pose between its last two physics poses, so motion that
+    /// changes only at fixed steps looks smooth at any frame rate. Anything else is drawn where it is.
+    /// </summary>
+    public Matrix4x4 DrawnMatrix(Transform t)
+    {
+        var m = t.LocalToWorldMatrix;
+        return TryCarry(t, out var carry) ? m * carry : m;
+    }
+
+    /// <summary>
+    /// The camera's pose to draw with. A camera that sits on an anchor (<see cref="Camera.FollowAnchor"/>)
+    /// is carried with the anchor's body, so it moves as smoothly as the hero it follows.
+    /// </summary>
+    public void DrawnCameraPose(Camera camera, out Vector3 position, out Quaternion rotation)
+    {
+        var t = camera.Transform;
+        position = t.Position;
+        rotation = t.Rotation;
+        var via = camera.FollowAnchor ?? t;
+        if (!TryBodyOf(via, out var rb) || !rb.TryGetDrawnPose(StepFraction, out var p, out var q)) return;
+        var bt = rb.Transform;
+        var turn = Quaternion.Normalize(q * Quaternion.Inverse(bt.Rotation));
+        position = p + Vector3.Transform(position - bt.Position, turn);
+        rotation = Quaternion.Normalize(turn * rotation);
+    }
+
+    /// <summary>The move from where <paramref name="t"/>'s body is to where it is drawn; false when it is drawn where it is.</summary>
+    public bool TryCarry(Transform t, out Matrix4x4 carry)
+    {
+        carry = Matrix4x4.Identity;
+        if (!TryBodyOf(t, out var rb) || !rb.TryGetDrawnPose(StepFraction, out var p, out var q)) return false;
+        var bt = rb.Transform;
+        var at = bt.Position;
+        var now = bt.Rotation;
+        carry = Matrix4x4.CreateTranslation(-at);
+        if (q != now) carry *= Matrix4x4.CreateFromQuaternion(Quaternion.Normalize(q * Quaternion.Inverse(now)));
+        carry *= Matrix4x4.CreateTranslation(p);
+        return true;
+    }
+
+    /// <summary>The nearest simulated body at or above <paramref name="t"/>.</summary>
+    static bool TryBodyOf(Transform t, out Rigidbody rb)
+    {
+        for (var x = t; x != null; x = x.Parent)
+        {
+            var body = x.GameObject.simulatedBody;
+            if (body != null) { rb = body; return true; }
+        }
+        rb = null!;
+        return false;
+    }
 
     void ISceneSystem.OnComponentLiveChanged(Component component, bool live)
     {

@@ -4,6 +4,8 @@ namespace Glidebound.Engine;
 public sealed class GameObject
 {
     internal readonly List<Component> components = new();
+    /// <summary>The simulated body on this object, for drawing its children between physics poses.</summary>
+    internal Rigidbody? simulatedBody;
     bool _activeSelf = true;
 
     /// <summary>Creates an object in the active scene, optionally under a parent.</summary>

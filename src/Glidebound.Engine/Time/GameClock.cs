@@ -64,4 +64,10 @@ public sealed class GameClock
     public void RestartFixedSteps() => _fixedAccumulator = 0;
 
     internal void AdvanceFixed() => FixedTime += FixedDeltaTime;
+
+    /// <summary>
+    /// How far this frame is into the next fixed step, 0 to 1: what is drawn lies that far between
+    /// the last two physics poses.
+    /// </summary>
+    public float FixedStepFraction => FixedDeltaTime > 0 ? (float)Math.Clamp((_fixedAccumulator + 1e-7) / FixedDeltaTime, 0.0, 1.0) : 0f;
 }

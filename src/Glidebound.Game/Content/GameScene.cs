@@ -34,6 +34,7 @@ public static class GameScene
             var shortcuts = new GameObject(scene, "Keyboard Shortcuts").AddComponent<KeyboardShortcuts>();
             shortcuts.ui = context.Interface;
             shortcuts.shops = context.Shops;
+            new GameObject(scene, "Gamepad Rumble").AddComponent<GamepadRumble>().playerStorageSO = context.PlayerStorage;
 
             var manager = new GameObject(scene, "Game Manager");
             context.GameManager = manager.AddComponent<GameManager>();

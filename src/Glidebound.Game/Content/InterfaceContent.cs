@@ -115,7 +115,7 @@ public sealed class InterfaceContent
         pulse.rate = 0.9f;
 
         float cardWidth = 316f, gap = 22f;
-        var skills = new[] { (SkillType.StickmanCount, "star", "Level"), (SkillType.StickmanWeight, "arrow-up", "Level"), (SkillType.OfflineProfit, "coin", "Offline income") };
+        var skills = new[] { (SkillType.StickmanCount, "star", "Level"), (SkillType.StickmanWeight, "arrow-up", "Level"), (SkillType.OfflineProfit, "coin", "Level 1") };
         for (int i = 0; i < skills.Length; i++)
         {
             float x = (i - 1) * (cardWidth + gap);
@@ -152,7 +152,7 @@ public sealed class InterfaceContent
         var badge = Picture("Icon Disc", t, Top, new Vector2(0f, -78f), new Vector2(104f, 104f), "circle", CardTint);
         Picture("Icon", badge.Transform, Center, Vector2.Zero, new Vector2(70f, 70f), icon, type == SkillType.OfflineProfit ? Gold : Secondary, SecondaryDark);
         var header = Label("Header", t, Top, new Vector2(0f, -164f), new Vector2(size.X - 28f, 48f), "", Body, Ink, bold: true);
-        Label("Level Caption", t, Top, new Vector2(0f, -212f), new Vector2(size.X - 28f, 36f), levelCaption, Caption, InkSoft);
+        var caption = Label("Level Caption", t, Top, new Vector2(0f, -212f), new Vector2(size.X - 28f, 36f), levelCaption, Caption, InkSoft);
         var level = Label("Level", t, Top, new Vector2(0f, -262f), new Vector2(size.X - 28f, 70f), "1", BigNumber - 4f, Ink, bold: true);
 
         var buy = UIBuilder.Rect("Buy Button", t);
@@ -172,6 +172,7 @@ public sealed class InterfaceContent
         element.headerText = header;
         element.levelText = level;
         element.costText = cost;
+        element.levelCaptionText = caption;
         element.button = button;
         return element;
     }
@@ -275,6 +276,11 @@ public sealed class InterfaceContent
 
         var distance = Label("Distance", ct, Top, new Vector2(0f, -300f), new Vector2(size.X - 80f, 60f), "Distance:0m", ButtonText, Ink, bold: true);
         var best = Label("Best", ct, Top, new Vector2(0f, -362f), new Vector2(size.X - 80f, 48f), "Best:0m", Body, InkSoft, bold: true);
+        // A gold sticker on the card's corner, tilted like one slapped on.
+        var newBest = Card("New Best", ct, TopRight, new Vector2(-150f, -230f), new Vector2(250f, 84f), Primary, 42f);
+        newBest.Transform.LocalEulerAngles = new Vector3(0f, 0f, -8f);
+        Label("Text", newBest.Transform, Center, Vector2.Zero, new Vector2(240f, 70f), "New best!", Body + 4f, Ink, bold: true);
+        newBest.GameObject.SetActive(false);
 
         var coinsRow = Card("Coins Row", ct, Top, new Vector2(0f, -480f), new Vector2(size.X - 120f, 132f), CardTint, 36f);
         coinsRow.ShadowColor = Color.Clear;
@@ -333,6 +339,9 @@ public sealed class InterfaceContent
         panel.LvlEndHeader = header;
         panel.distanceText = distance;
         panel.bestDistanceText = best;
+        panel.distancePrefixString = "Distance: ";
+        panel.bestDistancePrefixString = "Best: ";
+        panel.newBestMark = newBest.GameObject;
         panel.levelBonusText = bonus;
         panel.percentContainer = percent;
         panel.rewardFillImage = slider;
@@ -448,14 +457,18 @@ public sealed class InterfaceContent
         // Settings window over a dim; both start hidden.
         var settingsPanel = UIBuilder.Stretched("Settings", root.Transform);
         var dim = DimLayer("Dim", settingsPanel.Transform);
-        var cardSize = new Vector2(860f, 900f);
+        var cardSize = new Vector2(860f, 1220f);
         var card = Card("Window", settingsPanel.Transform, Center, Vector2.Zero, cardSize, radius: 44f);
         var ct = card.Transform;
         Label("Header", ct, Top, new Vector2(0f, -96f), new Vector2(700f, 110f), "Settings", Title - 16f, Ink, bold: true);
         var close = CloseButton(ct, cardSize);
         var music = SettingsRow(ct, -250f, "music", "Music");
         var sound = SettingsRow(ct, -410f, "sound", "Sounds");
-        var vibration = SettingsRow(ct, -570f, "vibration", "Vibration");
+        MusicVolume = VolumeRow(ct, -570f, "music", "Music volume", music: true);
+        EffectsVolume = VolumeRow(ct, -730f, "sound", "Effects volume", music: false);
+        // Last, so the window has no gap where it is hidden: it shows only with a gamepad to shake.
+        var vibration = SettingsRow(ct, -890f, "vibration", "Vibration");
+        card.GameObject.AddComponent<ShownWithGamepad>().target = vibration.Transform.Parent!.GameObject;
         var save = PrimaryButton("Save Button", ct, Bottom, new Vector2(0f, 110f), new Vector2(520f, 150f), "SAVE", 56f, icon: "check");
         settingsPanel.GameObject.SetActive(false);
 
@@ -484,6 +497,38 @@ public sealed class InterfaceContent
         info.animTarget = coinIcon.RectTransform;
         info.coinShakeRect = coinPill.RectTransform;
         return info;
+    }
+
+    /// <summary>The settings window's volume bars.</summary>
+    public UIVolumeSlider MusicVolume { get; private set; } = null!;
+    public UIVolumeSlider EffectsVolume { get; private set; } = null!;
+
+    static UIVolumeSlider VolumeRow(Transform card, float y, string icon, string caption, bool music)
+    {
+        var row = Card(caption + " Row", card, Top, new Vector2(0f, y), new Vector2(740f, 140f), CardTint, 34f);
+        row.ShadowColor = Color.Clear;
+        var disc = Picture("Icon Disc", row.Transform, Left, new Vector2(80f, 0f), new Vector2(100f, 100f), "circle", Secondary);
+        Picture("Icon", disc.Transform, Center, Vector2.Zero, new Vector2(60f, 60f), icon, Color.White);
+        Label("Caption", row.Transform, Left, new Vector2(280f, 30f), new Vector2(220f, 44f), caption, Caption + 2f, Ink, bold: true, alignment: TextAnchor.MiddleLeft);
+        var value = Label("Value", row.Transform, Right, new Vector2(-70f, 30f), new Vector2(120f, 44f), "100%", Caption + 2f, InkSoft, bold: true, alignment: TextAnchor.MiddleRight);
+        var track = Card(caption + " Slider", row.Transform, Left, new Vector2(420f, -26f), new Vector2(480f, 40f), Track, 20f);
+        track.ShadowColor = Color.Clear;
+        track.RaycastTarget = true;
+        var fill = UIBuilder.Rect("Fill", track.Transform);
+        fill.AnchorMin = Vector2.Zero;
+        fill.AnchorMax = new Vector2(1f, 1f);
+        fill.Pivot = new Vector2(0f, 0.5f);
+        fill.SizeDelta = Vector2.Zero;
+        UIBuilder.Image(fill, "rounded", Secondary, 20f);
+        var slider = track.GameObject.AddComponent<Slider>();
+        slider.FillRect = fill;
+        slider.TargetGraphic = track;
+        slider.Interactable = true;
+        var volume = row.GameObject.AddComponent<UIVolumeSlider>();
+        volume.slider = slider;
+        volume.music = music;
+        volume.valueText = value;
+        return volume;
     }
 
     static Toggle SettingsRow(Transform card, float y, string icon, string caption)
@@ -519,6 +564,7 @@ public sealed class InterfaceContent
         panel.playerStorage = _storage;
         panel.value = value;
         panel.infoText = info;
+        panel.offlineString = "You were away for ";
         panel.getRewardButton = collect;
         panel.closeButton = close;
         panel.coinSpown = coin.RectTransform;
@@ -532,9 +578,16 @@ public sealed class InterfaceContent
         var card = Dialog("Window", c.Transform, size, out _);
         var t = card.Transform;
         Label("Header", t, Top, new Vector2(0f, -140f), new Vector2(640f, 90f), "Enjoying Glidebound?", BigNumber, Ink, bold: true);
-        for (int i = 0; i < 5; i++)
-            Picture("Star", t, Top, new Vector2((i - 2) * 122f, -285f), new Vector2(108f, 108f), "star", Gold, PrimaryDark);
-        var text = Label("Text", t, Top, new Vector2(0f, -420f), new Vector2(700f, 100f), "A rating on the store page helps other players find the game.", Body, InkSoft, bold: true);
+        // The stars answer: four or five are a yes, fewer a no.
+        var stars = new Button[5];
+        for (int i = 0; i < stars.Length; i++)
+        {
+            var star = Picture("Star", t, Top, new Vector2((i - 2) * 122f, -285f), new Vector2(108f, 108f), "star", Gold, PrimaryDark);
+            star.RaycastTarget = true;
+            stars[i] = star.GameObject.AddComponent<Button>();
+            stars[i].TargetGraphic = star;
+        }
+        var text = Label("Text", t, Top, new Vector2(0f, -420f), new Vector2(700f, 100f), "Tap the stars: a rating on the store page helps other players find the game.", Body, InkSoft, bold: true);
         text.Wrap = true;
         var good = Button("Rate Button", t, Bottom, new Vector2(0f, 270f), new Vector2(600f, 150f), "RATE NOW", 56f, Success, Color.White, icon: "star");
         var notGood = SecondaryButton("Not Good Button", t, Bottom, new Vector2(0f, 100f), new Vector2(600f, 120f), "Not really", ButtonText);
@@ -546,6 +599,7 @@ public sealed class InterfaceContent
         panel.goodButton = good;
         panel.notGoodButton = notGood;
         panel.closeGoodButton = close;
+        panel.starButtons = stars;
         panel.storePageUrl = _context.Content?.Links.StorePageUrl ?? "";
         return panel;
     }
@@ -574,6 +628,9 @@ public sealed class InterfaceContent
         window.container = card.RectTransform;
         window.headerText = header;
         window.infoText = info;
+        // Shown at a first start, where nothing was "updated".
+        window.headerName = "Before you play";
+        window.infoName = "Please read and accept our terms to play: ";
         window.termsText = termsLabel;
         window.privacyText = privacyLabel;
         window.acceptText = acceptLabel;

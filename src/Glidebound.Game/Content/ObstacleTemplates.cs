@@ -2,9 +2,9 @@ namespace Glidebound.Game;
 
 /// <summary>
 /// The obstacles, one template per kind: a warning buoy, a rock with a marker, a crate stack, a reef
-/// with a warning tower, and three ships (a fishing boat, a ferry, a cargo ship). Each has one solid
-/// box on its root, so one touch is one contact and leaving it stops the death delay. Roots sit on
-/// the sea surface; ships point along their local x.
+/// with a warning tower, and three ships (a fishing boat, a ferry, a cargo ship). Their solid parts sit
+/// on the root and follow the look (balls for boulders and floats, boxes for hulls and cabins), so
+/// only touching the thing itself counts. Roots sit on the sea surface; ships point along their local x.
 /// </summary>
 public static class ObstacleTemplates
 {
@@ -37,7 +37,10 @@ public static class ObstacleTemplates
         WorldLook.Part(s, "Top", t, Mesh.Cone(0.6f, 0.7f, 20), look.WarningRed, new Vector3(0f, 2.65f, 0f));
         WorldLook.Part(s, "Pole", t, Mesh.Cylinder(0.06f, 0.6f, 8), look.Mast, new Vector3(0f, 3.2f, 0f));
         WorldLook.Part(s, "Lamp", t, Mesh.Sphere(0.24f, 12), look.Lamp, new Vector3(0f, 3.55f, 0f));
-        WorldLook.Box(root, new Vector3(0f, 1.6f, 0f), new Vector3(1.9f, 3.6f, 1.9f));
+        // The float, the body with its cap, the lamp.
+        WorldLook.Sphere(root, new Vector3(0f, 0.05f, 0f), 0.95f);
+        WorldLook.Box(root, new Vector3(0f, 1.65f, 0f), new Vector3(1.15f, 2.7f, 1.15f));
+        WorldLook.Box(root, new Vector3(0f, 3.4f, 0f), new Vector3(0.5f, 0.8f, 0.5f));
     }
 
     static void Rock(Scene s, GameObject root, WorldLook look)
@@ -48,7 +51,11 @@ public static class ObstacleTemplates
         WorldLook.Part(s, "Small Boulder", t, Mesh.Sphere(1f, 10), look.Rock, new Vector3(-1.3f, 0.3f, -0.6f));
         WorldLook.Part(s, "Marker", t, Mesh.Cylinder(0.13f, 1.6f, 8), look.WarningRed, new Vector3(0.2f, 2.6f, 0f));
         WorldLook.Part(s, "Lamp", t, Mesh.Sphere(0.2f, 10), look.Lamp, new Vector3(0.2f, 3.5f, 0f));
-        WorldLook.Box(root, new Vector3(0f, 1f, 0f), new Vector3(5.2f, 3.6f, 4.4f));
+        // One ball per boulder and the marker pole: the gaps between the boulders stay open water.
+        WorldLook.Sphere(root, new Vector3(0f, 0.5f, 0f), 1.8f);
+        WorldLook.Sphere(root, new Vector3(1.4f, 0.4f, 0.8f), 1.25f);
+        WorldLook.Sphere(root, new Vector3(-1.3f, 0.3f, -0.6f), 0.95f);
+        WorldLook.Box(root, new Vector3(0.2f, 2.75f, 0f), new Vector3(0.4f, 1.9f, 0.4f));
     }
 
     static void Crates(Scene s, GameObject root, WorldLook look)
@@ -59,7 +66,10 @@ public static class ObstacleTemplates
         WorldLook.Part(s, "Crate", t, Mesh.Box(2.2f, 2.2f, 2.2f), look.Crate, new Vector3(1.2f, 1.25f, 0.15f), new Vector3(0f, 8f, 0f));
         WorldLook.Part(s, "Crate", t, Mesh.Box(2.2f, 2.2f, 2.2f), look.Crate, new Vector3(0f, 3.45f, 0.1f), new Vector3(0f, -12f, 0f));
         WorldLook.Part(s, "Hazard Band", t, Mesh.Box(2.3f, 0.45f, 2.3f), look.Hazard, new Vector3(0f, 4.4f, 0.1f), new Vector3(0f, -12f, 0f));
-        WorldLook.Box(root, new Vector3(0f, 2.1f, 0f), new Vector3(5f, 4.8f, 3f));
+        // The pallet, the two bottom crates, and the top crate with its band.
+        WorldLook.Box(root, new Vector3(0f, -0.05f, 0f), new Vector3(5.2f, 0.4f, 3f));
+        WorldLook.Box(root, new Vector3(0f, 1.25f, 0.07f), new Vector3(4.7f, 2.3f, 2.35f));
+        WorldLook.Box(root, new Vector3(0f, 3.5f, 0.1f), new Vector3(2.45f, 2.3f, 2.45f));
     }
 
     static void Reef(Scene s, GameObject root, WorldLook look)
@@ -71,7 +81,12 @@ public static class ObstacleTemplates
         WorldLook.Part(s, "Weed", t, Mesh.Sphere(1.5f, 12), look.Moss, new Vector3(0.8f, 4.1f, 0.9f), scale: new Vector3(1.6f, 0.35f, 1.2f));
         WorldLook.Part(s, "Warning Tower", t, Mesh.Cylinder(0.32f, 3f, 12), look.WarningRed, new Vector3(1f, 5.8f, 0f));
         WorldLook.Part(s, "Lamp", t, Mesh.Sphere(0.38f, 12), look.Lamp, new Vector3(1f, 7.5f, 0f));
-        WorldLook.Box(root, new Vector3(0f, 2.5f, 0f), new Vector3(10.5f, 7f, 8.5f));
+        // Two balls for the long reef, one for its side, a block for the crag, a post for the tower.
+        WorldLook.Sphere(root, new Vector3(1.3f, 0.6f, 0f), 3.6f);
+        WorldLook.Sphere(root, new Vector3(-1.3f, 0.6f, 0f), 3.6f);
+        WorldLook.Sphere(root, new Vector3(3.2f, 0.2f, 1.8f), 2.45f);
+        WorldLook.Box(root, new Vector3(-2f, 4.1f, -0.5f), new Vector3(2.4f, 4.2f, 2.4f));
+        WorldLook.Box(root, new Vector3(1f, 6.1f, 0f), new Vector3(0.8f, 3.2f, 0.8f));
     }
 
     static void FishingBoat(Scene s, GameObject root, WorldLook look)
@@ -85,7 +100,11 @@ public static class ObstacleTemplates
         WorldLook.Part(s, "Windows", t, Mesh.Box(2.64f, 0.5f, 2.0f), look.Window, new Vector3(-1.6f, 3f, 0f));
         WorldLook.Part(s, "Mast", t, Mesh.Cylinder(0.1f, 4f, 8), look.Mast, new Vector3(1.6f, 3.5f, 0f));
         WorldLook.Part(s, "Lamp", t, Mesh.Sphere(0.2f, 10), look.Lamp, new Vector3(1.6f, 5.6f, 0f));
-        WorldLook.Box(root, new Vector3(0.5f, 1.8f, 0f), new Vector3(11f, 4.6f, 3.8f));
+        // Hull, bow, wheelhouse, mast.
+        WorldLook.Box(root, new Vector3(0f, 0.45f, 0f), new Vector3(9.1f, 2.1f, 3.5f));
+        WorldLook.Box(root, new Vector3(5f, 0.45f, 0f), new Vector3(1.3f, 2.1f, 1.6f));
+        WorldLook.Box(root, new Vector3(-1.6f, 2.5f, 0f), new Vector3(2.7f, 2.1f, 2.5f));
+        WorldLook.Box(root, new Vector3(1.6f, 3.65f, 0f), new Vector3(0.3f, 4.3f, 0.3f));
     }
 
     static void Ferry(Scene s, GameObject root, WorldLook look)
@@ -99,7 +118,12 @@ public static class ObstacleTemplates
         WorldLook.Part(s, "Upper Deck", t, Mesh.Box(8f, 1.5f, 3.8f), look.Cabin, new Vector3(-1.5f, 4.35f, 0f));
         WorldLook.Part(s, "Upper Windows", t, Mesh.Box(8.05f, 0.4f, 3.85f), look.Window, new Vector3(-1.5f, 4.5f, 0f));
         WorldLook.Part(s, "Funnel", t, Mesh.Cylinder(0.8f, 2.4f, 16), look.Funnel, new Vector3(-4f, 6.1f, 0f));
-        WorldLook.Box(root, new Vector3(0.5f, 2.6f, 0f), new Vector3(17f, 7.2f, 5.2f));
+        // Hull, bow, the two decks, the funnel.
+        WorldLook.Box(root, new Vector3(0f, 0.5f, 0f), new Vector3(14.1f, 2.7f, 5.1f));
+        WorldLook.Box(root, new Vector3(8.1f, 0.5f, 0f), new Vector3(2f, 2.7f, 2.4f));
+        WorldLook.Box(root, new Vector3(-0.5f, 2.7f, 0f), new Vector3(12.1f, 1.9f, 4.5f));
+        WorldLook.Box(root, new Vector3(-1.5f, 4.35f, 0f), new Vector3(8.1f, 1.6f, 3.9f));
+        WorldLook.Box(root, new Vector3(-4f, 6.1f, 0f), new Vector3(1.7f, 2.4f, 1.7f));
     }
 
     static void CargoShip(Scene s, GameObject root, WorldLook look)
@@ -119,6 +143,13 @@ public static class ObstacleTemplates
         WorldLook.Part(s, "Bridge", t, Mesh.Box(3f, 5f, 6f), look.Cabin, new Vector3(-8f, 4.7f, 0f));
         WorldLook.Part(s, "Bridge Windows", t, Mesh.Box(3.05f, 0.6f, 6.05f), look.Window, new Vector3(-8f, 6.3f, 0f));
         WorldLook.Part(s, "Funnel", t, Mesh.Cylinder(0.7f, 2.2f, 16), look.Funnel, new Vector3(-9.2f, 8.3f, 0f));
-        WorldLook.Box(root, new Vector3(0f, 3f, 0f), new Vector3(24f, 9f, 6.8f));
+        // Hull, bow, the container rows, the two stacked containers, the bridge, the funnel.
+        WorldLook.Box(root, new Vector3(0f, 0.4f, 0f), new Vector3(21.1f, 3.6f, 6.6f));
+        WorldLook.Box(root, new Vector3(11.9f, 0.6f, 0f), new Vector3(2.6f, 3.2f, 3f));
+        WorldLook.Box(root, new Vector3(0.8f, 3.4f, 0f), new Vector3(12.6f, 2.3f, 5.7f));
+        WorldLook.Box(root, new Vector3(5f, 5.6f, 1.45f), new Vector3(4.1f, 2.3f, 2.8f));
+        WorldLook.Box(root, new Vector3(0.8f, 5.6f, -1.45f), new Vector3(4.1f, 2.3f, 2.8f));
+        WorldLook.Box(root, new Vector3(-8f, 4.7f, 0f), new Vector3(3.1f, 5.1f, 6.1f));
+        WorldLook.Box(root, new Vector3(-9.2f, 8.3f, 0f), new Vector3(1.5f, 2.3f, 1.5f));
     }
 }

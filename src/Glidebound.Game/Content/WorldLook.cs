@@ -70,6 +70,14 @@ public sealed class WorldLook
         return renderer;
     }
 
+    public static SphereCollider Sphere(GameObject on, Vector3 center, float radius)
+    {
+        var sphere = on.AddComponent<SphereCollider>();
+        sphere.Center = center;
+        sphere.Radius = radius;
+        return sphere;
+    }
+
     public static BoxCollider Box(GameObject on, Vector3 center, Vector3 size, bool trigger = false)
     {
         var box = on.AddComponent<BoxCollider>();

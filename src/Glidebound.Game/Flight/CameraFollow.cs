@@ -23,7 +23,13 @@ public class CameraFollow : Component
     CancellationTokenSource cts = new();
     Routine? _following;
 
-    protected override void Awake() => isFollow = true;
+    Camera? _camera;
+
+    protected override void Awake()
+    {
+        isFollow = true;
+        _camera = GetComponent<Camera>();
+    }
 
     protected override void OnEnable()
     {
@@ -41,7 +47,17 @@ public class CameraFollow : Component
 
     protected override void OnDestroy() => cts.Cancel();
 
-    public void SetFollowing(bool _canFollow) => isFollow = _canFollow;
+    public void SetFollowing(bool _canFollow)
+    {
+        isFollow = _canFollow;
+        if (!isFollow) DrawWith(null);
+    }
+
+    /// <summary>While the camera sits on the anchor it is drawn carried with the anchor's body, as smoothly as the hero.</summary>
+    void DrawWith(Transform? anchor)
+    {
+        if (_camera != null) _camera.FollowAnchor = anchor;
+    }
 
     public void SetSmooth(bool smooth) => isSmooth = smooth;
 
@@ -82,6 +98,7 @@ public class CameraFollow : Component
         float t = cameraReach == 0f ? 1f : Math.Clamp(a.Length() / cameraReach, 0f, 1f);
         Transform.Position = c + (a - c) * t;
         Transform.LocalEulerAngles = anchor.LocalEulerAngles;
+        DrawWith(anchor);
     }
 
     protected override void FixedUpdate()
@@ -89,6 +106,8 @@ public class CameraFollow : Component
         if (dependencyContainerSO == null || dependencyContainerSO.PlayerStatus != PlayerStatus.InGame || !isSmooth) return;
         var anchor = Anchor;
         if (anchor == null) return;
+        // Catching up moves the camera by steps of its own: it is drawn where it is.
+        DrawWith(null);
         float step = baseCameraMoveSpeed * WeightLevel();
         var target = anchor.Position;
         Transform.Position = MoveTowards(Transform.Position, target, step);

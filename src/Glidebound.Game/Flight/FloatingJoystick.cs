@@ -40,17 +40,20 @@ public class FloatingJoystick : Component, IPointerDownHandler, IDragHandler, IP
     PlayerIntent _intent;
     bool _toldHeld;
 
-    /// <summary>This frame's intent: what the hero steers and glides by.</summary>
+    /// <summary>This frame's intent: what the hero steers and glides by (none once the stick lets go).</summary>
     public PlayerIntent Intent => _intent;
+
+    /// <summary>
+    /// The intent as the frame read it (at its start, or when the stick showed), kept when a release
+    /// later in the frame clears <see cref="Intent"/>: what a recording of the run stores for the frame.
+    /// </summary>
+    public PlayerIntent FrameIntent { get; private set; }
 
     /// <summary>
     /// When set, the intent of each frame is this value instead of the devices' (a replay plays a
     /// recorded run through it); set it before the frame, clear it to give the devices back.
     /// </summary>
     public PlayerIntent? IntentOverride { get; set; }
-
-    /// <summary>The intent of the stick's last reading (at a frame's start, or when it appears at the takeoff); a release does not clear it. A recording keeps this.</summary>
-    public PlayerIntent LastRead { get; private set; }
 
     /// <summary>The horizontal axis in [-1, 1] as the devices give it now: the keys' or gamepad's while they steer, otherwise the touch's.</summary>
     public float Horizontal
@@ -159,7 +162,7 @@ public class FloatingJoystick : Component, IPointerDownHandler, IDragHandler, IP
             _intent = supplied;
         }
         else _intent = ReadDevices(deltaTime);
-        LastRead = _intent;
+        FrameIntent = _intent;
     }
 
     PlayerIntent ReadDevices(float deltaTime)

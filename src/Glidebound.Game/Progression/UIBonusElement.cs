@@ -18,6 +18,10 @@ public class UIBonusElement : Component
     public string stickmanWeightText = "Stickman Weight";
     public string offlineProfitText = "Offline Profit";
 
+    /// <summary>The offline card's caption: its big number is the hourly rate, so its level is written here.</summary>
+    public Text? levelCaptionText;
+    public string levelCaptionPrefix = "Level ";
+
     GameBaseParameters Parameters => gameStorageSO?.GameBaseParameters ?? Defaults;
     static readonly GameBaseParameters Defaults = new();
 
@@ -39,12 +43,15 @@ public class UIBonusElement : Component
     {
         if (playerStorageSO != null) playerStorageSO.BoughtNewBoost += SetButtonsStatus;
         UI_Panel_Main.SetBoostsPanelAction += SetUserInfoPanel;
+        // Raised whenever the wallet changed (offline coins, a purchase, a reward): a price may now be affordable.
+        UIInfoPanelController.FillUserInfoPanelAction += SetButtonsStatus;
     }
 
     protected override void OnDisable()
     {
         if (playerStorageSO != null) playerStorageSO.BoughtNewBoost -= SetButtonsStatus;
         UI_Panel_Main.SetBoostsPanelAction -= SetUserInfoPanel;
+        UIInfoPanelController.FillUserInfoPanelAction -= SetButtonsStatus;
     }
 
     /// <summary>Price of the next level; 32-bit float products cut toward zero.</summary>
@@ -76,6 +83,8 @@ public class UIBonusElement : Component
             levelText.Value = uIBonusElementType == SkillType.OfflineProfit
                 ? string.Format(UIFormats.Culture, "{0}/H", (Parameters.MoneyForMin + level) * 60)
                 : UIFormats.Integer(level);
+            if (levelCaptionText != null && uIBonusElementType == SkillType.OfflineProfit)
+                levelCaptionText.Value = levelCaptionPrefix + UIFormats.Integer(level);
         }
         if (costText != null) costText.Value = string.Format(UIFormats.Culture, "{0}{1}", coinPrefix, GetPrice());
         SetButtonsStatus();

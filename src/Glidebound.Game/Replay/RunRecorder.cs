@@ -99,7 +99,7 @@ public sealed class RunRecorder : Component
         if (_recording.FrameCount > RunFrame) return;
         byte check = Hero(out var rb) ? RunRecording.Digest(rb.Transform.Position, rb.Velocity) : (byte)0;
         // The stick's last reading of the frame: at its start, or where the stick appeared at the takeoff.
-        var intent = dependencyContainerSO?.Joystick?.LastRead ?? PlayerIntent.None;
+        var intent = dependencyContainerSO?.Joystick?.FrameIntent ?? PlayerIntent.None;
         _recording.AddFrame(Scene.Clock.UnscaledDeltaTime, intent.Steer, intent.GlideHeld, check);
     }
 

@@ -14,6 +14,9 @@ public class RateUsPanelController : Component, IInterfacePanel
     public Button? notGoodButton;
     public Button? closeGoodButton;
 
+    /// <summary>One to five stars, in order: a tap of four or five is a yes, of one to three a no.</summary>
+    public Button[] starButtons = Array.Empty<Button>();
+
     /// <summary>The store page; opened only when it is an https address.</summary>
     public string storePageUrl = "";
     public IUrlOpener? urlOpener;
@@ -29,12 +32,13 @@ public class RateUsPanelController : Component, IInterfacePanel
         if (goodButton != null)
         {
             goodButton.OnClick.RemoveAllListeners();
-            goodButton.OnClick.AddListener(() =>
-            {
-                playerStorageSO?.TryRateUS(true);
-                SafeUrl.TryOpen(urlOpener, storePageUrl);
-                Hide();
-            });
+            goodButton.OnClick.AddListener(AnswerYes);
+        }
+        for (int i = 0; i < starButtons.Length; i++)
+        {
+            int stars = i + 1;
+            starButtons[i].OnClick.RemoveAllListeners();
+            starButtons[i].OnClick.AddListener(() => Rate(stars));
         }
         if (notGoodButton != null)
         {
@@ -46,6 +50,24 @@ public class RateUsPanelController : Component, IInterfacePanel
             closeGoodButton.OnClick.RemoveAllListeners();
             closeGoodButton.OnClick.AddListener(() => { playerStorageSO?.TryRateUS(false); Hide(); });
         }
+    }
+
+    /// <summary>A tap on the stars: four or five open the store page like a yes, fewer are a no.</summary>
+    public void Rate(int stars)
+    {
+        if (stars >= 4) AnswerYes();
+        else
+        {
+            playerStorageSO?.TryRateUS(false);
+            Hide();
+        }
+    }
+
+    void AnswerYes()
+    {
+        playerStorageSO?.TryRateUS(true);
+        SafeUrl.TryOpen(urlOpener, storePageUrl);
+        Hide();
     }
 
     protected override void OnEnable()

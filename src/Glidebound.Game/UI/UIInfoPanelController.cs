@@ -5,7 +5,7 @@ namespace Glidebound.Game;
 /// main menu (with the best distance) and the shops (without), slides out for everything else, opens
 /// the settings window and plays the coins-earned flight with the counter's pulse and shake.
 /// </summary>
-public class UIInfoPanelController : Component
+public class UIInfoPanelController : Component, ICoinShaker
 {
     /// <summary>Flies coins from the given start position to the wallet.</summary>
     public static Action<Vector3>? ShowMoneyAnimationAction;
@@ -287,49 +287,19 @@ public class UIInfoPanelController : Component
 
     public IEnumerator PingPong(CancellationToken source)
     {
-        if (currencySoft == null) yield break;
-        var pulsing = currencySoft.Transform;
-        if (Vector3.DistanceSquared(pulsing.LocalScale, Vector3.One) >= 1e-10f) yield break;
+        if (currencySoft == null || !CoinCounterMotion.AtRest(currencySoft.Transform)) yield break;
         StartRoutine(Shake(source));
-        float startTime = Time.TimeSinceStart;
-        float T = TimeToInteractUI / 3f;
-        while (!source.IsCancellationRequested && Time.TimeSinceStart - startTime < T)
-        {
-            yield return null;
-            pulsing.LocalScale = UIAnimationMath.Slerp(pulsing.LocalScale, coinScaler, (Time.TimeSinceStart - startTime) / T);
-        }
-        startTime = Time.TimeSinceStart;
-        while (!source.IsCancellationRequested && Time.TimeSinceStart - startTime < T)
-        {
-            yield return null;
-            pulsing.LocalScale = UIAnimationMath.Slerp(pulsing.LocalScale, Vector3.One, (Time.TimeSinceStart - startTime) / T);
-        }
+        yield return CoinCounterMotion.Pulse(currencySoft.Transform, coinScaler, TimeToInteractUI / 3f, source);
     }
 
     public IEnumerator Shake(CancellationToken source)
     {
         if (coinShakeRect == null) yield break;
-        var rect = coinShakeRect;
-        var startPosition = rect.AnchoredPosition;
-        float startTime = Time.TimeSinceStart;
-        float T = TimeToInteractUI / 6f;
         targetShakePosition = new Vector2(LookRandom.Range(-20f, 20f), LookRandom.Range(-20f, 20f));
         targetShakeRotation.Z = LookRandom.Range(0f, 15f);
-        float step = UIAnimationMath.Clamp01(T);
-        while (!source.IsCancellationRequested && Time.TimeSinceStart - startTime < T)
-        {
-            yield return null;
-            var current = rect.AnchoredPosition;
-            rect.AnchoredPosition = Vector2.Lerp(current, current + targetShakePosition, step);
-            rect.Transform.LocalEulerAngles = UIAnimationMath.Slerp(rect.Transform.LocalEulerAngles, targetShakeRotation, (Time.TimeSinceStart - startTime) / T);
-        }
-        startTime = Time.TimeSinceStart;
-        while (!source.IsCancellationRequested && Time.TimeSinceStart - startTime < T)
-        {
-            yield return null;
-            rect.AnchoredPosition = Vector2.Lerp(rect.AnchoredPosition, startPosition, step);
-            rect.Transform.LocalEulerAngles = UIAnimationMath.Slerp(rect.Transform.LocalEulerAngles, Vector3.Zero, (Time.TimeSinceStart - startTime) / T);
-        }
-        rect.AnchoredPosition = startPosition;
+        yield return CoinCounterMotion.Shake(coinShakeRect, this, TimeToInteractUI / 6f, source);
     }
+
+    Vector2 ICoinShaker.ShakeOffset => targetShakePosition;
+    Vector3 ICoinShaker.ShakeTurn => targetShakeRotation;
 }

@@ -5,7 +5,7 @@ namespace Glidebound.Game;
 /// "hold to glide" hint. Picked-up coins fly to the counter; whenever the count grows the counter
 /// pulses, shakes and sparkles.
 /// </summary>
-public class UI_Panel_Game : Component, IInterfacePanel
+public class UI_Panel_Game : Component, IInterfacePanel, ICoinShaker
 {
     public static Action<bool>? SetFlyButtonAction;
     public static Action<bool>? SetTutorialAction;
@@ -204,51 +204,21 @@ public class UI_Panel_Game : Component, IInterfacePanel
 
     public IEnumerator PingPong(CancellationToken source, bool distance)
     {
-        if (coinsPanel == null) yield break;
-        var pulsing = coinsPanel.Transform;
-        if (Vector3.DistanceSquared(pulsing.LocalScale, Vector3.One) >= 1e-10f) yield break;
+        if (coinsPanel == null || !CoinCounterMotion.AtRest(coinsPanel.Transform)) yield break;
         StartRoutine(Shake(source, distance));
-        float startTime = Time.TimeSinceStart;
-        float T = TimeToInteractUI / 3f;
-        while (!source.IsCancellationRequested && Time.TimeSinceStart - startTime < T)
-        {
-            yield return null;
-            pulsing.LocalScale = UIAnimationMath.Slerp(pulsing.LocalScale, coinScaler, (Time.TimeSinceStart - startTime) / T);
-        }
-        startTime = Time.TimeSinceStart;
-        while (!source.IsCancellationRequested && Time.TimeSinceStart - startTime < T)
-        {
-            yield return null;
-            pulsing.LocalScale = UIAnimationMath.Slerp(pulsing.LocalScale, Vector3.One, (Time.TimeSinceStart - startTime) / T);
-        }
+        yield return CoinCounterMotion.Pulse(coinsPanel.Transform, coinScaler, TimeToInteractUI / 3f, source);
     }
 
     public IEnumerator Shake(CancellationToken source, bool distance)
     {
         if (coinsPanel == null) yield break;
-        var rect = coinsPanel;
-        var startPosition = rect.AnchoredPosition;
-        float startTime = Time.TimeSinceStart;
-        float T = TimeToInteractUI / 6f;
         targetShakePosition = new Vector2(LookRandom.Range(-5f, 5f), LookRandom.Range(-5f, 5f));
         targetShakeRotation.Z = LookRandom.Range(0f, 2f);
-        float step = UIAnimationMath.Clamp01(T);
-        while (!source.IsCancellationRequested && Time.TimeSinceStart - startTime < T)
-        {
-            yield return null;
-            var current = rect.AnchoredPosition;
-            rect.AnchoredPosition = Vector2.Lerp(current, current + targetShakePosition, step);
-            rect.Transform.LocalEulerAngles = UIAnimationMath.Slerp(rect.Transform.LocalEulerAngles, targetShakeRotation, (Time.TimeSinceStart - startTime) / T);
-        }
-        startTime = Time.TimeSinceStart;
-        while (!source.IsCancellationRequested && Time.TimeSinceStart - startTime < T)
-        {
-            yield return null;
-            rect.AnchoredPosition = Vector2.Lerp(rect.AnchoredPosition, startPosition, step);
-            rect.Transform.LocalEulerAngles = UIAnimationMath.Slerp(rect.Transform.LocalEulerAngles, Vector3.Zero, (Time.TimeSinceStart - startTime) / T);
-        }
-        rect.AnchoredPosition = startPosition;
+        yield return CoinCounterMotion.Shake(coinsPanel, this, TimeToInteractUI / 6f, source);
     }
+
+    Vector2 ICoinShaker.ShakeOffset => targetShakePosition;
+    Vector3 ICoinShaker.ShakeTurn => targetShakeRotation;
 
     public IEnumerator CoinParticle(CancellationToken source)
     {

@@ -95,6 +95,12 @@ public class UI_Panel_LevelEnd : Component, IInterfacePanel
         panelContainer?.SetActive(false);
     }
 
+    /// <summary>Shown when the run goes farther than the best so far (the claim then records it).</summary>
+    public GameObject? newBestMark;
+
+    /// <summary>A run beats the best when it goes farther; the first run that goes anywhere does.</summary>
+    public static bool IsNewBest(float distance, float best) => distance > best && distance >= 1f;
+
     public void ShowRewardPanel() => rewardPanel?.TweenAnchorPosX(0f, 2f * Parameters.TimeToInteractUI);
 
     /// <summary>Below 1000 whole metres ("999m"), then kilometres and metres ("1km 234m").</summary>
@@ -107,6 +113,7 @@ public class UI_Panel_LevelEnd : Component, IInterfacePanel
         var parameters = Parameters;
         if (distanceText != null) distanceText.Value = distancePrefixString + FormatDistance(HeroDistance.Of(dependencyContainerSO));
         if (bestDistanceText != null) bestDistanceText.Value = bestDistancePrefixString + FormatDistance(p.bestDistance);
+        newBestMark?.SetActive(IsNewBest(HeroDistance.Of(dependencyContainerSO), p.bestDistance));
         if (coinsText != null) coinsText.Value = string.Format(UIFormats.Culture, "{0}{1}", coinPrefix, p.coinsTmp);
         if (_isWin)
         {

@@ -63,12 +63,15 @@ public class UiGDRP : Component
     {
         DisplayStatusAction += DisplayStatus;
         GameManager.PlayerLoadedAction += OfferIfNotAccepted;
+        UIController.ShowUIPanelAloneAction += OnPanelRequest;
     }
 
     protected override void OnDisable()
     {
         DisplayStatusAction -= DisplayStatus;
         GameManager.PlayerLoadedAction -= OfferIfNotAccepted;
+        UIController.ShowUIPanelAloneAction -= OnPanelRequest;
+        _offerPending = false;
     }
 
     public void SetText()
@@ -97,10 +100,20 @@ public class UiGDRP : Component
         }
     }
 
+    // The offer waits for the menu, so the splash's title is seen first.
+    bool _offerPending;
+
     void OfferIfNotAccepted()
     {
         var p = playerStorageSO?.ConcretePlayer;
-        if (p != null && !p.isGDRPUsed) DisplayStatus(true);
+        _offerPending = p != null && !p.isGDRPUsed;
+    }
+
+    void OnPanelRequest(UIPanelType type)
+    {
+        if (type != UIPanelType.Main || !_offerPending) return;
+        _offerPending = false;
+        if (playerStorageSO?.ConcretePlayer is { isGDRPUsed: false }) DisplayStatus(true);
     }
 
     void OpenPrivacyPolicy() => SafeUrl.TryOpen(urlOpener, privacyPolicyUrl);

@@ -141,9 +141,9 @@ public class Chunk : Component
         trampoline.Reserve();
         _reservedTrampolines.Add(trampoline);
         container.CurrentObject = placed;
-        PlaceInArea(placed, container);
         // Trampolines are never turned: upright exactly, not with the rounding of every place it stood before.
         placed.Transform.Rotation = Quaternion.Identity;
+        PlaceInArea(placed, container, turn: false);
         placed.SetActive(true);
     }
 
@@ -157,8 +157,7 @@ public class Chunk : Component
         portal.SetupObject(bonus.MaterialPair, bonus, false);
         _reservedPortals.Add(portal);
         container.CurrentObject = placed;
-        PlaceInArea(placed, container);
-        placed.Transform.EulerAngles = new Vector3(0f, GameRandom.Range(0, 360), 0f);
+        PlaceInArea(placed, container, turn: true);
         placed.SetActive(true);
     }
 
@@ -170,8 +169,7 @@ public class Chunk : Component
         entourage.IsFree = false;
         _reservedEntourages.Add(entourage);
         container.CurrentObject = placed;
-        PlaceInArea(placed, container);
-        placed.Transform.EulerAngles = new Vector3(0f, GameRandom.Range(0, 360), 0f);
+        PlaceInArea(placed, container, turn: true);
         placed.SetActive(true);
     }
 
@@ -208,11 +206,42 @@ public class Chunk : Component
         return false;
     }
 
-    static void PlaceInArea(GameObject placed, ContainerData container)
+    /// <summary>Draws of a place (and turn) an object gets before it keeps the last one, clear or not.</summary>
+    public const int MaxPlaceDraws = 32;
+
+    /// <summary>Metres kept free between the solid parts of neighbours, so nothing stands in anything else.</summary>
+    public const float ClearanceGap = 0.5f;
+
+    /// <summary>
+    /// Puts the object at a random point of the area, turned at random when asked; a place where its
+    /// solid parts would touch another shown world object is drawn again.
+    /// </summary>
+    void PlaceInArea(GameObject placed, ContainerData container, bool turn)
     {
         placed.Transform.SetParent(container.Transform, worldPositionStays: true);
         var holder = container.meshFilter ?? throw new InvalidOperationException($"The placement area {container.Name} has no mesh.");
-        placed.Transform.Position = GetRandomPosInMesh(holder.Mesh, holder.Transform);
+        for (int draw = 1; ; draw++)
+        {
+            placed.Transform.Position = GetRandomPosInMesh(holder.Mesh, holder.Transform);
+            if (turn) placed.Transform.EulerAngles = new Vector3(0f, GameRandom.Range(0, 360), 0f);
+            if (draw == MaxPlaceDraws || IsClear(placed)) return;
+        }
+    }
+
+    bool IsClear(GameObject placed) =>
+        IsClearOf(placed, _trampolineManager) && IsClearOf(placed, _portalManager) && IsClearOf(placed, _entourageManager);
+
+    static bool IsClearOf(GameObject placed, PlatformManager? pool)
+    {
+        if (pool == null) return true;
+        var others = pool.PooledObjects;
+        for (int i = 0; i < others.Count; i++)
+        {
+            var other = others[i];
+            if (other == placed || !other.ActiveInHierarchy) continue;
+            if (SolidClearance.Overlap(placed, other, ClearanceGap)) return false;
+        }
+        return true;
     }
 
     /// <summary>

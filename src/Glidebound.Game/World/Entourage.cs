@@ -11,6 +11,8 @@ public class Entourage : Component
     public string playerTag = "Player";
 
     Routine? deathRoutine;
+    // The hero may touch two parts of one obstacle at once: the touch lasts until he has left them all.
+    int _playerContacts;
     readonly WaitForSeconds _deathWait = new(1f);
 
     public EntourageType EntourageType => _entourageType;
@@ -26,14 +28,24 @@ public class Entourage : Component
     protected override void OnCollisionEnter(Collision collision)
     {
         if (collision.GameObject.Tag != playerTag) return;
+        if (++_playerContacts > 1) return;
         // A delay that is replaced here is not stopped: it still ends its second (the hero ignores a second death).
         deathRoutine = StartRoutine(DeathDelay());
     }
 
     protected override void OnCollisionExit(Collision collision)
     {
-        if (collision.GameObject.Tag != playerTag || deathRoutine == null) return;
+        if (collision.GameObject.Tag != playerTag) return;
+        if (_playerContacts > 0 && --_playerContacts > 0) return;
+        if (deathRoutine == null) return;
         StopRoutine(deathRoutine);
+        deathRoutine = null;
+    }
+
+    // A hidden obstacle hears no ends of the contacts it had.
+    protected override void OnDisable()
+    {
+        _playerContacts = 0;
         deathRoutine = null;
     }
 

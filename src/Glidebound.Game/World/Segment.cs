@@ -41,6 +41,9 @@ public class Segment : Component
     {
         IsFree = false;
         var chunks = Chunks;
+        // What the segment showed before leaves the sea first: the new content is drawn (and kept clear
+        // of its neighbours) as if on empty water, whatever an earlier run left here.
+        TakeAway();
         for (int i = 0; i < chunks.Length; i++)
         {
             var chunk = chunks[i];
@@ -48,9 +51,17 @@ public class Segment : Component
             chunk.PrepareParams();
             chunk.GeneratePortralOrEntourageAndTrampoline();
         }
-        // What the chunks gave back and did not take again leaves the sea, so the segment shows (and
-        // collides with) what this build drew and nothing an earlier one left behind.
-        for (int i = 0; i < chunks.Length; i++) chunks[i].HideLeftovers();
+    }
+
+    /// <summary>Gives back and hides every object the segment's chunks hold (those another area took since stay).</summary>
+    public void TakeAway()
+    {
+        var chunks = Chunks;
+        for (int i = 0; i < chunks.Length; i++)
+        {
+            chunks[i].Clear();
+            chunks[i].HideLeftovers();
+        }
     }
 
     /// <summary>Gives the segment back to the pool; it is neither moved, hidden nor emptied.</summary>

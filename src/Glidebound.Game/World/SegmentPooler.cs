@@ -70,6 +70,9 @@ public class SegmentPooler : Component
     {
         var settings = Settings;
         int created = Pool.PooledObjects.Count;
+        // The whole pool is laid out again: none of the last run's world stands in the way of the new one.
+        var pooled = Pool.PooledObjects;
+        for (int i = 0; i < pooled.Count; i++) pooled[i].GetComponent<Segment>()?.TakeAway();
         if (settings.StartingSegmentsAmount < created) settings.StartingSegmentsAmount = created;
         int amount = settings.StartingSegmentsAmount;
         for (int i = 0; i < amount; i++) PlaceSegment();

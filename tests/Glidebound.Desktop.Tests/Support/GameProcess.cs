@@ -23,6 +23,9 @@ public static class GameProcess
         }
     }
 
+    /// <summary>A config directory of this test run's own.</summary>
+    public static readonly string ConfigHome = Directory.CreateTempSubdirectory("glidebound-config-").FullName;
+
     public static string DotnetHost =>
         Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host && File.Exists(host) ? host
         : Path.GetFileNameWithoutExtension(Environment.ProcessPath) == "dotnet" ? Environment.ProcessPath! : "dotnet";
@@ -38,6 +41,8 @@ public static class GameProcess
         psi.ArgumentList.Add("exec");
         psi.ArgumentList.Add(GameAssembly);
         foreach (var a in args) psi.ArgumentList.Add(a);
+        // The game's window runs keep settings: never in the real user's config directory.
+        psi.Environment["XDG_CONFIG_HOME"] = ConfigHome;
         return Process.Start(psi)!;
     }
 

@@ -39,6 +39,8 @@ public static class DesktopGame
         start.ArgumentList.Add("exec");
         start.ArgumentList.Add(Assembly);
         foreach (var a in args) start.ArgumentList.Add(a);
+        // Window runs keep desktop settings: never in the real user's config directory.
+        start.Environment["XDG_CONFIG_HOME"] = Path.Combine(Path.GetTempPath(), "glidebound-test-config");
         foreach (var (k, v) in environment)
         {
             if (v.Length == 0) start.Environment.Remove(k);

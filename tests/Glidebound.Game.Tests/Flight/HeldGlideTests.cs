@@ -106,6 +106,13 @@ public sealed class HeldGlideTests
         Assert.Equal(new PlayerIntent(1f, true), stick.Intent);
         Assert.Equal(10f * FlightContent.SideMoveSpeed, run.Hero.Transform.EulerAngles.Y - yaw0, 1);
 
+        // A release later in the frame (the level's end) clears the intent but not what the frame read.
+        GameManager.LevelFinishAction?.Invoke(true);
+        Assert.Equal(PlayerIntent.None, stick.Intent);
+        Assert.Equal(new PlayerIntent(1f, true), stick.FrameIntent);
+        run.Deps.PlayerStatus = PlayerStatus.InGame;
+        run.Step();
+
         // A device press is not the intent while one is supplied.
         run.Host.KeyDown(Key.Left);
         stick.IntentOverride = new PlayerIntent(0f, false);

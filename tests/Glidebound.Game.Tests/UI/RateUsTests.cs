@@ -66,4 +66,28 @@ public sealed class RateUsTests
         game.RunSeconds(0.3);
         Assert.False(rate.IsShown());
     }
+
+    [Theory]
+    [InlineData(1, false, 0)]
+    [InlineData(3, false, 0)]
+    [InlineData(4, true, 1)]
+    [InlineData(5, true, 1)]
+    public void TheStarsRateFourAndFiveAreAYesFewerANo(int stars, bool rated, int pagesOpened)
+    {
+        using var game = UiGame.StartToMenu();
+        var opener = new RecordingUrlOpener();
+        game.Ui().UrlOpener = opener;
+        FinishAndClaim(game);
+        game.Step();
+        var rate = game.Ui().RateUs;
+        Assert.True(rate.IsShown());
+        Assert.Equal(5, rate.starButtons.Length);
+
+        game.Tap(rate.starButtons[stars - 1]);
+
+        Assert.False(rate.IsShown());
+        Assert.Equal(rated, game.Record().isRateUs);
+        Assert.Equal(UiGame.Now, game.Record().dateLastRateTry.ToDateTime());
+        Assert.Equal(pagesOpened, opener.Opened.Count);
+    }
 }

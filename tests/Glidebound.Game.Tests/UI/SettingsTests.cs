@@ -17,6 +17,8 @@ public sealed class SettingsTests
     static Support.TestGame OpenSettings(bool music, bool sound, bool vibration)
     {
         var game = UiGame.StartToMenu(p => { p.isMusicOn = music; p.isSoundOn = sound; p.isVibrationcOn = vibration; });
+        // With a gamepad plugged in, so the vibration setting is there to change.
+        game.Scene.Input.GamepadConnected = true;
         game.Tap(game.Ui().InfoBar.settingsButton!);
         game.RunSeconds(0.25);
         Assert.True(game.Ui().InfoBar.SettingsOpen);

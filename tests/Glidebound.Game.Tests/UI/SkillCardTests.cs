@@ -80,6 +80,7 @@ public sealed class SkillCardTests
         using var game = UiGame.StartToMenu(p => p.GetConcreteSkill(SkillType.OfflineProfit)!.skillLevel = 3, p => { DefaultPrices(p); p.moneyForMin = 5; });
         var offline = Card(game, SkillType.OfflineProfit);
         Assert.Equal("480/H", offline.levelText!.Value);
+        Assert.Equal("Level 3", offline.levelCaptionText!.Value);
         Assert.Equal("x450", offline.costText!.Value);
     }
 
@@ -111,5 +112,26 @@ public sealed class SkillCardTests
         Assert.Equal("5", count.levelText!.Value);
         Assert.Equal("x20", count.costText!.Value);
         Assert.True(count.button.Interactable);
+    }
+
+    [Fact]
+    public void CollectedOfflineCoinsLightUpTheCardsTheyNowPayFor()
+    {
+        using var game = UiGame.Launch(p =>
+        {
+            p.coins = 0;
+            p.moneyForAllTime = 500;
+            p.timeLastSession = JsonDateTime.FromDateTime(UiGame.Now.AddHours(-1));
+        }, p => { DefaultPrices(p); StartFlowTests.NoNewOfflineEarnings(p); });
+        var offline = game.Ui().OfflineReward;
+        var cards = game.Ui().SkillCards;
+
+        game.RunSeconds(InterfaceContent.PromoFillingTime + 0.1);
+        Assert.True(offline.IsShown());
+        game.Tap(offline.getRewardButton!);
+
+        Assert.True(game.Ui().Main.IsShown());
+        Assert.All(cards, c => Assert.True(c.GetPriceStatus(), $"{c.uIBonusElementType} costs {c.GetPrice()}"));
+        Assert.All(cards, c => Assert.True(c.button!.Interactable, $"{c.uIBonusElementType} stayed grey"));
     }
 }

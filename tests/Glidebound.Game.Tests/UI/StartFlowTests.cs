@@ -69,10 +69,14 @@ public sealed class StartFlowTests
         var opener = new RecordingUrlOpener();
         game.Ui().UrlOpener = opener;
         game.RunSeconds(0.3);
+        // The splash is seen whole; the window opens over the menu.
+        Assert.True(game.Ui().Promo.IsShown());
+        Assert.False(terms.IsOpen);
+        game.RunSeconds(InterfaceContent.PromoFillingTime);
 
         Assert.True(terms.IsOpen);
-        Assert.Equal("We've updated our Terms", terms.headerText!.Value);
-        Assert.Equal("To continue playing, you need to accept our terms: ", terms.infoText!.Value);
+        Assert.Equal("Before you play", terms.headerText!.Value);
+        Assert.Equal("Please read and accept our terms to play: ", terms.infoText!.Value);
         Assert.Equal("Terms of Service", terms.termsText!.Value);
         Assert.Equal("Privacy Policy", terms.privacyText!.Value);
         Assert.Equal("Accept", terms.acceptText!.Value);
@@ -84,7 +88,6 @@ public sealed class StartFlowTests
         Assert.True(terms.IsOpen);
 
         // The window keeps the menu beneath from being tapped.
-        game.RunSeconds(InterfaceContent.PromoFillingTime);
         game.Tap(game.Ui().Main.tapToPlayButton!);
         Assert.True(game.Ui().Main.IsShown());
         Assert.False(game.Ui().Game.IsShown());

@@ -28,9 +28,9 @@ public sealed class TextFormatTests
     }
 
     [Theory]
-    [InlineData(2 * 60 + 5, 7, "You be in offline 2h 5m 7s")]
-    [InlineData(0, 42, "You be in offline 0h 0m 42s")]
-    [InlineData(30 * 60, 0, "You be in offline more than a day")]
+    [InlineData(2 * 60 + 5, 7, "You were away for 2h 5m 7s")]
+    [InlineData(0, 42, "You were away for 0h 0m 42s")]
+    [InlineData(30 * 60, 0, "You were away for more than a day")]
     public void TheOfflinePanelTellsTheTimeAwayAndCreditsTheCoinsAtOnce(int minutes, int seconds, string info)
     {
         var away = new TimeSpan(0, minutes, seconds);
@@ -83,5 +83,41 @@ public sealed class TextFormatTests
     {
         Assert.Equal("1.0.0", ApplicationVersion.Current);
         Assert.Equal("1.0.0", ApplicationVersion.Read(typeof(UIController).Assembly));
+    }
+
+    [Fact]
+    public void ANewPanelKeepsItsOwnLeadTextTheContentGivesTheOneInForce()
+    {
+        Assert.Equal("You be in offline ", new OfflineRewardPanelController().offlineString);
+        Assert.Equal("We've updated our Terms", new UiGDRP().headerName);
+        Assert.Equal("Distance:", new UI_Panel_LevelEnd().distancePrefixString);
+    }
+
+    [Fact]
+    public void TheTermsAtAFirstStartDoNotSayTheyWereUpdated()
+    {
+        using var game = UiGame.Launch(saved: false);
+        game.RunSeconds(InterfaceContent.PromoFillingTime + 0.5);
+
+        var terms = game.Ui().Terms;
+        Assert.True(terms.IsOpen);
+        Assert.DoesNotContain("updated", terms.headerText!.Value, StringComparison.OrdinalIgnoreCase);
+        Assert.DoesNotContain("updated", terms.infoText!.Value, StringComparison.OrdinalIgnoreCase);
+    }
+
+    [Theory]
+    [InlineData(35f, 115f, "Distance: 35m", "Best: 115m", false)]
+    [InlineData(1234.5f, 115f, "Distance: 1km 234m", "Best: 115m", true)]
+    [InlineData(40f, 0f, "Distance: 40m", "Best: 0m", true)]
+    [InlineData(115f, 115f, "Distance: 115m", "Best: 115m", false)]
+    public void TheResultReadsDistanceAndBestAndMarksANewBest(float distance, float best, string distanceText, string bestText, bool newBest)
+    {
+        using var game = UiGame.StartToMenu(p => p.bestDistance = best);
+        game.FinishRun(win: true, coinsTmp: 10, bonusForGold: 2f, distance: distance);
+
+        var end = game.Ui().LevelEnd;
+        Assert.Equal(distanceText, end.distanceText!.Value);
+        Assert.Equal(bestText, end.bestDistanceText!.Value);
+        Assert.Equal(newBest, end.newBestMark.IsShown());
     }
 }

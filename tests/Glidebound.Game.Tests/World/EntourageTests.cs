@@ -23,11 +23,14 @@ public sealed class EntourageTests
         public Rig()
         {
             World.Step();
-            var placed = World.Provider.EntourageManager!.GetFreeObject();
+            // The crate stack: its top crate is a flat box with nothing above it.
+            var placed = World.Obstacle(EntourageType.Large);
             placed.Transform.Position = new Vector3(500f, 0f, 0f);
             placed.SetActive(true);
             Obstacle = placed.GetComponent<Entourage>()!;
-            var box = placed.GetComponent<BoxCollider>()!;
+            var boxes = new List<BoxCollider>();
+            placed.GetComponents(boxes);
+            var box = boxes.MaxBy(b => b.WorldCenter.Y + b.Size.Y / 2f)!;
             var top = box.WorldCenter + new Vector3(0f, box.Size.Y / 2f, 0f);
             RestingPoint = top + new Vector3(0f, 0.5f - 0.01f, 0f);
             Hero = HeroStandIn.Create(World.Host.Scene, new Vector3(500f, 60f, 300f));
@@ -120,5 +123,33 @@ public sealed class EntourageTests
         rig.RunUntilTime(began + 2.0);
 
         Assert.Empty(rig.Deaths);
+    }
+
+    [Fact]
+    public void LeavingOnePartWhileTouchingAnotherKeepsTheSecondRunning()
+    {
+        using var rig = new Rig();
+        var stack = rig.Obstacle.Transform.Position;
+        // Where the pallet meets the bottom crates the ball touches both parts; it is put back there
+        // every frame, as a hero pressing against the stack would stay.
+        var corner = stack + new Vector3(2.6f, 0.2f, 0f);
+        Assert.True(rig.World.Host.RunUntil(() => Pin(rig.Hero, corner) && rig.Hero.Enters.Count >= 2, 1.0), "the ball never touched both parts");
+        double began = rig.Hero.Enters[0];
+        // Up the crates' side: off the pallet, still against the crates.
+        var side = stack + new Vector3(2.6f, 1.5f, 0f);
+        Assert.True(rig.World.Host.RunUntil(() => Pin(rig.Hero, side) && rig.Hero.Exits.Count >= 1, 1.0), "the ball never left the pallet");
+        rig.World.Host.RunUntil(() => !Pin(rig.Hero, side) || rig.Now >= began + 2.0, 3.0);
+
+        var death = Assert.Single(rig.Deaths);
+        Assert.InRange(death - began, 1.0 - 1e-4, 1.0 + Late + 1e-4);
+        Assert.Single(rig.Hero.Exits);
+    }
+
+    static bool Pin(HeroStandIn hero, Vector3 at)
+    {
+        hero.Body.IsKinematic = false;
+        hero.Transform.Position = at;
+        hero.Body.Velocity = Vector3.Zero;
+        return true;
     }
 }

@@ -86,7 +86,7 @@ public sealed class WorldContentTests
         var world = game.Context.World!;
         var provider = game.Context.ManagerProvider!;
 
-        // Every obstacle kind once, each with one solid box on its root.
+        // Every obstacle kind once, each with its solid parts on its root, where the obstacle hears a touch.
         var kinds = new List<EntourageType>();
         foreach (var template in world.EntourageStorage.EntourageSkins)
         {
@@ -94,9 +94,9 @@ public sealed class WorldContentTests
             kinds.Add(o.GetComponent<Entourage>()!.EntourageType);
             var colliders = new List<Collider>();
             o.GetComponentsInChildren(colliders, includeInactive: true);
-            var box = Assert.Single(colliders);
-            Assert.Same(o, box.GameObject);
-            Assert.False(box.IsTrigger);
+            Assert.NotEmpty(colliders);
+            Assert.All(colliders, c => Assert.Same(o, c.GameObject));
+            Assert.All(colliders, c => Assert.False(c.IsTrigger));
             GameObject.Destroy(o);
         }
         Assert.Equal(Enum.GetValues<EntourageType>(), kinds.Order());

@@ -41,6 +41,20 @@ public sealed class WorldScene : IDisposable
         return list;
     }
 
+    /// <summary>An obstacle of the kind, taken (and reserved) from the pool, which grows until it makes one.</summary>
+    public GameObject Obstacle(EntourageType type)
+    {
+        var pool = Provider.EntourageManager!;
+        for (int i = 0; i < 200; i++)
+        {
+            var o = pool.GetFreeObject();
+            var entourage = o.GetComponent<Entourage>()!;
+            entourage.Reserve();
+            if (entourage.EntourageType == type) return o;
+        }
+        throw new InvalidOperationException($"the pool made no {type}");
+    }
+
     public void BuildLevel() => GameManager.LevelBuildAction?.Invoke();
 
     public void StartRun() => Dependencies.PlayerStatus = PlayerStatus.InGame;

@@ -1,11 +1,10 @@
 namespace Glidebound.Game;
 
 /// <summary>The parachute shop: cloth skins of the flying hero.</summary>
-public class UI_ClothShop : UI_SkinShop, IInterfacePanel
+public class UI_ClothShop : SkinShopPanel<ClothSkinData, ClothType>, IInterfacePanel
 {
     public UIPanelType uiPanelType = UIPanelType.ClothShop;
     public ClothStorage? _clothStorage;
-    public Button? _backButton;
 
     /// <summary>Reaches the hero, whose canopy is spread in the menu while this shop is open.</summary>
     public DependencyContainer? _dependencyContainer;
@@ -74,64 +73,21 @@ public class UI_ClothShop : UI_SkinShop, IInterfacePanel
         base.OnDestroy();
     }
 
-    protected override void PrepareButtons()
-    {
-        if (_backButton == null) return;
-        _backButton.OnClick.RemoveAllListeners();
-        _backButton.OnClick.AddListener(OnBackButton);
-    }
-
-    protected override void ShowObtained()
-    {
-        if (_playerStorage == null || _clothStorage == null || _obtainedClothCards == null) return;
-        foreach (var type in _playerStorage.ConcretePlayer.AvailableClothSkins)
-        {
-            var entry = _clothStorage.GetClothSkinByType(type);
-            // An owned skin the catalogue no longer sells has nothing to show.
-            if (entry == null) continue;
-            var card = ProvideSkinCard(entry, _obtainedClothCards);
-            if (_obtainedSkinContainer != null) card.Transform.SetParent(_obtainedSkinContainer.Transform);
-        }
-    }
-
-    /// <summary>The catalogue entries the player does not own, in catalogue order.</summary>
-    public List<ClothSkinData> GetSkinsForSale()
-    {
-        var result = new List<ClothSkinData>();
-        if (_clothStorage == null || _playerStorage == null) return result;
-        var player = _playerStorage.ConcretePlayer;
-        foreach (var skin in _clothStorage.ClothSkins)
-            if (!player.HasClose(skin.ClothType)) result.Add(skin);
-        return result;
-    }
-
-    protected override void ShowForSale()
-    {
-        if (_forSaleClothCards == null) return;
-        foreach (var entry in GetSkinsForSale())
-        {
-            var card = ProvideSkinCard(entry, _forSaleClothCards);
-            if (_forSaleSkinContainer != null) card.Transform.SetParent(_forSaleSkinContainer.Transform);
-        }
-    }
-
     public void OnSkinReceivedFromRewards(ClothType type) => ReceiveFromRewards(type.ToString());
 
-    protected override string SkinTypeName(SkinData entry) => ((ClothSkinData)entry).ClothType.ToString();
+    protected override IReadOnlyList<ClothSkinData> Catalogue => _clothStorage?.ClothSkins ?? (IReadOnlyList<ClothSkinData>)Array.Empty<ClothSkinData>();
+    protected override ClothType TypeOf(ClothSkinData entry) => entry.ClothType;
+    protected override ClothSkinData? EntryOf(ClothType type) => _clothStorage?.GetClothSkinByType(type);
+    protected override IReadOnlyList<ClothType> OwnedTypes(Player record) => record.AvailableClothSkins;
+    protected override bool Has(Player record, ClothType type) => record.HasClose(type);
+    protected override ClothType Current(Player record) => record.CurrentClothType;
+    protected override void Add(Player record, ClothType type) => record.AddNewCloth(type);
+    protected override void Select(Player record, ClothType type) => record.SelectCloth(type);
 
-    protected override bool IsOwned(string skinType) => _playerStorage!.ConcretePlayer.HasClose(Enum.Parse<ClothType>(skinType));
-
-    protected override bool IsCurrent(string skinType) => _playerStorage!.ConcretePlayer.CurrentClothType.ToString() == skinType;
-
-    protected override void AddOwned(string skinType) => _playerStorage!.ConcretePlayer.AddNewCloth(Enum.Parse<ClothType>(skinType));
-
-    protected override void StoreSelection(string skinType) => _playerStorage!.ConcretePlayer.SelectCloth(Enum.Parse<ClothType>(skinType));
-
-    protected override void ApplyLook(string skinType)
+    protected override void ApplyLook(ClothSkinData entry)
     {
-        var template = _clothStorage?.GetClothSkinByType(Enum.Parse<ClothType>(skinType))?.Template;
-        if (template == null) return;
-        FatPlayerController.SetParachuteSkinAction?.Invoke(template);
+        if (entry.Template == null) return;
+        FatPlayerController.SetParachuteSkinAction?.Invoke(entry.Template);
         // The new parachute comes packed.
         if (IsShown) PreviewCanopy(true);
     }

@@ -1,11 +1,10 @@
 namespace Glidebound.Game;
 
 /// <summary>The trampoline shop: looks of the launch trampoline.</summary>
-public class UI_TrampolineShop : UI_SkinShop, IInterfacePanel
+public class UI_TrampolineShop : SkinShopPanel<TrampolineSkinData, TrampolineType>, IInterfacePanel
 {
     public UIPanelType uiPanelType = UIPanelType.TrampolineShop;
     public TrampolineStorage? _trampolineStorage;
-    public Button? _backButton;
 
     List<SkinCard>? _obtainedTrampolineCards;
     List<SkinCard>? _forSaleTrampolineCards;
@@ -47,62 +46,19 @@ public class UI_TrampolineShop : UI_SkinShop, IInterfacePanel
         base.OnDestroy();
     }
 
-    protected override void PrepareButtons()
-    {
-        if (_backButton == null) return;
-        _backButton.OnClick.RemoveAllListeners();
-        _backButton.OnClick.AddListener(OnBackButton);
-    }
-
-    protected override void ShowObtained()
-    {
-        if (_playerStorage == null || _trampolineStorage == null || _obtainedTrampolineCards == null) return;
-        foreach (var type in _playerStorage.ConcretePlayer.AvailableTrampolineSkins)
-        {
-            var entry = _trampolineStorage.GetTrampolineSkinByType(type);
-            // An owned skin the catalogue no longer sells has nothing to show.
-            if (entry == null) continue;
-            var card = ProvideSkinCard(entry, _obtainedTrampolineCards);
-            if (_obtainedSkinContainer != null) card.Transform.SetParent(_obtainedSkinContainer.Transform);
-        }
-    }
-
-    /// <summary>The catalogue entries the player does not own, in catalogue order.</summary>
-    public List<TrampolineSkinData> GetSkinsForSale()
-    {
-        var result = new List<TrampolineSkinData>();
-        if (_trampolineStorage == null || _playerStorage == null) return result;
-        var player = _playerStorage.ConcretePlayer;
-        foreach (var skin in _trampolineStorage.TrampolineSkins)
-            if (!player.HasTrampoline(skin.TrampolineType)) result.Add(skin);
-        return result;
-    }
-
-    protected override void ShowForSale()
-    {
-        if (_forSaleTrampolineCards == null) return;
-        foreach (var entry in GetSkinsForSale())
-        {
-            var card = ProvideSkinCard(entry, _forSaleTrampolineCards);
-            if (_forSaleSkinContainer != null) card.Transform.SetParent(_forSaleSkinContainer.Transform);
-        }
-    }
-
     public void OnSkinReceivedFromRewards(TrampolineType type) => ReceiveFromRewards(type.ToString());
 
-    protected override string SkinTypeName(SkinData entry) => ((TrampolineSkinData)entry).TrampolineType.ToString();
+    protected override IReadOnlyList<TrampolineSkinData> Catalogue => _trampolineStorage?.TrampolineSkins ?? (IReadOnlyList<TrampolineSkinData>)Array.Empty<TrampolineSkinData>();
+    protected override TrampolineType TypeOf(TrampolineSkinData entry) => entry.TrampolineType;
+    protected override TrampolineSkinData? EntryOf(TrampolineType type) => _trampolineStorage?.GetTrampolineSkinByType(type);
+    protected override IReadOnlyList<TrampolineType> OwnedTypes(Player record) => record.AvailableTrampolineSkins;
+    protected override bool Has(Player record, TrampolineType type) => record.HasTrampoline(type);
+    protected override TrampolineType Current(Player record) => record.CurrentTrampolineType;
+    protected override void Add(Player record, TrampolineType type) => record.AddNewTrampoline(type);
+    protected override void Select(Player record, TrampolineType type) => record.SelectTrampoline(type);
 
-    protected override bool IsOwned(string skinType) => _playerStorage!.ConcretePlayer.HasTrampoline(Enum.Parse<TrampolineType>(skinType));
-
-    protected override bool IsCurrent(string skinType) => _playerStorage!.ConcretePlayer.CurrentTrampolineType.ToString() == skinType;
-
-    protected override void AddOwned(string skinType) => _playerStorage!.ConcretePlayer.AddNewTrampoline(Enum.Parse<TrampolineType>(skinType));
-
-    protected override void StoreSelection(string skinType) => _playerStorage!.ConcretePlayer.SelectTrampoline(Enum.Parse<TrampolineType>(skinType));
-
-    protected override void ApplyLook(string skinType)
+    protected override void ApplyLook(TrampolineSkinData entry)
     {
-        var template = _trampolineStorage?.GetTrampolineSkinByType(Enum.Parse<TrampolineType>(skinType))?.Template;
-        if (template != null) FirstTrampolineController.SetTrampolineSkinAction?.Invoke(template);
+        if (entry.Template != null) FirstTrampolineController.SetTrampolineSkinAction?.Invoke(entry.Template);
     }
 }

@@ -1,0 +1,128 @@
+using System.Diagnostics;
+using Glidebound.Desktop.Hosting;
+using Glidebound.Desktop.Rendering;
+using Glidebound.Game;
+using Raylib_cs;
+
+namespace Glidebound.Desktop.Bench;
+
+/// <summary>
+/// The real game's flight (fixed seed, scripted weave) drawn at one quality level, against a bare
+/// Raylib loop of the same size: 200 cubes and spheres under Raylib's default shader, a plane and a
+/// line of text. Blocks of the two alternate in one run, so both see the same machine load.
+/// </summary>
+public static class FlightBench
+{
+    public const int Seed = 7;
+    const int Shapes = 200;
+    const int Block = 60;
+    const int Rounds = 8;
+    const int Warm = 120;
+    const float Frame = 1f / 60f;
+
+    public readonly record struct Result(Quality Level, double SceneMedian, double SceneP99, double BareMedian, double BareP99,
+        int DrawCalls, long Triangles, double BytesPerFrame, bool HeroFlying);
+
+    /// <summary>Measures in the window that is open now; <paramref name="quality"/> must suit its multisampling.</summary>
+    public static Result Measure(QualityProfile quality, int width, int height)
+    {
+        using var renderer = new Renderer(quality);
+        using var flight = ScriptedFlight.Start(Seed);
+        using var bare = new BareLoop();
+        var scene = new double[Rounds * Block];
+        var plain = new double[Rounds * Block];
+
+        for (int i = 0; i < Warm; i++) { SceneFrame(flight, renderer, width, height); bare.Frame(width, height); }
+        long allocated = 0;
+        var sw = new Stopwatch();
+        for (int round = 0; round < Rounds; round++)
+        {
+            for (int i = 0; i < Block; i++)
+            {
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                sw.Restart();
+                SceneFrame(flight, renderer, width, height);
+                sw.Stop();
+                allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+                scene[round * Block + i] = sw.Elapsed.TotalMilliseconds;
+            }
+            for (int i = 0; i < Block; i++)
+            {
+                sw.Restart();
+                bare.Frame(width, height);
+                sw.Stop();
+                plain[round * Block + i] = sw.Elapsed.TotalMilliseconds;
+            }
+        }
+        bool flying = flight.Hero.isFlying && flight.Hero.IsAlive;
+        return new Result(quality.Level, Percentile(scene, 0.5), Percentile(scene, 0.99), Percentile(plain, 0.5), Percentile(plain, 0.99),
+            renderer.DrawCalls, renderer.Triangles, allocated / (double)scene.Length, flying);
+    }
+
+    public static void Print(in Result r, int width, int height, string bareNote)
+    {
+        Console.WriteLine($"bench: flight {QualityChoice.Name(r.Level),-4} {width}x{height}: game {r.SceneMedian:0.00} ms/frame (p99 {r.SceneP99:0.00}), " +
+            $"bare loop {r.BareMedian:0.00} ms/frame (p99 {r.BareP99:0.00}{bareNote}), ratio {r.SceneMedian / r.BareMedian:0.00} (goal <= 1.4); " +
+            $"{r.DrawCalls} draw calls, {r.Triangles} triangles, {r.BytesPerFrame:0.0} bytes/frame allocated{(r.HeroFlying ? "" : "; the hero was no longer gliding")}");
+    }
+
+    static void SceneFrame(ScriptedFlight flight, Renderer renderer, int w, int h)
+    {
+        flight.Step(Frame);
+        Raylib.BeginDrawing();
+        renderer.Draw(flight.Scene, w, h, Frame);
+        Raylib.EndDrawing();
+    }
+
+    static double Percentile(double[] values, double p)
+    {
+        var sorted = (double[])values.Clone();
+        Array.Sort(sorted);
+        return sorted[Math.Clamp((int)Math.Round(p * (sorted.Length - 1)), 0, sorted.Length - 1)];
+    }
+
+    /// <summary>The reference: what a plain Raylib program draws at this size with no look of its own.</summary>
+    sealed unsafe class BareLoop : IDisposable
+    {
+        readonly Mesh _cube = Raylib.GenMeshCube(1f, 1f, 1f);
+        readonly Mesh _sphere = Raylib.GenMeshSphere(0.6f, 16, 16);
+        readonly Material _material = Raylib.LoadMaterialDefault();
+        readonly Matrix4x4[] _matrices = new Matrix4x4[Shapes];
+        readonly Raylib_cs.Color[] _colors = new Raylib_cs.Color[Shapes];
+        Camera3D _camera = new(new Vector3(0, 14, -14), new Vector3(0, 0, 12), Vector3.UnitY, 60f, CameraProjection.Perspective);
+
+        public BareLoop()
+        {
+            for (int i = 0; i < Shapes; i++)
+            {
+                int x = i % 10, z = i / 10;
+                _matrices[i] = Matrix4x4.Transpose(Matrix4x4.CreateRotationY(i * 0.3f) * Matrix4x4.CreateTranslation((x - 4.5f) * 1.6f, 0.6f, z * 1.8f));
+                _colors[i] = new Raylib_cs.Color((byte)(i * 37 % 255), (byte)(i * 91 % 255), (byte)(i * 53 % 255), (byte)255);
+            }
+        }
+
+        public void Frame(int w, int h)
+        {
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Raylib_cs.Color.SkyBlue);
+            Raylib.BeginMode3D(_camera);
+            Raylib.DrawPlane(new Vector3(0, 0, 18), new Vector2(40, 40), new Raylib_cs.Color(40, 110, 190, 255));
+            for (int i = 0; i < Shapes; i++)
+            {
+                _material.Maps[0].Color = _colors[i];
+                Raylib.DrawMesh(i % 2 == 0 ? _cube : _sphere, _material, _matrices[i]);
+            }
+            Raylib.EndMode3D();
+            Raylib.DrawText("Distance 123 m", 20, 20, 40, Raylib_cs.Color.White);
+            Raylib.EndDrawing();
+        }
+
+        public void Dispose()
+        {
+            Raylib.UnloadMesh(_cube);
+            Raylib.UnloadMesh(_sphere);
+            // The default material's shader and texture are Raylib's own: only its map array is ours.
+            Raylib.MemFree(_material.Maps);
+        }
+    }
+}

@@ -1,0 +1,43 @@
+using Glidebound.Desktop.Rendering;
+
+namespace Glidebound.Desktop.Tests;
+
+public sealed class QualityChoiceTests
+{
+    [Theory]
+    [InlineData("llvmpipe (LLVM 15.0.6, 256 bits)", Quality.Low)]
+    [InlineData("softpipe", Quality.Low)]
+    [InlineData("Mesa Software Rasterizer", Quality.Low)]
+    [InlineData("Microsoft Basic Render Driver", Quality.Low)]
+    [InlineData("GDI Generic", Quality.Low)]
+    [InlineData("Google SwiftShader", Quality.Low)]
+    [InlineData("Mesa Intel(R) UHD Graphics 620 (KBL GT2)", Quality.High)]
+    [InlineData("NVIDIA GeForce RTX 3060/PCIe/SSE2", Quality.High)]
+    [InlineData("AMD Radeon RX 6600 (radeonsi, navi23, LLVM 15.0.6, DRM 3.49)", Quality.High)]
+    [InlineData(null, Quality.High)]
+    [InlineData("", Quality.High)]
+    public void Auto_draws_low_only_on_a_software_renderer(string? renderer, Quality expected)
+    {
+        Assert.Equal(expected, QualityChoice.Resolve(Quality.Auto, renderer));
+    }
+
+    [Theory]
+    [InlineData(Quality.Low, "NVIDIA GeForce RTX 3060/PCIe/SSE2")]
+    [InlineData(Quality.High, "llvmpipe (LLVM 15.0.6, 256 bits)")]
+    public void An_explicit_choice_stands_whatever_the_driver(Quality asked, string renderer)
+    {
+        Assert.Equal(asked, QualityChoice.Resolve(asked, renderer));
+    }
+
+    [Theory]
+    [InlineData("low", Quality.Low)]
+    [InlineData(" High ", Quality.High)]
+    [InlineData("AUTO", Quality.Auto)]
+    public void Names_read_back(string text, Quality expected)
+    {
+        Assert.True(QualityChoice.TryParse(text, out var q));
+        Assert.Equal(expected, q);
+        Assert.True(QualityChoice.TryParse(QualityChoice.Name(q), out var again));
+        Assert.Equal(q, again);
+    }
+}
