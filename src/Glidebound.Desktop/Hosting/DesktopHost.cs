@@ -104,6 +104,8 @@ public sealed class DesktopHost
         try
         {
             if (!TryBuild(scene, build, out int code)) return code;
+            var ghost = scene.FindFirst<GhostRunner>(includeInactive: true);
+            if (ghost != null) ghost.Shown = settings.Ghost;
             DebugLog.Info($"Glidebound started in a {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} window.");
             double replayOwed = 0;
             bool everFocused = false;
@@ -121,6 +123,7 @@ public sealed class DesktopHost
                 else input.Release(scene);
                 if (input.FullscreenRequested) Raylib.ToggleBorderlessWindowed();
                 Remember(settings, sound);
+                if (ghost != null) settings.Ghost = ghost.Shown;
                 keeper.Update(Raylib.GetTime(), Raylib.IsMouseButtonDown(MouseButton.Left));
 
                 // On the recordings' grid, so a run recorded here replays bit for bit.

@@ -30,7 +30,13 @@ public static class GameScene
             // Where the automatic player's hands are, so a press inside a frame lands in the same place of it.
             if (options.Replay != null) new GameObject(scene, "Replay Hands").AddComponent<ReplayHands>().session = options.Replay;
             context.Recorder = AddRecorder(context);
-            if (context.Replays != null) context.Ghost = GhostRunner.Build(context, context.Replays);
+            if (context.Replays != null)
+            {
+                context.Ghost = GhostRunner.Build(context, context.Replays);
+                context.Ghost.toggle = context.Interface.GhostSwitch;
+            }
+            // Without kept runs there is no ghost to switch.
+            else context.Interface.GhostSwitch.Transform.Parent?.GameObject.SetActive(false);
             var shortcuts = new GameObject(scene, "Keyboard Shortcuts").AddComponent<KeyboardShortcuts>();
             shortcuts.ui = context.Interface;
             shortcuts.shops = context.Shops;

@@ -25,15 +25,34 @@ public sealed class GhostRunner : Component
     Vector3 _last;
     readonly Dictionary<int, string> _labels = new();
 
+    /// <summary>The settings window's switch.</summary>
+    public Toggle? toggle;
+
+    bool _shown = true;
+
     /// <summary>The settings switch: off hides the ghost at once and keeps him away.</summary>
-    public bool Shown { get; set; } = true;
+    public bool Shown
+    {
+        get => _shown;
+        set
+        {
+            _shown = value;
+            toggle?.SetIsOnWithoutNotify(value);
+        }
+    }
 
     /// <summary>The ghost is in the air beside the hero.</summary>
     public bool IsFlying => _flying && figure != null && figure.ActiveSelf;
 
     public RunRecording? Best => _best;
 
-    protected override void Awake() => figure?.SetActive(false);
+    protected override void Awake()
+    {
+        figure?.SetActive(false);
+        if (toggle == null) return;
+        toggle.SetIsOnWithoutNotify(_shown);
+        toggle.OnValueChanged.AddListener(on => _shown = on);
+    }
 
     protected override void OnEnable()
     {
