@@ -4,7 +4,8 @@ namespace Glidebound.Desktop.Hosting;
 
 /// <summary>
 /// Whether a window can be opened at all: on Linux the window library crashes the process when it
-/// finds no display, so the display's socket is tried first (X11's DISPLAY, else Wayland's).
+/// finds no display, so the display's socket is tried first. The library speaks X11 only (a Wayland
+/// desktop serves it through XWayland, which sets DISPLAY), so a Wayland socket alone is no display.
 /// </summary>
 public static class DisplayProbe
 {
@@ -13,7 +14,7 @@ public static class DisplayProbe
     public static bool DisplayAvailable()
     {
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return true;
-        return X11Reachable(Environment.GetEnvironmentVariable("DISPLAY")) || WaylandReachable(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+        return X11Reachable(Environment.GetEnvironmentVariable("DISPLAY"));
     }
 
     /// <summary>DISPLAY is [host]:number[.screen]; a local one is a socket under /tmp/.X11-unix, a remote one a TCP port from 6000.</summary>
@@ -37,14 +38,6 @@ public static class DisplayProbe
             return tcp.ConnectAsync(host, 6000 + number).Wait(TimeSpan.FromSeconds(2)) && tcp.Connected;
         }
         catch (Exception ex) when (ex is SocketException or AggregateException or ArgumentException) { return false; }
-    }
-
-    static bool WaylandReachable(string? name)
-    {
-        if (string.IsNullOrWhiteSpace(name)) return false;
-        string? runtime = Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR");
-        string path = name.StartsWith('/') ? name : string.IsNullOrEmpty(runtime) ? "" : Path.Combine(runtime, name);
-        return path.Length > 0 && Connects(new UnixDomainSocketEndPoint(path));
     }
 
     static bool Connects(UnixDomainSocketEndPoint endPoint)

@@ -27,4 +27,13 @@ public sealed class WorldData
     public float LabelShowDistance { get; init; } = 500f;
 
     public PortalSettings PortalSettings { get; init; } = new();
+
+    /// <summary>
+    /// The most placement areas the world's pools may hold at once (each area carries one trampoline,
+    /// portal or obstacle): past this a world costs gigabytes and seconds a frame.
+    /// </summary>
+    public const int MaxPooledAreas = 2048;
+
+    /// <summary>How many segments the pool may hold: <see cref="MaxPooledAreas"/> over the areas of one segment.</summary>
+    public int MaxPooledSegments => Math.Max(1, MaxPooledAreas / Math.Max(1, ChunksPerSegment * ContainersPerChunk));
 }

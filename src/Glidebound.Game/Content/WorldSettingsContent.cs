@@ -20,7 +20,7 @@ public static class WorldSettingsContent
             _maxTrampolineAmount = s.Int("maxTrampolineAmount", 4, 10),
             portalsEntourageMinRatio = s.Float("portalsEntourageMinRatio", 0f, 1f),
             portalsEntourageMaxRatio = s.Float("portalsEntourageMaxRatio", 0f, 1f),
-            _startingSegmentsAmount = s.Int("startingSegmentsAmount", 1, 1000),
+            _startingSegmentsAmount = s.Int("startingSegmentsAmount", 1, 100),
             _startingPoint = Vector(s.Object("startingPoint")),
             claimNewSegmentPositionModifier = s.Int("claimNewSegmentPositionModifier", 1, 100),
             _distanceFromCameraToReuseObj = s.Int("distanceFromCameraToReuseObj", 100, 1000000),
@@ -48,6 +48,10 @@ public static class WorldSettingsContent
             PortalSettings = new PortalSettings(),
         };
         l.EnsureNoOtherFields();
+        long startingAreas = (long)settings._startingSegmentsAmount * data.ChunksPerSegment * data.ContainersPerChunk;
+        if (startingAreas > WorldData.MaxPooledAreas)
+            throw s.Error("startingSegmentsAmount", $"{settings._startingSegmentsAmount} segments of {data.ChunksPerSegment} chunks of {data.ContainersPerChunk} areas are {startingAreas} areas to fill at the start, more than the {WorldData.MaxPooledAreas} the game can carry");
+        settings._maxPooledSegments = data.MaxPooledSegments;
 
         foreach (var b in root.Objects("portalBonuses", 1))
         {

@@ -6,6 +6,9 @@ namespace Glidebound.Game;
 /// </summary>
 public class GameBaseParameters
 {
+    /// <summary>The largest launch or bounce force a flight can carry and still come down within a run.</summary>
+    public const float MaxForce = 200f;
+
     public float timeToInteractUI = 0.3f;
     public int reRateUsDelta = 259200;
     public int playerLevelToRateUs = 1;

@@ -55,7 +55,7 @@ public class CoinController : Component
         var player = playerStorageSO?.ConcretePlayer;
         if (player == null) return;
         player.ChangeCoinCount(1);
-        player.coinsTmp += gameStorageSO?.GameBaseParameters.CoinCost ?? 1;
+        player.coinsTmp = Saturating.Add(player.coinsTmp, gameStorageSO?.GameBaseParameters.CoinCost ?? 1);
     }
 
     protected override void OnTriggerEnter(Collider other)

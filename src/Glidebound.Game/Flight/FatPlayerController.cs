@@ -339,7 +339,7 @@ public class FatPlayerController : Component
         while (paidDistanceMultiples < reached)
         {
             paidDistanceMultiples++;
-            if (player != null) player.coinsTmp += Parameters.CashForDistance;
+            if (player != null) player.coinsTmp = Saturating.Add(player.coinsTmp, Parameters.CashForDistance);
         }
     }
 

@@ -72,7 +72,7 @@ public class FirstTrampolineController : Component
         currentAnimator?.SetTrigger(landingTrigger);
     }
 
-    /// <summary>The launch force: grows by a tenth per weight level, by a quarter from level 101.</summary>
+    /// <summary>The launch force: grows by a tenth per weight level, by a quarter from level 101, up to the largest force.</summary>
     public Vector3 SetCurrentForce()
     {
         var p = Parameters;
@@ -80,7 +80,8 @@ public class FirstTrampolineController : Component
         float m = w <= 100 ? p.MultiplierStickmanWeightBase : p.MultiplierStickmanWeightHighLevel;
         float e = m * w;
         e -= m;
-        return new Vector3(p.BaseFirstTrampolineXForce + e, p.BaseFirstTrampolineYForce + e / 3f, 0f);
+        // However high the weight level, the launch stays one a run comes down from.
+        return new Vector3(MathF.Min(p.BaseFirstTrampolineXForce + e, GameBaseParameters.MaxForce), MathF.Min(p.BaseFirstTrampolineYForce + e / 3f, GameBaseParameters.MaxForce), 0f);
     }
 
     protected override void OnTriggerEnter(Collider other)

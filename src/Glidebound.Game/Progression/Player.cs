@@ -91,10 +91,10 @@ public class Player
     public int MoneyForAllTime { get => moneyForAllTime; set => moneyForAllTime = value; }
     public float BonusForGold { get => bonusForGold; set => bonusForGold = value; }
 
-    public void ChangeCoinCount(int count) => coins += count;
+    public void ChangeCoinCount(int count) => coins = Saturating.Add(coins, count);
 
     /// <summary>The caller checks that the player can afford it.</summary>
-    public void MinusCoinCount(int count) => coins -= count;
+    public void MinusCoinCount(int count) => coins = Saturating.Subtract(coins, count);
 
     public Skill? GetConcreteSkill(SkillType type)
     {
@@ -119,7 +119,7 @@ public class Player
         else
         {
             currentWorld = WorldType.First;
-            numberOfCompletePasses += 1;
+            numberOfCompletePasses = Saturating.Add(numberOfCompletePasses, 1);
         }
     }
 
@@ -144,12 +144,12 @@ public class Player
 
     public bool IsOfflineBonus() => moneyForAllTime > 0;
 
-    public void IncrementTry() => levelTry += 1;
+    public void IncrementTry() => levelTry = Saturating.Add(levelTry, 1);
 
     /// <summary>Takes the progress reward in progress; the caller then chooses the next one and saves.</summary>
     public void GetReward()
     {
-        playerLevel += 1;
+        playerLevel = Saturating.Add(playerLevel, 1);
         playerExp = 0;
         switch (currentRewardType)
         {

@@ -149,7 +149,7 @@ public static class PlayerSaveFormat
     /// <summary>
     /// Brings a read record back within what the game relies on, keeping every value it can: values of
     /// the right form but outside their lists are replaced by the nearest safe one, and each change is
-    /// listed. Numbers the game's own arithmetic copes with (a negative wallet, a huge level) stay.
+    /// listed, as are counts below their start.
     /// </summary>
     static void Mend(Player p, bool skillsRead, List<string>? mends)
     {
@@ -179,6 +179,17 @@ public static class PlayerSaveFormat
                 mends?.Add($"the saved record had no {type} skill; it was added at level 1");
             }
         }
+
+        // Counts and money the game only ever raises from their start: an edited save below that start
+        // (or a level past the last one of a world) is brought back into range.
+        p.currentLevel = InRange(p.currentLevel, 1, 20, "currentLevel", mends);
+        p.playerLevel = InRange(p.playerLevel, 1, int.MaxValue, "playerLevel", mends);
+        p.playerExp = InRange(p.playerExp, 0, int.MaxValue, "playerExp", mends);
+        p.numberOfCompletePasses = InRange(p.numberOfCompletePasses, 0, int.MaxValue, "numberOfCompletePasses", mends);
+        p.coins = InRange(p.coins, 0, int.MaxValue, "coins", mends);
+        p.coinsTmp = InRange(p.coinsTmp, 0, int.MaxValue, "coinsTmp", mends);
+        p.levelTry = InRange(p.levelTry, 0, int.MaxValue, "levelTry", mends);
+        p.moneyForAllTime = InRange(p.moneyForAllTime, 0, int.MaxValue, "moneyForAllTime", mends);
 
         if (!Enum.IsDefined(p.currentWorld))
         {
@@ -213,6 +224,14 @@ public static class PlayerSaveFormat
 
         p.dateLastRateTry = MendDate(p.dateLastRateTry, "dateLastRateTry", mends);
         p.timeLastSession = MendDate(p.timeLastSession, "timeLastSession", mends);
+    }
+
+    static int InRange(int value, int min, int max, string name, List<string>? mends)
+    {
+        if (value >= min && value <= max) return value;
+        int mended = Math.Clamp(value, min, max);
+        mends?.Add($"{name} was {value}; it is {mended} now");
+        return mended;
     }
 
     static string Name<T>(T value) where T : struct, Enum => Enum.IsDefined(value) ? value.ToString() : Convert.ToInt32(value).ToString(System.Globalization.CultureInfo.InvariantCulture);

@@ -242,20 +242,14 @@ public class PlayerStorage : IDisposable
         var now = UtcNow();
         if (p.timeLastSession.value == 0) p.timeLastSession = JsonDateTime.FromDateTime(now);
         double minutes = (now - p.timeLastSession.ToDateTime()).TotalMinutes;
-        if (minutes <= 0)
-        {
-            p.moneyForAllTime = 0;
-            return;
-        }
+        // A clock set back earns nothing for the time it lost, and takes nothing already earned.
+        if (minutes <= 0) return;
         var parameters = Parameters;
-        int rate = parameters.MoneyForMin + (p.GetConcreteSkill(SkillType.OfflineProfit)?.Level ?? 0);
-        unchecked
-        {
-            if (minutes > parameters.MaxTimeCount)
-                p.moneyForAllTime += parameters.MaxTimeCount * rate;
-            else
-                p.moneyForAllTime += rate * (int)minutes;
-        }
+        int rate = Saturating.Add(parameters.MoneyForMin, p.GetConcreteSkill(SkillType.OfflineProfit)?.Level ?? 0);
+        int earned = minutes > parameters.MaxTimeCount
+            ? Saturating.Multiply(parameters.MaxTimeCount, rate)
+            : Saturating.Multiply(rate, (int)minutes);
+        p.moneyForAllTime = Saturating.Add(p.moneyForAllTime, earned);
     }
 
     public void ApplyPlayerSettings()
@@ -266,7 +260,7 @@ public class PlayerStorage : IDisposable
 
     internal void OnLevelStart()
     {
-        concretePlayer.levelTry += 1;
+        concretePlayer.levelTry = Saturating.Add(concretePlayer.levelTry, 1);
         Metrics.StartLevel(concretePlayer.levelTry.ToString(CultureInfo.InvariantCulture));
     }
 

@@ -15,5 +15,5 @@ public class Skill
     public SkillType ConcreteSkillType => skillType;
     public int Level => skillLevel;
 
-    public void UpgradeSkill() => skillLevel += 1;
+    public void UpgradeSkill() => skillLevel = Saturating.Add(skillLevel, 1);
 }

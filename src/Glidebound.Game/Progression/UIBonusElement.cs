@@ -61,14 +61,16 @@ public class UIBonusElement : Component
         int level = Level;
         return uIBonusElementType switch
         {
-            SkillType.StickmanCount => (int)(p.StickmanCountCoastMultiplayer * (float)(level * p.BaseStickmanCount)),
-            SkillType.StickmanWeight => (int)((p.BaseStickmanWeight * (float)level) * p.StickmanWeightCoastMultiplayer),
-            SkillType.OfflineProfit => (int)(p.OfflineProfitCoastMultiplayer * (float)(level * p.BaseOfflineProfit)),
+            // The level times the base in 64 bits, so a high level cannot wrap the price negative.
+            SkillType.StickmanCount => Saturating.ToInt(p.StickmanCountCoastMultiplayer * (float)((long)level * p.BaseStickmanCount)),
+            SkillType.StickmanWeight => Saturating.ToInt((p.BaseStickmanWeight * (float)level) * p.StickmanWeightCoastMultiplayer),
+            SkillType.OfflineProfit => Saturating.ToInt(p.OfflineProfitCoastMultiplayer * (float)((long)level * p.BaseOfflineProfit)),
             _ => 0,
         };
     }
 
-    public bool GetPriceStatus() => Record.coins >= GetPrice();
+    /// <summary>Affordable, and not at the top level already: there the coins would go and the level stay.</summary>
+    public bool GetPriceStatus() => Level < int.MaxValue && Record.coins >= GetPrice();
 
     public void SetButtonsStatus()
     {
@@ -81,7 +83,7 @@ public class UIBonusElement : Component
         {
             int level = Level;
             levelText.Value = uIBonusElementType == SkillType.OfflineProfit
-                ? string.Format(UIFormats.Culture, "{0}/H", (Parameters.MoneyForMin + level) * 60)
+                ? string.Format(UIFormats.Culture, "{0}/H", Saturating.Multiply(Saturating.Add(Parameters.MoneyForMin, level), 60))
                 : UIFormats.Integer(level);
             if (levelCaptionText != null && uIBonusElementType == SkillType.OfflineProfit)
                 levelCaptionText.Value = levelCaptionPrefix + UIFormats.Integer(level);

@@ -19,6 +19,9 @@ public class SegmentSettings
     /// <summary>Last value of the claim test, for looking at in a debugger.</summary>
     public float distance;
 
+    /// <summary>The pool holds no more segments than this; set from the world's layout.</summary>
+    internal int _maxPooledSegments = int.MaxValue;
+
     internal int _distanceFromCameraToReuseObj = 5000;
     internal int _distanceToClaimNewSegment = 500;
 

@@ -14,6 +14,8 @@ public class UINotice : Component
     public Text? message;
     /// <summary>Seconds the notice stays after fading in.</summary>
     public float showTime = 4f;
+    /// <summary>Seconds the unreadable-save notice stays: long enough to read where the old save went.</summary>
+    public float unreadableShowTime = 9f;
     public float fadeTime = 0.3f;
 
     Routine? _showing;
@@ -42,7 +44,7 @@ public class UINotice : Component
         var storage = playerStorageSO;
         if (type != UIPanelType.Main || storage == null || !storage.UnreadableSaveNoticePending) return;
         storage.AcknowledgeUnreadableSave();
-        Show(storage.UnreadableSaveNotice);
+        Show(storage.UnreadableSaveNotice, unreadableShowTime);
     }
 
     protected override void Update()
@@ -53,7 +55,9 @@ public class UINotice : Component
         Show(SaveFailedText);
     }
 
-    public void Show(string text)
+    public void Show(string text) => Show(text, showTime);
+
+    public void Show(string text, float seconds)
     {
         if (group == null || message == null) return;
         _showing?.Stop();
@@ -62,12 +66,12 @@ public class UINotice : Component
         group.GameObject.SetActive(true);
         group.Alpha = 0f;
         group.TweenAlpha(1f, fadeTime);
-        _showing = StartRoutine(HideLater());
+        _showing = StartRoutine(HideLater(seconds));
     }
 
-    IEnumerator HideLater()
+    IEnumerator HideLater(float seconds)
     {
-        _stay.Seconds = fadeTime + showTime;
+        _stay.Seconds = fadeTime + seconds;
         yield return _stay;
         var fading = group!;
         fading.TweenAlpha(0f, fadeTime);

@@ -120,7 +120,7 @@ public class UI_Panel_LevelEnd : Component, IInterfacePanel
             if (LvlEndShield != null) greenShield.ApplyTo(LvlEndShield);
             if (LvlEndHeader != null) LvlEndHeader.Value = winString;
             int multiplier = p.playerLevel < parameters.EarlyLevel ? parameters.EarlyLevelMiltiplier : 1;
-            p.playerExp += parameters.ExpCountForLevel * multiplier;
+            p.playerExp = Saturating.Add(p.playerExp, Saturating.Multiply(parameters.ExpCountForLevel, multiplier));
             if (levelBonusText != null) levelBonusText.Value = string.Format(UIFormats.Culture, "{0}{1}", coinPrefix, p.bonusForGold);
         }
         else
@@ -239,7 +239,7 @@ public class UI_Panel_LevelEnd : Component, IInterfacePanel
     void Claim()
     {
         var p = Record;
-        p.coins += (int)(p.bonusForGold * p.coinsTmp);
+        p.coins = Saturating.Add(p.coins, Saturating.ToInt(p.bonusForGold * p.coinsTmp));
         p.SetDistanceRecord(HeroDistance.Of(dependencyContainerSO));
         playerStorageSO!.SavePlayer();
         SoundManager.PlaySomeSoundOnce?.Invoke(SoundType.ButtonClick);

@@ -23,6 +23,7 @@ public class SegmentPooler : Component
     SegmentManager? _segmentManager;
     float _offsetX;
     int _segmentsIteration;
+    bool _fullPoolTold;
 
     public Segment? LastSegment => _lastSegment;
     public int SegmentsIteration => _segmentsIteration;
@@ -121,7 +122,15 @@ public class SegmentPooler : Component
         float d = MathF.Abs(ClaimLine() - Segment.SquaredReach(camera.Position));
         var settings = Settings;
         settings.distance = d;
-        if (d < settings.DistanceToClaimNewSegment) PlaceSegment();
+        if (d >= settings.DistanceToClaimNewSegment) return;
+        // A world that would need more segments than the game can carry waits for one to be released.
+        if (Pool.freeSegments.Count == 0 && Pool.PooledObjects.Count >= settings._maxPooledSegments)
+        {
+            if (!_fullPoolTold) DebugLog.Warning($"The world holds as many segments as it can carry ({settings._maxPooledSegments}); the next is placed once one is released.");
+            _fullPoolTold = true;
+            return;
+        }
+        PlaceSegment();
     }
 
     /// <summary>R(last segment) − W′ × M, W′ measured again from the template's plane.</summary>

@@ -81,6 +81,9 @@ public sealed class FilePreferenceStoreTests
         var afterRestart = new FilePreferenceStore(dir.Path);
         Assert.Equal(old, afterRestart.GetString("save"));
         Assert.True(afterRestart.HasKey("save"));
+        // The leftover of a process that is gone is removed at the start; this process's own is its business.
+        Assert.False(File.Exists(target + ".999999.tmp"));
+        Assert.True(File.Exists(target + "." + Environment.ProcessId + ".tmp"));
 
         // The next write goes through in spite of the leftovers.
         afterRestart.SetString("save", "{\"coins\":501}");
@@ -103,6 +106,76 @@ public sealed class FilePreferenceStoreTests
         Directory.Delete(blocker);
         store.SetString("save", "new");
         Assert.Equal("new", store.GetString("save"));
+    }
+
+    [Fact]
+    public void A_key_that_is_a_link_is_written_through_to_its_target_beside_it_keeping_its_permissions()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        using var dir = new TempDirectory();
+        using var elsewhere = new TempDirectory();
+        var store = new FilePreferenceStore(dir.Path);
+        string target = Path.Combine(elsewhere.Path, "synced-save.json");
+        File.WriteAllText(target, "old");
+        File.SetUnixFileMode(target, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+        File.CreateSymbolicLink(store.PathFor("save"), target);
+
+        store.SetString("save", "new");
+
+        Assert.Equal(target, new FileInfo(store.PathFor("save")).LinkTarget);
+        Assert.Equal("new", File.ReadAllText(target));
+        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(target));
+        Assert.Equal("new", new FilePreferenceStore(dir.Path).GetString("save"));
+        Assert.Empty(Directory.GetFiles(dir.Path, "*.tmp"));
+        Assert.Empty(Directory.GetFiles(elsewhere.Path, "*.tmp"));
+    }
+
+    public static TheoryData<string, string> NotFiles => new()
+    {
+        { "a directory", "it is a directory" },
+        { "a named pipe", "it is a named pipe" },
+        { "a link to nothing", "which does not exist" },
+        { "a link to a device", "it is a device" },
+    };
+
+    /// <summary>Whatever sits under a key's name, a read comes back at once, with what is wrong in plain words.</summary>
+    [Theory]
+    [MemberData(nameof(NotFiles))]
+    public void Something_other_than_a_file_under_a_key_is_reported_not_read(string what, string problem)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        using var dir = new TempDirectory();
+        var store = new FilePreferenceStore(dir.Path);
+        string path = store.PathFor("save");
+        switch (what)
+        {
+            case "a directory": Directory.CreateDirectory(path); break;
+            case "a named pipe": using (var p = Process.Start("mkfifo", path)) p.WaitForExit(); break;
+            case "a link to nothing": File.CreateSymbolicLink(path, Path.Combine(dir.Path, "gone")); break;
+            default: File.CreateSymbolicLink(path, "/dev/zero"); break;
+        }
+
+        var read = store.Read("save");
+
+        Assert.Equal(SafeReadStatus.NotAFile, read.Status);
+        Assert.Contains(problem, read.Problem);
+        Assert.True(store.HasKey("save"));
+        var ex = Assert.Throws<IOException>(() => store.GetString("save"));
+        Assert.Contains(problem, ex.Message);
+    }
+
+    [Fact]
+    public void A_value_past_the_bound_is_reported_too_large_and_not_read()
+    {
+        using var dir = new TempDirectory();
+        var store = new FilePreferenceStore(dir.Path);
+        using (var fs = new FileStream(store.PathFor("save"), FileMode.CreateNew)) fs.SetLength(FilePreferenceStore.MaxValueBytes + 1);
+
+        var read = store.Read("save");
+
+        Assert.Equal(SafeReadStatus.TooLarge, read.Status);
+        Assert.Null(read.Bytes);
+        Assert.StartsWith("it is larger than 16 MB", read.Problem);
     }
 
     [Fact]

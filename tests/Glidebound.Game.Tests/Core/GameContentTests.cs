@@ -61,7 +61,7 @@ public sealed class GameContentTests
     public static TheoryData<string, Action<JsonObject>, string> BadFiles => new()
     {
         { "tuning.json", o => o.Remove("maxTimeCount"), "tuning.json: field maxTimeCount is missing." },
-        { "tuning.json", o => o["distanceToAddMoney"] = 0, "tuning.json: field distanceToAddMoney has the value 0; it must be 1 or more." },
+        { "tuning.json", o => o["distanceToAddMoney"] = 0, "tuning.json: field distanceToAddMoney has the value 0; it must lie between 1 and 1000000." },
         { "tuning.json", o => o["timeToInteractUI"] = -1, "tuning.json: field timeToInteractUI has the value -1; it must lie between 0.01 and 10." },
         { "tuning.json", o => o["monyForMin"] = 3, "tuning.json: field monyForMin (value 3) is not known; check its spelling." },
         { "skins.json", o => o["clothSkins"]![2]!["price"] = -5, "skins.json: field clothSkins[2].price has the value -5; it must be 0 or more." },

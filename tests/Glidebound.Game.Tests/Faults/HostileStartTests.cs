@@ -18,6 +18,8 @@ public sealed class HostileStartTests
     {
         { "no display at all", [], 1, "No display found — run it in a desktop session, or with --headless." },
         { "a display nobody serves", ["DISPLAY=:93"], 1, "No display found — run it in a desktop session, or with --headless." },
+        { "a remote display nobody serves", ["DISPLAY=127.0.0.1:93"], 1, "No display found — run it in a desktop session, or with --headless." },
+        { "only a Wayland socket, which the window library cannot use", ["WAYLAND_DISPLAY=wayland-0"], 1, "No display found — run it in a desktop session, or with --headless." },
         { "an empty data directory", ["--data-dir", ""], 2, "--data-dir wants a directory, not an empty text." },
         { "frames that are no number", ["--frames", "ten"], 2, "--frames wants a whole number, not 'ten'." },
         { "a seed past 32 bits", ["--seed", "99999999999"], 2, "--seed wants a whole number between -2147483648 and 2147483647, not '99999999999'." },
@@ -33,7 +35,8 @@ public sealed class HostileStartTests
         var rest = new List<string>();
         foreach (var a in args)
         {
-            if (a.StartsWith("DISPLAY=", StringComparison.Ordinal)) env["DISPLAY"] = a["DISPLAY=".Length..];
+            int equals = a.IndexOf('=');
+            if (equals > 0 && !a.StartsWith('-')) env[a[..equals]] = a[(equals + 1)..];
             else rest.Add(a);
         }
         if (!rest.Contains("--data-dir")) rest.AddRange(["--data-dir", data.Path]);
@@ -45,6 +48,19 @@ public sealed class HostileStartTests
         Assert.True(code == exit, $"{what}: exit code {code}\n{output}\n{error}");
         Assert.Equal(sentence, error.Split('\n', StringSplitOptions.RemoveEmptyEntries)[0].Trim());
         Assert.DoesNotContain("GLFW", output + error);
+    }
+
+    [Fact]
+    public void TheSoundDevicesNoiseIsOneWarningAtMost()
+    {
+        // Needs the window: the tests run under a virtual display, which has no sound card.
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return;
+        using var data = new TempDirectory();
+        var (code, output, error) = DesktopGame.Run(Timeout, new Dictionary<string, string>(), "--data-dir", data.Path, "--frames", "3");
+        Assert.True(code == 0, $"exit code {code}\n{output}\n{error}");
+        Assert.DoesNotContain("ALSA lib", error);
+        Assert.DoesNotContain("AUDIO:", output + error);
+        Assert.True(error.Split('\n').Count(l => l.Contains("sound device", StringComparison.Ordinal)) <= 1, error);
     }
 
     [Fact]

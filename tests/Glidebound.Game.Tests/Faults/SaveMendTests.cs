@@ -33,6 +33,7 @@ public sealed class SaveMendTests
         "world" => p.currentWorld.ToString(),
         "dates" => $"{p.dateLastRateTry.value} {p.timeLastSession.value}",
         "numbers" => $"{p.coins} {p.moneyForAllTime} {p.levelTry} {p.bestDistance} {p.bonusForGold}",
+        "counts" => $"{p.currentLevel} {p.playerExp} {p.numberOfCompletePasses} {p.coinsTmp}",
         _ => throw new ArgumentException(field),
     };
 
@@ -52,9 +53,13 @@ public sealed class SaveMendTests
         { "a world outside the three is the first", o => o["currentWorld"] = 5, "world", "First" },
         { "dates no calendar shows read as never set", o => { o["dateLastRateTry"] = JsonNode.Parse("{\"value\":-1}"); o["timeLastSession"] = JsonNode.Parse("{\"value\":9223372036854775807}"); }, "dates", "0 0" },
         { "a date without its value reads as never set", o => o["timeLastSession"] = new JsonObject(), "dates", "0 0" },
-        // Whole numbers the game's arithmetic copes with are kept as they are: a negative or full wallet
-        // cannot buy, negative pending earnings are never paid out, a distance is beaten by the next run.
-        { "negative and extreme whole numbers stay", o => { o["coins"] = -50; o["moneyForAllTime"] = int.MinValue; o["levelTry"] = int.MaxValue; o["bestDistance"] = -3; o["bonusForGold"] = -2; }, "numbers", "-50 -2147483648 2147483647 -3 -2" },
+        // Money and counts start at 0 and only grow: below that they were edited, and read as 0. The top of a
+        // 32-bit count stays (the game's sums stop there); floats are kept as written (a distance is beaten
+        // by the next run, the multiplier's product is held to the wallet's range when coins are credited).
+        { "money and counts below 0 read as 0, floats stay", o => { o["coins"] = -50; o["moneyForAllTime"] = int.MinValue; o["levelTry"] = -1; o["bestDistance"] = -3; o["bonusForGold"] = -2; }, "numbers", "0 0 0 -3 -2" },
+        { "the top of a count stays", o => { o["coins"] = int.MaxValue; o["moneyForAllTime"] = int.MaxValue; o["levelTry"] = int.MaxValue; o["bonusForGold"] = 1e30; }, "numbers", "2147483647 2147483647 2147483647 0 1E+30" },
+        { "a level past a world's last is its last, negative experience, passes and run coins are 0", o => { o["currentLevel"] = 99; o["playerExp"] = -5; o["numberOfCompletePasses"] = -1; o["coinsTmp"] = -9; }, "counts", "20 0 0 0" },
+        { "a level before a world's first is its first", o => o["currentLevel"] = int.MinValue, "counts", "1 0 0 0" },
     };
 
     [Theory]
@@ -69,6 +74,10 @@ public sealed class SaveMendTests
         Assert.Equal(expected, Show(p, field));
         Assert.Empty(PlayerInvariants.Broken(p));
         if (field != "numbers") Assert.Equal(900, p.coins);
+        // Mended into range means the record's own save reads back with nothing left to mend.
+        var again = new List<string>();
+        Assert.True(PlayerSaveFormat.TryRead(PlayerSaveFormat.Write(p), new GameBaseParameters(), out _, out _, again));
+        Assert.Empty(again);
         Assert.Equal(3, p.playerLevel);
     }
 

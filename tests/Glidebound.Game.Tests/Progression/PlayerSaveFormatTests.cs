@@ -38,7 +38,7 @@ public sealed class PlayerSaveFormatTests
         var p = new Player(new GameBaseParameters())
         {
             currentWorld = WorldType.Third, currentLevel = 17, playerLevel = 9, playerExp = 700, numberOfCompletePasses = 2,
-            coins = 123456, coinsTmp = -5,
+            coins = 123456, coinsTmp = 5,
             currentTrampoline = TrampolineType.Gamma, currentCloth = ClothType.Nu,
             currentTrampolineInProgress = TrampolineType.None, currentClothInProgress = ClothType.Kappa,
             currentRewardType = RewardTypeInProgress.Trampoline,

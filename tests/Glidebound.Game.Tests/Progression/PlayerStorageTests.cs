@@ -90,7 +90,11 @@ public sealed class PlayerStorageTests : IDisposable
     [InlineData(0, 120.0, 960)]
     [InlineData(0, 1000.0, 960)]
     [InlineData(100, 10.0, 180)]
-    [InlineData(100, -5.0, 0)]
+    // A clock set back earns nothing and takes nothing already earned.
+    [InlineData(100, -5.0, 100)]
+    [InlineData(100, -525600.0, 100)]
+    // Pending coins stop at the top instead of wrapping negative.
+    [InlineData(int.MaxValue - 10, 120.0, int.MaxValue)]
     public void OfflineEarningsFollowTheRateAndTheCap(int pending, double minutesAway, int expected)
     {
         StoreRecord(p =>
@@ -285,6 +289,20 @@ public sealed class PlayerStorageTests : IDisposable
         Assert.Equal(original, File.ReadAllBytes(kept));
         storage.AcknowledgeUnreadableSave();
         Assert.False(storage.UnreadableSaveNoticePending);
+    }
+
+    [Fact]
+    public void ASaveBeginningWithAByteOrderMarkIsRead()
+    {
+        var files = new FilePreferenceStore(Path.Combine(_dir.Path, "prefs"));
+        var record = new Player(new GameBaseParameters()) { coins = 321, timeLastSession = JsonDateTime.FromDateTime(T0) };
+        File.WriteAllBytes(files.PathFor("_playerSave"), [0xEF, 0xBB, 0xBF, .. System.Text.Encoding.UTF8.GetBytes(PlayerSaveFormat.Write(record))]);
+        var storage = NewStorage(store: files);
+
+        storage.LoadPlayer();
+
+        Assert.False(storage.UnreadableSaveFound);
+        Assert.Equal(321, storage.ConcretePlayer.coins);
     }
 
     [Fact]

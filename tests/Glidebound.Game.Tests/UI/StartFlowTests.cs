@@ -136,7 +136,7 @@ public sealed class StartFlowTests
         Assert.True(notice.group.IsShown());
         Assert.False(game.Context.PlayerStorage.UnreadableSaveNoticePending);
 
-        game.RunSeconds(notice.showTime + 2 * notice.fadeTime + 0.2);
+        game.RunSeconds(notice.unreadableShowTime + 2 * notice.fadeTime + 0.2);
         Assert.Null(notice.Showing);
         Assert.False(notice.group.IsShown());
 

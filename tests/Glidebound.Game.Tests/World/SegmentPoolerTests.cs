@@ -48,6 +48,26 @@ public sealed class SegmentPoolerTests
     }
 
     [Fact]
+    public void APoolAtWhatTheGameCanCarryClaimsNoMoreAndSaysSoOnce()
+    {
+        using var world = new WorldScene(WorldScene.Data(width: 10f, starting: 4, claim: 500, release: 1_000_000));
+        world.Settings._maxPooledSegments = 5;
+        world.BuildLevel();
+        world.StartRun();
+        DebugLog.Clear();
+
+        // The fifth segment is claimed at x 20; at 35 and on the sixth would be, past the cap.
+        foreach (var x in new[] { 20f, 35f, 36f, 37f })
+        {
+            world.Anchor.Position = new Vector3(x, 5f, 0f);
+            world.Step(3);
+        }
+
+        Assert.Equal(5, world.Segments().Count);
+        Assert.Single(DebugLog.Entries, e => e.Level == LogLevel.Warning && e.Text.StartsWith("The world holds as many segments as it can carry (5)", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void ACameraAnchorAtTheClaimLineClaimsNothing()
     {
         using var world = new WorldScene(WorldScene.Data(width: 10f, starting: 4, claim: 500, release: 1_000_000));

@@ -75,7 +75,7 @@ public sealed class WorldContentTests
 
         var ex = Assert.Throws<ContentException>(() => GameContent.Load(dir.Path));
 
-        Assert.Equal("world.json: field segmentSettings.startingSegmentsAmount has the value 0; it must lie between 1 and 1000.", ex.Message);
+        Assert.Equal("world.json: field segmentSettings.startingSegmentsAmount has the value 0; it must lie between 1 and 100.", ex.Message);
     }
 
     [Fact]
