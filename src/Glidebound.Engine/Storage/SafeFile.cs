@@ -86,7 +86,7 @@ public static partial class SafeFile
             }
             // A file that grew while it was read is read no further than the bound allows.
             if (total == buffer.Length && stream.ReadByte() >= 0)
-                return new SafeRead(SafeReadStatus.TooLarge, null, $"it grew while it was read", link);
+                return new SafeRead(SafeReadStatus.TooLarge, null, "it grew while it was read", link);
             if (total < buffer.Length) Array.Resize(ref buffer, total);
             return SafeRead.Of(buffer, link);
         }
@@ -113,7 +113,7 @@ public static partial class SafeFile
         if (OperatingSystem.IsLinux())
         {
             int fd = Open(path, O_RDONLY | O_NONBLOCK | O_CLOEXEC | O_NOCTTY);
-            if (fd < 0) throw ErrnoException(Marshal.GetLastPInvokeError(), path);
+            if (fd < 0) throw ErrnoException(Marshal.GetLastPInvokeError());
             var handle = new Microsoft.Win32.SafeHandles.SafeFileHandle(fd, ownsHandle: true);
             return new FileStream(handle, FileAccess.Read, 1);
         }
@@ -174,7 +174,7 @@ public static partial class SafeFile
         if (System.IO.Directory.Exists(path) && !IsLink(path)) System.IO.Directory.Move(path, destination);
         else if (OperatingSystem.IsLinux())
         {
-            if (Rename(path, destination) != 0) throw ErrnoException(Marshal.GetLastPInvokeError(), path);
+            if (Rename(path, destination) != 0) throw ErrnoException(Marshal.GetLastPInvokeError());
         }
         else File.Move(path, destination, overwrite: false);
     }
@@ -277,11 +277,7 @@ public static partial class SafeFile
         };
     }
 
-    static IOException ErrnoException(int errno, string path)
-    {
-        _ = path;
-        return new IOException(Marshal.GetPInvokeErrorMessage(errno));
-    }
+    static IOException ErrnoException(int errno) => new(Marshal.GetPInvokeErrorMessage(errno));
 
     [LibraryImport("libc", EntryPoint = "statx", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
     private static partial int Statx(int dirfd, string path, int flags, uint mask, [Out] byte[] buffer);
