@@ -21,6 +21,9 @@ public sealed class ReplayLibrary
     public static ReplayLibrary In(string dataDirectory) => new(Path.Combine(dataDirectory, DirectoryName));
 
     public string Directory { get; }
+
+    /// <summary>How many runs are kept besides the best one; a maintainer's library may keep them all.</summary>
+    public int Retained { get; init; } = KeptRuns;
     public string BestPath => Path.Combine(Directory, "best" + Extension);
 
     /// <summary>Bumped whenever the best run changes, so a ghost knows to load it again.</summary>
@@ -103,7 +106,7 @@ public sealed class ReplayLibrary
     void Prune()
     {
         var runs = Runs();
-        for (int i = 0; i < runs.Length - KeptRuns; i++) File.Delete(runs[i]);
+        for (int i = 0; i < runs.Length - Retained; i++) File.Delete(runs[i]);
     }
 
     /// <summary>Temporary file beside the target, flushed to the disk, then renamed over it.</summary>

@@ -140,8 +140,16 @@ public sealed class ReplaySession
     void Compare()
     {
         var played = _recorder!.Recording;
-        var expected = _recording.Outcome!.Value;
         int frame = FirstDivergence(played, _recording, out string? how);
+        if (_recording.Outcome is not RunOutcome expected)
+        {
+            // The recorded run was cut off (a soak's failure): it is followed as far as it goes.
+            if (frame < 0 && played.FrameCount >= _recording.FrameCount)
+                Finish(true, $"The replay of {_name} follows its recording through all {_recording.FrameCount} frames (the recorded run was cut off there).");
+            else
+                Finish(false, frame >= 0 ? $"The replay of {_name} parts from its recording at frame {frame}: {how}." : $"The replay of {_name} ended at frame {played.FrameCount - 1}, before its recording did.");
+            return;
+        }
         var outcome = played.Outcome;
         if (outcome is not RunOutcome got)
         {

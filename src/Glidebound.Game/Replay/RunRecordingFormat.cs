@@ -21,6 +21,7 @@ public static class RunRecordingFormat
     /// <summary>Steering on this grid (1/256) is stored as steps.</summary>
     public const float SteerUnit = 1f / 256f;
 
+    const byte Unfinished = 2;
     const byte GlideBit = 1, SteerChanged = 2, SteerRaw = 4, DeltaChanged = 8, DeltaRaw = 16;
 
     /// <summary>The delta a window frame hands the game: rounded onto the recording's grid.</summary>
@@ -84,8 +85,9 @@ public static class RunRecordingFormat
             w.Vector(c.Velocity);
         }
 
-        var o = r.Outcome ?? throw new InvalidOperationException("A run is written once it has ended.");
-        w.Byte(o.Win ? (byte)1 : (byte)0);
+        // A run cut off before its end (a soak's failure) is kept too, marked as such.
+        var o = r.Outcome ?? new RunOutcome(false, 0f, 0, 0, Math.Max(0, r.FrameCount - 1));
+        w.Byte(r.Outcome == null ? Unfinished : o.Win ? (byte)1 : (byte)0);
         w.Single(o.Distance);
         w.VarInt(o.Coins);
         w.VarUInt((uint)o.Bounces);
@@ -149,7 +151,9 @@ public static class RunRecordingFormat
             r.AddCheckpoint(new RunCheckpoint(frame, rd.Vector(), rd.Vector()));
         }
 
-        bool win = rd.Byte() != 0;
+        byte ending = rd.Byte();
+        if (ending > Unfinished) throw new RecordingException($"{name} is damaged: its run ends in a way no run can.");
+        bool win = ending == 1;
         float distance = rd.Single();
         int coins = rd.VarInt();
         int bounces = rd.Count(1_000_000);
@@ -160,7 +164,7 @@ public static class RunRecordingFormat
             throw new RecordingException($"{name} is damaged: its contents do not match their check sum.");
         if (rd.Position != data.Length)
             throw new RecordingException($"{name} is damaged: it goes on after the end of the recording.");
-        r.Outcome = new RunOutcome(win, distance, coins, bounces, end);
+        r.Outcome = ending == Unfinished ? null : new RunOutcome(win, distance, coins, bounces, end);
         return r;
     }
 

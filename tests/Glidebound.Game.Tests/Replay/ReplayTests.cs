@@ -68,6 +68,23 @@ public sealed class ReplayTests
         Assert.True(replay.Verdict!.Contains($"at frame {glide + 30}:"), replay.Verdict);
     }
 
+    [Fact]
+    public void A_run_cut_off_before_its_end_is_followed_as_far_as_it_goes()
+    {
+        var file = ReplayRig.RecordAutoplayRun(_ => 1f / 60f);
+        var recording = RunRecordingFormat.Read(file, "run.run");
+        // What a soak saves when a run goes wrong: the frames so far, no outcome.
+        var cut = new RunRecording();
+        CopyHeader(recording, cut);
+        for (int i = 0; i < 900; i++) cut.AddFrame(recording.Delta(i), recording.Steer(i), recording.Glide(i), recording.Check(i));
+        for (int i = 0; i < recording.CheckpointCount && recording.Checkpoint(i).Frame < 900; i++) cut.AddCheckpoint(recording.Checkpoint(i));
+
+        var replay = ReplayRig.Replay(RunRecordingFormat.Write(cut));
+
+        Assert.True(replay.Matched, replay.Verdict);
+        Assert.Contains("all 900 frames", replay.Verdict);
+    }
+
     static void CopyHeader(RunRecording from, RunRecording to)
     {
         to.GameVersion = from.GameVersion;
