@@ -4,8 +4,10 @@ using Glidebound.Game;
 namespace Glidebound.Desktop.Tests;
 
 /// <summary>--replay: a run played in the window comes out the same headless; a file that cannot be replayed gets one sentence and exit 1.</summary>
+[Collection("Window alone")]
 public sealed class ReplayCommandTests
 {
+    // Alone on the display: another test's window taking the focus would pause the automatic player's flight.
     [DisplayFact]
     public void A_run_played_in_the_window_replays_headless_to_the_same_end_and_leaves_the_save_alone()
     {
