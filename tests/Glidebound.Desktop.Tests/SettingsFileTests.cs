@@ -139,6 +139,8 @@ public sealed class SettingsFileTests
     [InlineData("\"window\": {\"width\": 800, \"height\": 600, \"fullScreen\": \"yes\"}", "window.fullScreen")]
     [InlineData("\"keys\": {\"glide\": [\"NoSuchKey\"]}", "keys.glide")]
     [InlineData("\"keys\": {\"glide\": []}", "keys.glide")]
+    [InlineData("\"keys\": {\"glide\": [\"Enter\"]}", "keys.glide")]
+    [InlineData("\"keys\": {\"pause\": [\"Left\"]}", "keys.pause")]
     [InlineData("\"keys\": {\"jump\": [\"J\"]}", "keys.jump")]
     [InlineData("\"colour\": \"red\"", "colour")]
     public void A_bad_value_falls_back_to_its_default_and_the_rest_stands(string entry, string named)
@@ -224,5 +226,24 @@ public sealed class SettingsFileTests
         int n = 0, at = 0;
         while ((at = text.IndexOf(part, at, StringComparison.Ordinal)) >= 0) { n++; at += part.Length; }
         return n;
+    }
+}
+
+public sealed class KeyBindingInputTests
+{
+    [Fact]
+    public void Bound_keys_press_their_actions_keys_and_the_menu_keys_keep_one_meaning()
+    {
+        var bindings = KeyBindings.Default();
+        bindings.Set(KeyBindings.Glide, [KeyboardKey.Up, KeyboardKey.J]);
+        bindings.Set(KeyBindings.SteerLeft, [KeyboardKey.Left, KeyboardKey.Q]);
+        var input = new Glidebound.Desktop.Input.DesktopInput(bindings);
+
+        Assert.Equal([KeyboardKey.Space, KeyboardKey.J], input.DevicesOf(Glidebound.Engine.Key.Space));
+        Assert.Equal([KeyboardKey.Up], input.DevicesOf(Glidebound.Engine.Key.Up));
+        Assert.Equal([KeyboardKey.Left, KeyboardKey.Q], input.DevicesOf(Glidebound.Engine.Key.Left));
+        Assert.DoesNotContain(KeyboardKey.A, input.DevicesOf(Glidebound.Engine.Key.Left)); // unbound now
+        Assert.Equal([KeyboardKey.Right, KeyboardKey.D], input.DevicesOf(Glidebound.Engine.Key.Right));
+        Assert.Equal([KeyboardKey.P], input.DevicesOf(Glidebound.Engine.Key.P));
     }
 }

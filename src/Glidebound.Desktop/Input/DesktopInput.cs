@@ -18,7 +18,7 @@ public sealed class DesktopInput
     static readonly (KeyboardKey Device, Key Game)[] FixedKeys =
     [
         (KeyboardKey.Space, Key.Space), (KeyboardKey.Up, Key.Up), (KeyboardKey.Down, Key.Down),
-        (KeyboardKey.Left, Key.Left), (KeyboardKey.Right, Key.Right), (KeyboardKey.W, Key.W), (KeyboardKey.S, Key.S),
+        (KeyboardKey.Left, Key.Left), (KeyboardKey.Right, Key.Right),
         (KeyboardKey.Escape, Key.Escape), (KeyboardKey.Enter, Key.Enter), (KeyboardKey.KpEnter, Key.Enter), (KeyboardKey.F11, Key.F11),
         (KeyboardKey.Tab, Key.Tab), (KeyboardKey.LeftShift, Key.Shift), (KeyboardKey.RightShift, Key.Shift), (KeyboardKey.F3, Key.F3),
     ];
@@ -57,8 +57,11 @@ public sealed class DesktopInput
             if (!list.Contains(device)) list.Add(device);
         }
         foreach (var (device, game) in FixedKeys) Add(device, game);
+        // A menu key already does its own action in flight (Up glides): it keeps its one meaning, so
+        // an arrow in a menu never also presses the focused button.
         foreach (var action in KeyBindings.Actions)
-            foreach (var device in bindings.For(action)) Add(device, GameKeyOf(action));
+            foreach (var device in bindings.For(action))
+                if (Array.FindIndex(FixedKeys, f => f.Device == device) < 0) Add(device, GameKeyOf(action));
         _gameKeys = map.Keys.ToArray();
         _deviceKeys = new KeyboardKey[_gameKeys.Length][];
         for (int i = 0; i < _gameKeys.Length; i++) _deviceKeys[i] = map[_gameKeys[i]].ToArray();

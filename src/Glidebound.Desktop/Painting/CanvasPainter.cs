@@ -106,6 +106,31 @@ public sealed class CanvasPainter
         }
         _p.Batch.Flush();
         if (clipping) Raylib.EndScissorMode();
+        if (ui.FocusVisible && ui.Focused is { IsActiveAndEnabled: true } focused) DrawFocusRing(focused);
+    }
+
+    static readonly RColor FocusInner = new(255, 255, 255, 255);
+    static readonly RColor FocusOuter = new(13, 71, 161, 230);
+
+    /// <summary>
+    /// The keyboard's focus: a white ring with a deep blue edge just outside the control, following
+    /// its press and hover size, readable on white cards, orange buttons and the sky alike.
+    /// </summary>
+    void DrawFocusRing(Selectable s)
+    {
+        var rect = s.GetComponent<RectTransform>();
+        if (rect == null) return;
+        var r = rect.CanvasRect;
+        if (r.Width <= 0 || r.Height <= 0) return;
+        float k = _press.TryGetValue(s, out float pressed) && pressed != 0f ? pressed : 1f;
+        var center = new Vector2(r.X + r.Width * 0.5f, Height - (r.Y + r.Height * 0.5f));
+        var size = new Vector2(r.Width, r.Height) * k;
+        float radius = s.TargetGraphic is Image { Sprite: "circle" } ? size.Y * 0.5f
+            : s.TargetGraphic is Image img ? MathF.Min(img.CornerRadius * k, size.Y * 0.5f) : 28f;
+        const float gap = 8f, inner = 7f, outer = 4f;
+        _p.Box(center, size + new Vector2(2f * (gap + inner + outer)), radius + gap + inner + outer, FocusOuter, ring: outer + 1f);
+        _p.Box(center, size + new Vector2(2f * (gap + inner)), radius + gap + inner, FocusInner, ring: inner);
+        _p.Batch.Flush();
     }
 
     void DrawGraphic(Graphic g, float ease)
@@ -213,6 +238,11 @@ public sealed class CanvasPainter
             float side = MathF.Min(size.X, size.Y);
             if (shadow.A > 0.002f)
                 IconPainter.Draw(_p, icon, c + new Vector2(img.ShadowOffset.X, -img.ShadowOffset.Y) * 0.5f, side, Tint(shadow, alpha, false), off);
+            if (img.Pattern != null && PatternIconPainter.Draws(icon))
+            {
+                PatternIconPainter.Draw(_p, icon, img.Pattern, c, side, color, Tint(img.PatternColor, alpha, greyed), Tint(secondary, alpha, greyed));
+                return;
+            }
             if (hasSecondary)
                 IconPainter.Draw(_p, icon, c + new Vector2(0, side * 0.05f), side, Tint(secondary, alpha, greyed), off);
             IconPainter.Draw(_p, icon, c, side, icon == IconKind.Coin && !greyed ? CoinTint(color) : color, off);

@@ -259,11 +259,11 @@ public static class IconPainter
         p.Box(c + new Vector2(0.28f, -0.14f) * s, new Vector2(0.3f, 0.18f) * s, 0.05f * s, color, -35f);
     }
 
+    // A trampoline seen from a little above: legs, rim and a darker mat, so it reads as one at a glance.
     static void Trampoline(Painter p, Vector2 c, float s, Color color)
     {
-        p.Box(c + new Vector2(0, -0.08f) * s, new Vector2(0.8f, 0.24f) * s, 0.12f * s, color, 0f, 0.07f * s);
-        p.Line(c + new Vector2(-0.26f, 0.04f) * s, c + new Vector2(-0.32f, 0.32f) * s, 0.07f * s, color);
-        p.Line(c + new Vector2(0.26f, 0.04f) * s, c + new Vector2(0.32f, 0.32f) * s, 0.07f * s, color);
+        PatternIconPainter.TrampolineFrame(p, c, s, color, color);
+        PatternIconPainter.Ellipse(p, c + new Vector2(0f, -0.06f) * s, new Vector2(0.37f, 0.145f) * s, Darken(color, 0.72f));
     }
 
     static void Hand(Painter p, Vector2 c, float s, Color color)

@@ -35,6 +35,16 @@ public sealed unsafe class TextureLibrary : IDisposable
                 return 1f - Smooth(0.28f - MathF.Sqrt(x * x + y * y), 8f / Size * 2f);
             },
             "bands" => (u, v) => Smooth(0.25f - MathF.Abs(Fract(v * 4f) - 0.5f), 4f / Size * 2f),
+            // Round patterns for a disc whose texture spans it once (a trampoline's mat).
+            "rings" => (u, v) => Smooth(0.25f - MathF.Abs(Fract(2f * Radius(u, v) * 4f) - 0.5f), 8f / Size * 2f),
+            "halves" => (u, v) => Smooth(0.5f - u, 2f / Size),
+            "spiral" => (u, v) =>
+            {
+                float turn = MathF.Atan2(v - 0.5f, u - 0.5f) / MathF.Tau + 0.5f;
+                return Smooth(0.25f - MathF.Abs(Fract(turn * 3f + 2f * Radius(u, v) * 1.5f) - 0.5f), 8f / Size * 2f);
+            },
+            "gradient" => (u, v) => 1f - Math.Clamp(2f * Radius(u, v), 0f, 1f),
+            "rim" => (u, v) => Smooth(0.86f - 2f * Radius(u, v), 4f / Size),
             _ => null,
         };
         if (mask == null) return default;

@@ -4,7 +4,7 @@ namespace Glidebound.Desktop.Settings;
 
 /// <summary>
 /// Which keys glide, steer and pause, by the names of the keyboard's keys ("Space", "A", "Up",
-/// "LeftShift"). Space and the arrow keys always keep their own meaning too: they drive the menus.
+/// "Kp5"). Space and the arrow keys keep their own meaning in the menus whatever is bound.
 /// </summary>
 public sealed class KeyBindings
 {
@@ -24,6 +24,21 @@ public sealed class KeyBindings
         b._keys[Pause] = [KeyboardKey.P];
         return b;
     }
+
+    /// <summary>
+    /// Whether <paramref name="key"/> may be bound to <paramref name="action"/>: the menu keys (Esc,
+    /// Enter, Tab, Shift, F3, F11, the arrows, Space) drive the menus and may stand only for what
+    /// they already do in flight (Space and Up glide, Left and Right steer).
+    /// </summary>
+    public static bool CanBind(string action, KeyboardKey key) => key switch
+    {
+        KeyboardKey.Space or KeyboardKey.Up => action == Glide,
+        KeyboardKey.Left => action == SteerLeft,
+        KeyboardKey.Right => action == SteerRight,
+        KeyboardKey.Escape or KeyboardKey.Enter or KeyboardKey.KpEnter or KeyboardKey.Tab or KeyboardKey.LeftShift
+            or KeyboardKey.RightShift or KeyboardKey.F3 or KeyboardKey.F11 or KeyboardKey.Down => false,
+        _ => true,
+    };
 
     public IReadOnlyList<KeyboardKey> For(string action) => _keys.TryGetValue(action, out var k) ? k : [];
 

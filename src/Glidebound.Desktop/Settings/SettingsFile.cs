@@ -168,7 +168,7 @@ public static class SettingsFile
             bool ok = true;
             foreach (var k in p.Value.EnumerateArray())
             {
-                if (k.ValueKind == JsonValueKind.String && KeyBindings.TryParseKey(k.GetString(), out var key)) { if (!keys.Contains(key)) keys.Add(key); }
+                if (k.ValueKind == JsonValueKind.String && KeyBindings.TryParseKey(k.GetString(), out var key) && KeyBindings.CanBind(p.Name, key)) { if (!keys.Contains(key)) keys.Add(key); }
                 else ok = false;
             }
             if (ok) s.Keys.Set(p.Name, keys.ToArray());

@@ -31,6 +31,8 @@ public abstract class Collider : Component
     internal JBody? staticBody;
     internal bool attached;
     internal int staticIndex = -1;
+    /// <summary>Waiting in the physics layer's list of fixed colliders to look at this step.</summary>
+    internal bool queued;
     internal int syncedVersion;
     internal Vector3 builtScale;
     internal bool geometryDirty = true;
@@ -51,7 +53,7 @@ public abstract class Collider : Component
     public Vector3 Center
     {
         get => _center;
-        set { _center = value; geometryDirty = true; }
+        set { _center = value; MarkGeometryDirty(); }
     }
 
     /// <summary>The body this collider belongs to: the nearest <see cref="Rigidbody"/> up the hierarchy.</summary>
@@ -66,7 +68,12 @@ public abstract class Collider : Component
     internal bool isTrigger => _isTrigger;
 
     /// <summary>Marks the shape for a rebuild at the next fixed step (size fields call it).</summary>
-    protected void MarkGeometryDirty() => geometryDirty = true;
+    protected void MarkGeometryDirty()
+    {
+        geometryDirty = true;
+        // A fixed collider is looked at when its transform is marked: mark it without moving it.
+        gameObject?.Transform.NoteChanged();
+    }
 
     /// <summary>A new primitive for the given absolute lossy scale.</summary>
     internal abstract RigidBodyShape CreatePrimitive(Vector3 scale);

@@ -33,8 +33,10 @@ public sealed class PhysicsWorld : ISceneSystem, IBroadPhaseFilter
     readonly List<PhysicsEvent> _events = new();
     readonly List<Collider> _adoptScratch = new();
     readonly List<Collider> _releaseScratch = new();
+    readonly List<Collider> _changedStatics = new();
     readonly Action<Arbiter> _onBeginCollide;
     long _step;
+    long _fingerprintStamp;
     int _nextColliderId = 1;
     int _triggerCount;
     bool _disposed;
@@ -46,8 +48,9 @@ public sealed class PhysicsWorld : ISceneSystem, IBroadPhaseFilter
         {
             // Gravity is added by this layer before each step, so it acts in the step it is due.
             Gravity = JVector.Zero,
-            // Sleeping bodies would freeze contact reports and kinematic followers; the game's worlds are small.
-            AllowDeactivation = false,
+            // Only the world's fixed colliders sleep (so the simulation leaves them alone until they are
+            // moved); bodies never do, since a sleeping body would freeze contact reports and kinematic followers.
+            AllowDeactivation = true,
             // No triangle meshes here, so the edge filter has nothing to do.
             NarrowPhaseFilter = null,
         };
@@ -79,6 +82,12 @@ public sealed class PhysicsWorld : ISceneSystem, IBroadPhaseFilter
     public long StepCount => _step;
 
     internal JWorld Simulation => _world;
+
+    /// <summary>The simulated bodies and the fixed colliders, for benchmarks that rebuild the same set.</summary>
+    internal IReadOnlyList<Rigidbody> Bodies => _bodies;
+    internal IReadOnlyList<Collider> Statics => _statics;
+
+    static readonly TimeSpan NeverAsleep = TimeSpan.FromDays(365 * 100);
 
     // ---- registration ----
 
@@ -121,6 +130,7 @@ public sealed class PhysicsWorld : ISceneSystem, IBroadPhaseFilter
         var t = rb.Transform;
         var b = _world.CreateRigidBody();
         b.Tag = rb;
+        b.DeactivationTime = NeverAsleep;
         b.Damping = (0f, 0f);
         b.AffectedByGravity = false;
         rb.ApplyMotionAxes(b);
@@ -232,7 +242,7 @@ public sealed class PhysicsWorld : ISceneSystem, IBroadPhaseFilter
             sb.AddShape(col.shape, MassInertiaUpdateMode.Preserve);
             col.staticIndex = _statics.Count;
             _statics.Add(col);
-            col.syncedVersion = ChainVersion(ct, null);
+            col.syncedVersion = TreeFingerprint(ct, 0);
         }
         col.attached = true;
         if (col.isTrigger && ++_triggerCount == 1) _world.BroadPhaseFilter = this;
@@ -435,15 +445,54 @@ public sealed class PhysicsWorld : ISceneSystem, IBroadPhaseFilter
             }
         }
 
-        for (int i = 0; i < _statics.Count; i++)
+        // The world's fixed colliders: only those under a transform that changed (or was marked by a
+        // resize) since the last step are looked at, found from the scene's roots, in their list's order.
+        var roots = _scene.Roots;
+        for (int r = 0; r < roots.Count; r++)
         {
-            var col = _statics[i];
-            var t = col.Transform;
-            int v = ChainVersion(t, null);
+            var rt = roots[r].Transform;
+            if (rt.changedBelow) GatherChangedStatics(rt, false);
+        }
+        if (_changedStatics.Count > 1) _changedStatics.Sort(ByStaticIndex);
+        long stamp = ++_fingerprintStamp;
+        for (int i = 0; i < _changedStatics.Count; i++)
+        {
+            var col = _changedStatics[i];
+            col.queued = false;
+            int v = TreeFingerprint(col.Transform, stamp);
             if (v == col.syncedVersion && !col.geometryDirty) continue;
             PlaceStatic(col, col.staticBody!);
             RefreshGeometry(col, null);
             col.syncedVersion = v;
+        }
+        _changedStatics.Clear();
+    }
+
+    static readonly Comparison<Collider> ByStaticIndex = (a, b) => a.staticIndex.CompareTo(b.staticIndex);
+
+    void Queue(Collider col)
+    {
+        col.queued = true;
+        _changedStatics.Add(col);
+    }
+
+    /// <summary>Clears the change marks below <paramref name="t"/>, queueing the fixed colliders whose transform chain changed.</summary>
+    void GatherChangedStatics(Transform t, bool chainChanged)
+    {
+        chainChanged |= t.changed;
+        t.changed = false;
+        t.changedBelow = false;
+        if (chainChanged)
+        {
+            var comps = t.GameObject.components;
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is Collider { staticIndex: >= 0, queued: false } col) Queue(col);
+        }
+        var children = t.children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var c = children[i];
+            if (chainChanged || c.changedBelow) GatherChangedStatics(c, chainChanged);
         }
     }
 
@@ -553,6 +602,24 @@ public sealed class PhysicsWorld : ISceneSystem, IBroadPhaseFilter
     /// <paramref name="stop"/>: it changes whenever any of those transforms changes, because each
     /// version only grows and each level has its own weight.
     /// </summary>
+    /// <summary>
+    /// The same kind of fingerprint from the root down to <paramref name="t"/>, remembered per transform
+    /// for the step of <paramref name="stamp"/> (0: worked out afresh), so colliders under one parent
+    /// read its chain once.
+    /// </summary>
+    static int TreeFingerprint(Transform t, long stamp)
+    {
+        if (stamp != 0 && t.fingerprintStamp == stamp) return t.fingerprint;
+        var p = t.Parent;
+        int v = unchecked((p == null ? 0 : TreeFingerprint(p, stamp) * 31) + t.Version + 1);
+        if (stamp != 0)
+        {
+            t.fingerprintStamp = stamp;
+            t.fingerprint = v;
+        }
+        return v;
+    }
+
     static int ChainVersion(Transform t, Transform? stop)
     {
         int v = 0;

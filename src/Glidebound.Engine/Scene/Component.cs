@@ -11,6 +11,9 @@ public abstract class Component
     bool _enabled = true;
     internal bool awoken, started, live, destroyed, startQueued;
     internal int liveIndex = -1;
+    internal readonly FrameCallbacks frameCallbacks;
+
+    protected Component() { frameCallbacks = FrameCallbacksOf.For(GetType()); }
     internal CancellationTokenSource? disableCts;
 
     public GameObject GameObject => gameObject ?? throw new InvalidOperationException("Component is not attached.");

@@ -315,7 +315,7 @@ public sealed class Scene : IDisposable
             for (int i = 0; i < n; i++)
             {
                 var c = _live[i];
-                if (c != null && c.started && c.live) { try { c.FixedUpdate(); } catch (Exception ex) when (!RethrowExceptions) { ReportFailure(c, "FixedUpdate", ex); } }
+                if (c != null && (c.frameCallbacks & FrameCallbacks.FixedUpdate) != 0 && c.started && c.live) { try { c.FixedUpdate(); } catch (Exception ex) when (!RethrowExceptions) { ReportFailure(c, "FixedUpdate", ex); } }
             }
             float fd = Clock.FixedDeltaTime;
             for (int i = 0; i < _systems.Count; i++) _systems[i].FixedStep(fd);
@@ -328,7 +328,7 @@ public sealed class Scene : IDisposable
             for (int i = 0; i < n; i++)
             {
                 var c = _live[i];
-                if (c != null && c.started && c.live && (!paused || c.RunsWhilePaused)) { try { c.Update(); } catch (Exception ex) when (!RethrowExceptions) { ReportFailure(c, "Update", ex); } }
+                if (c != null && (c.frameCallbacks & FrameCallbacks.Update) != 0 && c.started && c.live && (!paused || c.RunsWhilePaused)) { try { c.Update(); } catch (Exception ex) when (!RethrowExceptions) { ReportFailure(c, "Update", ex); } }
             }
         }
 
@@ -342,7 +342,7 @@ public sealed class Scene : IDisposable
             for (int i = 0; i < n; i++)
             {
                 var c = _live[i];
-                if (c != null && c.started && c.live && (!paused || c.RunsWhilePaused)) { try { c.LateUpdate(); } catch (Exception ex) when (!RethrowExceptions) { ReportFailure(c, "LateUpdate", ex); } }
+                if (c != null && (c.frameCallbacks & FrameCallbacks.LateUpdate) != 0 && c.started && c.live && (!paused || c.RunsWhilePaused)) { try { c.LateUpdate(); } catch (Exception ex) when (!RethrowExceptions) { ReportFailure(c, "LateUpdate", ex); } }
             }
         }
 

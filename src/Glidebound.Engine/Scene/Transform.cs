@@ -18,10 +18,31 @@ public sealed class Transform
 
     /// <summary>Bumped on every change of this transform's own values; renderers and physics use it to skip work.</summary>
     public int Version { get; private set; }
+    // The physics layer's per-step memo of this transform's chain fingerprint.
+    internal long fingerprintStamp;
+    internal int fingerprint;
 
-    public Vector3 LocalPosition { get => _localPosition; set { _localPosition = value; Version++; } }
-    public Quaternion LocalRotation { get => _localRotation; set { _localRotation = Quaternion.Normalize(value); Version++; } }
-    public Vector3 LocalScale { get => _localScale; set { _localScale = value; Version++; } }
+    // Since the physics layer last looked: this transform changed; it or something below it changed.
+    // Every ancestor of a changed transform is marked too, so the layer finds changes from the roots.
+    internal bool changed, changedBelow;
+
+    void Touch()
+    {
+        Version++;
+        NoteChanged();
+    }
+
+    internal void NoteChanged()
+    {
+        changed = true;
+        changedBelow = true;
+        // From the parent up, even when this one was marked already: it may just have moved under a new parent.
+        for (var t = Parent; t != null && !t.changedBelow; t = t.Parent) t.changedBelow = true;
+    }
+
+    public Vector3 LocalPosition { get => _localPosition; set { _localPosition = value; Touch(); } }
+    public Quaternion LocalRotation { get => _localRotation; set { _localRotation = Quaternion.Normalize(value); Touch(); } }
+    public Vector3 LocalScale { get => _localScale; set { _localScale = value; Touch(); } }
 
     public Vector3 LocalEulerAngles
     {
@@ -108,7 +129,7 @@ public sealed class Transform
         Parent = parent;
         if (parent != null) parent.children.Add(this); else GameObject.Scene.AddRoot(GameObject);
         if (worldPositionStays) { Position = pos; Rotation = rot; }
-        Version++;
+        Touch();
         if (wasActive != GameObject.ActiveInHierarchy) GameObject.Scene.OnActiveChanged(GameObject);
     }
 

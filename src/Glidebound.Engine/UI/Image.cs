@@ -19,4 +19,10 @@ public sealed class Image : Graphic
     public float OutlineWidth { get; set; } = 4f;
     /// <summary>Second colour for two-tone sprites (icons with a darker edge, gradients).</summary>
     public Color SecondaryColor { get; set; } = Color.Clear;
+    /// <summary>
+    /// A pattern the renderer lays over an icon that takes one ("stripes", "rings", "halves", ...), in
+    /// <see cref="Graphic.Color"/>, <see cref="PatternColor"/> and <see cref="SecondaryColor"/>; null for a plain icon.
+    /// </summary>
+    public string? Pattern { get; set; }
+    public Color PatternColor { get; set; } = Color.Clear;
 }

@@ -110,8 +110,16 @@ public sealed class UISystem : ISceneSystem
         return false;
     }
 
+    /// <summary>The control the keyboard or gamepad would press; null when none.</summary>
+    public Selectable? Focused { get; set; }
+
+    /// <summary>The focus ring shows: the player moved the focus by keys or pad since the last press of the pointer.</summary>
+    public bool FocusVisible { get; set; }
+
     public void PointerDown(Vector2 position)
     {
+        // A pointer player sees no focus ring until the keys are used again.
+        FocusVisible = false;
         if (IsPointerDown) PointerUp(position);
         IsPointerDown = true;
         _lastPosition = position;

@@ -8,8 +8,9 @@ namespace Glidebound.Game;
 /// </summary>
 public sealed class ScriptedFlight : IDisposable
 {
-    /// <summary>One weave: steer right, straight, steer left, straight (seconds each).</summary>
-    const double WeaveLeg = 1.0;
+    /// <summary>The weave: the heading swings this far either side of straight ahead, once per period.</summary>
+    const float WeaveDegrees = 20f;
+    const double WeavePeriod = 6.0;
 
     readonly string _dataDirectory;
     double _flown;
@@ -48,12 +49,18 @@ public sealed class ScriptedFlight : IDisposable
         return flight;
     }
 
-    /// <summary>One frame of <paramref name="delta"/> seconds with the keys of the timetable held.</summary>
+    /// <summary>Weave left and right along the course; false flies straight on.</summary>
+    public bool Weave { get; set; } = true;
+
+    /// <summary>One frame of <paramref name="delta"/> seconds, the arrow keys held to follow the weave.</summary>
     public void Step(float delta = HeadlessHost.DefaultFrame)
     {
-        int leg = (int)(_flown / WeaveLeg) % 4;
-        Host.Scene.Input.SetKey(Key.Right, leg == 0);
-        Host.Scene.Input.SetKey(Key.Left, leg == 2);
+        float wanted = Weave ? WeaveDegrees * MathF.Sin((float)(_flown / WeavePeriod * 2.0 * Math.PI)) : 0f;
+        // The course runs along +x; a heading towards -z is a turn to the right.
+        var v = Hero.rb!.Velocity;
+        float heading = MathF.Atan2(-v.Z, v.X) * (180f / MathF.PI);
+        Host.Scene.Input.SetKey(Key.Right, heading < wanted - 3f);
+        Host.Scene.Input.SetKey(Key.Left, heading > wanted + 3f);
         Host.Step(delta);
         _flown += delta;
     }

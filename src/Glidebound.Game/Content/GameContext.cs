@@ -44,6 +44,9 @@ public sealed class GameContext
 
     // Each area's content, filled by its builder.
     public EffectsContent? Effects { get; set; }
+
+    /// <summary>The keyboard and gamepad focus of the menus.</summary>
+    public MenuNavigator? Navigator { get; set; }
     public WorldContent? World { get; set; }
     public FlightContent? Flight { get; set; }
     public InterfaceContent? Interface { get; set; }

@@ -40,6 +40,9 @@ public static class GameScene
             var shortcuts = new GameObject(scene, "Keyboard Shortcuts").AddComponent<KeyboardShortcuts>();
             shortcuts.ui = context.Interface;
             shortcuts.shops = context.Shops;
+            context.Navigator = shortcuts.GameObject.AddComponent<MenuNavigator>();
+            context.Navigator.shortcuts = shortcuts;
+            context.Navigator.dependencyContainerSO = context.DependencyContainer;
             new GameObject(scene, "Gamepad Rumble").AddComponent<GamepadRumble>().playerStorageSO = context.PlayerStorage;
 
             var manager = new GameObject(scene, "Game Manager");

@@ -78,6 +78,8 @@ public sealed class InterfaceContent
         content.InfoBar = content.BuildInfoBar();
         content.Pause.infoPanel = content.InfoBar;
         content.OfflineReward = content.BuildOfflineReward();
+        // The welcome-back coins fly over the offline window's dim to the counter, not under it.
+        content.InfoBar.animContainer!.AddComponent<KeepOnTop>();
         content.RateUs = content.BuildRateUs();
         content.Terms = content.BuildTerms();
         content.Notice = content.BuildNotice();
@@ -276,8 +278,8 @@ public sealed class InterfaceContent
 
         var distance = Label("Distance", ct, Top, new Vector2(0f, -300f), new Vector2(size.X - 80f, 60f), "Distance:0m", ButtonText, Ink, bold: true);
         var best = Label("Best", ct, Top, new Vector2(0f, -362f), new Vector2(size.X - 80f, 48f), "Best:0m", Body, InkSoft, bold: true);
-        // A gold sticker on the card's corner, tilted like one slapped on.
-        var newBest = Card("New Best", ct, TopRight, new Vector2(-150f, -230f), new Vector2(250f, 84f), Primary, 42f);
+        // A gold sticker on the card's top corner, beside the badge, tilted like one slapped on.
+        var newBest = Card("New Best", ct, TopRight, new Vector2(-140f, -90f), new Vector2(250f, 84f), Primary, 42f);
         newBest.Transform.LocalEulerAngles = new Vector3(0f, 0f, -8f);
         Label("Text", newBest.Transform, Center, Vector2.Zero, new Vector2(240f, 70f), "New best!", Body + 4f, Ink, bold: true);
         newBest.GameObject.SetActive(false);

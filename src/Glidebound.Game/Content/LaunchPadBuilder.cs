@@ -29,7 +29,7 @@ public static class LaunchPadBuilder
         var metal = ModelKit.Matte(name + " Springs", "#B0BEC5", 0.7f);
         var frame = ModelKit.Matte(name + " Frame", look.Secondary, 0.35f);
         var rim = ModelKit.Matte(name + " Rim", look.Accent, 0.4f);
-        var mat = new Material(name + " Mat", look.Primary) { Glossiness = 0.25f, Texture = MatTexture(look.Pattern), SecondaryColor = ModelKit.Shade(look.Primary, 0.82f) };
+        var mat = new Material(name + " Mat", look.Primary) { Glossiness = 0.25f, Texture = MatTexture(look.Pattern), SecondaryColor = look.Secondary };
         var badge = ModelKit.Matte(name + " Badge", look.Secondary, 0.3f);
         var badgeRing = ModelKit.Matte(name + " Badge Ring", look.Accent, 0.3f);
 
@@ -55,12 +55,17 @@ public static class LaunchPadBuilder
         return root;
     }
 
-    static string? MatTexture(SkinPattern pattern) => pattern switch
+    /// <summary>Every pattern has a mat picture in the skin's second colour; round ones follow the disc.</summary>
+    public static string MatTexture(SkinPattern pattern) => pattern switch
     {
         SkinPattern.Stripes or SkinPattern.Zigzag or SkinPattern.Waves => "stripes",
         SkinPattern.Checks or SkinPattern.Diamonds or SkinPattern.Quarters => "checker",
         SkinPattern.Dots or SkinPattern.Stars => "dots",
-        _ => null,
+        SkinPattern.Rings => "rings",
+        SkinPattern.Halves => "halves",
+        SkinPattern.Spiral => "spiral",
+        SkinPattern.Gradient => "gradient",
+        _ => "rim",
     };
 
     /// <summary>The pier the crew runs on: a deck from <paramref name="fromX"/> to <paramref name="toX"/>, its top at <paramref name="top"/>.</summary>

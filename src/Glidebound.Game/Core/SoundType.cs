@@ -16,4 +16,5 @@ public enum SoundType
     WaterSplash = 10,
     Coin = 11,
     TrampolineLand = 12,
+    Refuse = 13,
 }

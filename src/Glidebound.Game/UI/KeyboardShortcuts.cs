@@ -16,11 +16,15 @@ public sealed class KeyboardShortcuts : Component
     {
         if (ui == null) return;
         var input = Scene.Input;
-        if (input.GetKeyDown(Key.Enter)) Confirm();
+        // With the focus ring showing, Enter presses the focused control instead (the navigator's).
+        if (input.GetKeyDown(Key.Enter) && !UISystem.For(Scene).FocusVisible) Confirm();
         if (input.GetKeyDown(Key.Escape)) Back();
     }
 
-    public bool Confirm() => ui != null && ScreenButtons.TapFirst([
+    public bool Confirm() => ScreenButtons.Tap(MainButton());
+
+    /// <summary>The screen's main button on top now, or null.</summary>
+    public Button? MainButton() => ui == null ? null : ScreenButtons.FirstOnTop([
         ui.Terms.acceptButton,
         ui.OfflineReward.getRewardButton,
         ui.RateUs.closeGoodButton,

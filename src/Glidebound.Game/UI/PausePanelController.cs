@@ -58,8 +58,12 @@ public sealed class PausePanelController : Component
         if (IsPaused)
         {
             // Esc first closes the settings window opened from here; the keyboard's Back does that.
-            if (SettingsOpen) return;
-            if (toggle) Resume();
+            if (SettingsOpen)
+            {
+                if (input.GetButtonDown(PadButton.B)) infoPanel!.SettingsDisplayStatus(false);
+                return;
+            }
+            if (toggle || input.GetButtonDown(PadButton.B)) Resume();
             return;
         }
         if (InFlight && (toggle || lostFocus)) Pause();

@@ -27,6 +27,12 @@ public static class ScreenButtons
         return true;
     }
 
+    public static Button? FirstOnTop(ReadOnlySpan<Button?> buttons)
+    {
+        foreach (var b in buttons) if (IsOnTop(b)) return b;
+        return null;
+    }
+
     /// <summary>Taps the first of the buttons that is on top.</summary>
     public static bool TapFirst(ReadOnlySpan<Button?> buttons)
     {

@@ -15,5 +15,12 @@ public static class SkinIconImage
         return new UISprite(sprite, icon.Look.Primary, icon.Look.Secondary);
     }
 
-    public static void SetIcon(this Image image, SkinIcon? icon) => SpriteOf(icon).ApplyTo(image);
+    public static void SetIcon(this Image image, SkinIcon? icon)
+    {
+        SpriteOf(icon).ApplyTo(image);
+        bool patterned = icon != null && icon.Kind != SkinIconKind.Coin;
+        image.Pattern = patterned ? icon!.Look.Pattern.ToString().ToLowerInvariant() : null;
+        image.PatternColor = patterned ? icon!.Look.Secondary : Color.Clear;
+        if (patterned) image.SecondaryColor = icon!.Look.Accent;
+    }
 }

@@ -157,6 +157,12 @@ public class UIInfoPanelController : Component, ICoinShaker
             case UIPanelType.Main:
                 Show(true);
                 break;
+            case UIPanelType.Game:
+                // The run's HUD brings its own coin pill in the same corner: sliding this one out
+                // across it would show two for a moment, so it leaves at once.
+                Hide();
+                CompleteSlide();
+                break;
             default:
                 Hide();
                 break;

@@ -280,6 +280,44 @@ public sealed class PhysicsWorldTests : IDisposable
         Assert.Equal(new[] { "collision-enter:Pad:Trampoline" }, Log(ball).Entries);
     }
 
+    [Theory]
+    [InlineData("root")]
+    [InlineData("middle")]
+    [InlineData("reparented")]
+    public void A_static_collider_deep_in_a_tree_follows_whichever_ancestor_moves(string move)
+    {
+        GameObject root, middle, elsewhere;
+        using (Scene.BeginBuild())
+        {
+            root = new GameObject(Scene, "Pooler");
+            middle = new GameObject(Scene, "Chunk", new GameObject(Scene, "Segment", root.Transform).Transform);
+            var pad = new GameObject(Scene, "Pad", new GameObject(Scene, "Area", middle.Transform).Transform) { Tag = "Trampoline" };
+            pad.AddComponent<BoxCollider>().Size = new Vector3(2, 1, 2);
+            elsewhere = new GameObject(Scene, "Elsewhere");
+            elsewhere.Transform.Position = new Vector3(40, 0, 0);
+            // A busy sibling that changes every step, as spinning coins do.
+            new GameObject(Scene, "Coin", middle.Transform.Parent).AddComponent<Spinner>();
+        }
+        var ball = Ball("Ball", new Vector3(40, 3, 0));
+        _host.StepFrames(5);
+
+        switch (move)
+        {
+            case "root": root.Transform.Position = new Vector3(40, 0, 0); break;
+            case "middle": middle.Transform.LocalPosition = new Vector3(40, 0, 0); break;
+            default:
+                // Nudged and moved under another parent within one step.
+                middle.Transform.LocalPosition = new Vector3(0, 0, 1);
+                middle.Transform.SetParent(elsewhere.Transform);
+                middle.Transform.LocalPosition = Vector3.Zero;
+                break;
+        }
+        _host.RunSeconds(1.5);
+
+        Assert.InRange(ball.Transform.Position.Y, 0.95f, 1.05f);
+        Assert.Equal(new[] { "collision-enter:Pad:Trampoline" }, Log(ball).Entries);
+    }
+
     [Fact]
     public void Child_collider_belongs_to_the_parent_body_and_both_objects_hear_the_contact()
     {

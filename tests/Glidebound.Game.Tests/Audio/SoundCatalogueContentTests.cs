@@ -29,7 +29,8 @@ public sealed class SoundCatalogueContentTests
           { "type": "Run", "volume": 0.4, "variants": 1 }, { "type": "Flying", "volume": 0.45, "variants": 1 },
           { "type": "Win", "volume": 0.45, "variants": 1 }, { "type": "Lose", "volume": 0.2, "variants": 1 },
           { "type": "BoostImproved", "volume": 0.5, "variants": 1 }, { "type": "WaterSplash", "volume": 0.58, "variants": 1 },
-          { "type": "Coin", "volume": 0.36, "variants": 3 }, { "type": "TrampolineLand", "volume": 0.45, "variants": 3 } ] }
+          { "type": "Coin", "volume": 0.36, "variants": 3 }, { "type": "TrampolineLand", "volume": 0.45, "variants": 3 },
+          { "type": "Refuse", "volume": 0.3, "variants": 1 } ] }
         """;
 
     [Theory]

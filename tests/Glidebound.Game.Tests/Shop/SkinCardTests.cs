@@ -11,7 +11,7 @@ public sealed class SkinCardTests
     [Theory]
     [InlineData(-1)]
     [InlineData(-100)]
-    public void TooFewCoinsChangeNothingAndRaiseNothing(int shortBy)
+    public void TooFewCoinsBuyNothingAndAnswerWithAShakeOfThePriceAndASoftNo(int shortBy)
     {
         using var game = ShopGame.Start();
         var skin = FirstForSale(game);
@@ -25,13 +25,21 @@ public sealed class SkinCardTests
         int bought = 0;
         card.OnBought += _ => bought++;
         string savedBefore = game.Store.GetString("_playerSave")!;
+        var pill = card._pricePill!.GetComponent<Engine.RectTransform>()!;
+        var rest = pill.AnchoredPosition;
 
         game.Host.Tap(card);
         game.Step();
 
         Assert.Equal(price + shortBy, game.Record().Coins);
         Assert.Equal(0, bought);
-        Assert.Empty(probe.Sounds);
+        Assert.Equal(new[] { SoundType.Refuse }, probe.Sounds);
+        game.Step(2);
+        Assert.True(card.IsPriceShaking);
+        Assert.NotEqual(rest.X, pill.AnchoredPosition.X);
+        game.RunSeconds(0.5);
+        Assert.False(card.IsPriceShaking);
+        Assert.Equal(rest, pill.AnchoredPosition);
         Assert.Empty(probe.ParachuteLooks);
         Assert.Equal(savedBefore, game.Store.GetString("_playerSave"));
         Assert.True(card.IsUnder(shop._forSaleSkinContainer!));

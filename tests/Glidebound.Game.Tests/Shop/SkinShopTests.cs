@@ -388,4 +388,32 @@ public sealed class SkinShopTests
         Assert.Equal(13, shop._obtainedSkinContainer!.Transform.ChildCount);
         Assert.All(shop.ObtainedClothCards, c => Assert.True(c.GameObject.ActiveInHierarchy));
     }
+
+    [Fact]
+    public void ABoughtCardIsScrolledIntoViewWhereItLands()
+    {
+        using var game = ShopGame.Start(p => p.coins = 100000);
+        var shop = game.ClothShop();
+        game.Open(shop);
+        var scroll = shop._panelContainer!.GetComponentInChildren<Engine.ScrollRect>()!;
+        var view = scroll.GetComponent<Engine.RectTransform>()!;
+        // Down to the bottom of the for-sale table; the owned table is out of sight above.
+        scroll.ScrollBy(new System.Numerics.Vector2(0f, 100000f));
+        game.Step();
+        var last = shop.ForSaleClothCards[^1];
+        Assert.True(Inside(last, view), "the last card for sale should be in view before it is bought");
+
+        game.Host.Tap(last);
+        game.Step(3);
+
+        Assert.Contains(last, shop.ObtainedClothCards);
+        Assert.True(Inside(last, view), "the bought card should be in view in the owned table");
+    }
+
+    static bool Inside(SkinCard card, Engine.RectTransform view)
+    {
+        var c = card.GetComponent<Engine.RectTransform>()!.CanvasRect;
+        var v = view.CanvasRect;
+        return c.Y >= v.Y - 1f && c.YMax <= v.YMax + 1f;
+    }
 }

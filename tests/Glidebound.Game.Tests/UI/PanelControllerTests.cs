@@ -96,7 +96,7 @@ public sealed class PanelControllerTests
     {
         using var game = UiGame.StartToMenu();
         var bar = game.Ui().InfoBar;
-        UIController.ShowUIPanelAloneAction?.Invoke(UIPanelType.Game);
+        UIController.ShowUIPanelAloneAction?.Invoke(UIPanelType.LevelResult);
         game.RunSeconds(0.3);
         Assert.True(bar.IsSliding);
 
@@ -105,6 +105,20 @@ public sealed class PanelControllerTests
         game.RunSeconds(1);
         Assert.True(bar.IsShown());
         Assert.Equal(0f, bar.panelContainer!.AnchoredPosition.X);
+    }
+
+    [Fact]
+    public void ThePlayButtonTakesTheBarAwayAtOnceSoOnlyTheHudsCoinPillIsSeen()
+    {
+        using var game = UiGame.StartToMenu();
+        var bar = game.Ui().InfoBar;
+        Assert.True(bar.IsShown());
+
+        game.Tap(game.Ui().Main.tapToPlayButton!);
+
+        Assert.False(bar.IsShown());
+        Assert.False(bar.IsSliding);
+        Assert.True(game.Ui().Game.IsShown());
     }
 
     [Fact]

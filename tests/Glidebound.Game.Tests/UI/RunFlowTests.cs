@@ -21,9 +21,7 @@ public sealed class RunFlowTests
         Assert.False(ui.Game.tutorial.IsShown());
         Assert.Equal(PlayerStatus.InGame, game.Context.DependencyContainer.PlayerStatus);
 
-        // The bar slides out and is gone when the slide ends.
-        Assert.True(ui.InfoBar.IsShown());
-        game.RunSeconds(2 * 0.3 + 0.05);
+        // The bar is gone at once: the HUD's own coin pill takes its corner.
         Assert.False(ui.InfoBar.IsShown());
     }
 

@@ -51,6 +51,19 @@ public sealed class TextFormatTests
         Assert.Equal(UiGame.Now, game.Record().timeLastSession.ToDateTime());
     }
 
+    [Fact]
+    public void TheWelcomeBackCoinsFlyAboveTheOfflineWindowsDim()
+    {
+        using var game = UiGame.Launch();
+        var ui = game.Ui();
+        var flights = ui.InfoBar.animContainer!.Transform;
+        var offline = ui.OfflineReward.panelContainer!.Transform.Parent!;
+        Assert.Same(offline.Parent, flights.Parent);
+        Assert.True(flights.GetSiblingIndex() > offline.GetSiblingIndex(), "the coin flights are drawn beneath the offline window");
+        // The terms and the notice still cover them.
+        Assert.True(ui.Terms.Transform.GetSiblingIndex() > flights.GetSiblingIndex());
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]

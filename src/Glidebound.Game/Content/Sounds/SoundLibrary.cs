@@ -25,6 +25,7 @@ public static class SoundLibrary
         new(SoundType.WaterSplash, 1, 1, 0.58f, false, _ => SoundRecipes.WaterSplash()),
         new(SoundType.Coin, 3, 3, 0.36f, false, SoundRecipes.Coin),
         new(SoundType.TrampolineLand, 3, 3, 0.45f, false, SoundRecipes.TrampolineLand),
+        new(SoundType.Refuse, 1, 1, 0.3f, false, _ => SoundRecipes.Refuse()),
     };
 
     static readonly Lazy<Dictionary<SoundType, AudioClip[]>> Clips = new(Build, LazyThreadSafetyMode.ExecutionAndPublication);

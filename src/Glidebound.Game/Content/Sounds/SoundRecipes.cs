@@ -281,6 +281,19 @@ internal static class SoundRecipes
         return Finish("BoostImproved", b);
     }
 
+    /// <summary>
+    /// A soft "uh-uh", 0.32 s: two muted low bell notes falling a minor third (E4 to C#4) with slow
+    /// attacks, so a price out of reach is answered without scolding.
+    /// </summary>
+    public static AudioClip Refuse()
+    {
+        var b = Synth.Buffer(0.32);
+        float[] taus = { 0.09f, 0.05f, 0.03f, 0.02f };
+        Synth.Bell(b, 0, Synth.Note(64), 0.12, 0.8f, ChimeRatios, ChimeGains, taus, false, 0.006);
+        Synth.Bell(b, 0.13, Synth.Note(61), 0.19, 0.9f, ChimeRatios, ChimeGains, taus, false, 0.006);
+        return Finish("Refuse", b);
+    }
+
     /// <summary>A brassy note: harmonics 1..8 at 1/k whose top opens during the attack, with a soft release.</summary>
     static void Brass(float[] b, double start, double f, double dur, float amplitude, double brightness = 1.0)
     {

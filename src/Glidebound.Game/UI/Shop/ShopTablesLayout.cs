@@ -30,9 +30,28 @@ public class ShopTablesLayout : Component
     int _forSaleShown = -1;
     int _signature;
 
+    RectTransform? _reveal;
+
     protected override void LateUpdate()
     {
         if (Signature() != _signature) Layout();
+        if (_reveal != null) ScrollTo(_reveal);
+        _reveal = null;
+    }
+
+    /// <summary>Scrolls the card into view once it has its place (a bought card lands in the owned grid).</summary>
+    public void Reveal(RectTransform card) => _reveal = card;
+
+    void ScrollTo(RectTransform card)
+    {
+        var view = _scroll?.GetComponent<RectTransform>();
+        if (view == null || !card.GameObject.ActiveInHierarchy) return;
+        var v = view.CanvasRect;
+        var c = card.CanvasRect;
+        const float margin = 24f;
+        // Canvas y grows upward; moving the content up brings lower cards in.
+        if (c.Y < v.Y + margin) _scroll!.ScrollBy(new Vector2(0f, v.Y + margin - c.Y));
+        else if (c.Y + c.Height > v.Y + v.Height - margin) _scroll!.ScrollBy(new Vector2(0f, -(c.Y + c.Height - (v.Y + v.Height - margin))));
     }
 
     /// <summary>Which cards are shown, in which grid, in which order: changes whenever a card moves, shows or hides.</summary>

@@ -135,10 +135,45 @@ public class SkinCard : Component
 
     void BuyStep()
     {
-        if (!CanBuy()) return;
+        if (!CanBuy())
+        {
+            Refuse();
+            return;
+        }
         SoundManager.PlaySomeSoundOnce?.Invoke(SoundType.ButtonClick);
         Buy();
     }
+
+    Routine? _shake;
+
+    /// <summary>A price out of reach answers the tap: the price shakes its head and a soft "uh-uh" plays.</summary>
+    void Refuse()
+    {
+        SoundManager.PlaySomeSoundOnce?.Invoke(SoundType.Refuse);
+        var pill = _pricePill?.GetComponent<RectTransform>();
+        if (pill == null) return;
+        if (_shake != null) StopRoutine(_shake);
+        _shake = StartRoutine(ShakePrice(pill));
+    }
+
+    /// <summary>True while the price is shaking.</summary>
+    public bool IsPriceShaking => _shake != null;
+
+    IEnumerator ShakePrice(RectTransform pill)
+    {
+        const float length = 0.36f, reach = 14f;
+        var rest = _priceRest ??= pill.AnchoredPosition;
+        float start = Time.TimeSinceStart;
+        for (float t = 0f; t < length; t = Time.TimeSinceStart - start)
+        {
+            pill.AnchoredPosition = rest + new Vector2(MathF.Sin(t * 48f) * reach * (1f - t / length), 0f);
+            yield return null;
+        }
+        pill.AnchoredPosition = rest;
+        _shake = null;
+    }
+
+    Vector2? _priceRest;
 
     void SelectStep()
     {
@@ -181,6 +216,9 @@ public class SkinCard : Component
             };
             _skinImage.Color = look.Primary;
             _skinImage.SecondaryColor = look.Accent;
+            // The icon wears the skin's pattern, so what is for sale is seen before it is bought.
+            _skinImage.Pattern = look.Pattern.ToString().ToLowerInvariant();
+            _skinImage.PatternColor = look.Secondary;
             _skinImage.OutlineColor = look.Accent;
             _skinImage.OutlineWidth = 6f;
         }
@@ -202,6 +240,14 @@ public class SkinCard : Component
     static void SetShown(Component? c, bool shown) => c?.GameObject.SetActive(shown);
 
     static void SetShown(GameObject? go, bool shown) => go?.SetActive(shown);
+
+    // A card hidden mid-shake stops its routine; its price goes back to its place.
+    protected override void OnDisable()
+    {
+        var pill = _pricePill?.GetComponent<RectTransform>();
+        if (pill != null && _priceRest is Vector2 rest) pill.AnchoredPosition = rest;
+        _shake = null;
+    }
 
     protected override void OnDestroy()
     {

@@ -99,6 +99,7 @@ public abstract class UI_SkinShop : Component
         card.OnSelected += OnSelected;
         OnSelected(card);
         MoveTo(card, _obtainedSkinContainer);
+        Reveal(card);
         UIInfoPanelController.FillUserInfoPanelAction?.Invoke();
     }
 
@@ -143,6 +144,13 @@ public abstract class UI_SkinShop : Component
         if (obtained != null)
             foreach (var c in obtained) c.SetAvailableView();
         card.SetSelectedView();
+    }
+
+    // Where the card lands it is brought into view, so the player sees what he just bought.
+    void Reveal(SkinCard card)
+    {
+        var rect = card.GetComponent<RectTransform>();
+        if (rect != null) _panelContainer?.GetComponentInChildren<ShopTablesLayout>()?.Reveal(rect);
     }
 
     static void MoveTo(SkinCard card, RectTransform? container)

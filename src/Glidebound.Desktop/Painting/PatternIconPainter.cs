@@ -1,0 +1,156 @@
+using Raylib_cs;
+
+namespace Glidebound.Desktop.Painting;
+
+/// <summary>
+/// A skin's icon in its own pattern: the parachute's canopy or the trampoline's mat is laid out in
+/// wedges and bands coloured as the skin lays out its three colours, so the shop shows what it sells.
+/// </summary>
+public static class PatternIconPainter
+{
+    const int Wedges = 12;
+    const int Bands = 3;
+
+    /// <summary>True when the kind can be drawn in a pattern (parachutes and trampolines).</summary>
+    public static bool Draws(IconKind kind) => kind is IconKind.Parachute or IconKind.Trampoline;
+
+    public static void Draw(Painter p, IconKind kind, string pattern, Vector2 c, float s, Color primary, Color second, Color accent)
+    {
+        if (kind == IconKind.Parachute) Parachute(p, pattern, c, s, primary, second, accent);
+        else Trampoline(p, pattern, c, s, primary, second, accent);
+    }
+
+    static void Parachute(Painter p, string pattern, Vector2 c, float s, Color primary, Color second, Color accent)
+    {
+        var top = c + new Vector2(0, -0.12f) * s;
+        var radii = new Vector2(0.44f, 0.352f) * s;
+        // An edge in the third colour keeps a light pattern readable on a light plate.
+        float edge = 0.03f * s;
+        HalfEllipse(p, top + new Vector2(0f, edge * 0.3f), radii + new Vector2(edge, edge), accent);
+        for (int i = 0; i < 4; i++)
+            p.Circle(top + new Vector2(-0.33f + i * 0.22f, 0f) * s, 0.11f * s + edge, accent);
+        Fan(p, pattern, top, radii, MathF.PI, MathF.PI, primary, second, accent);
+        // The scalloped hem takes the colour of the wedge above it.
+        for (int i = 0; i < 4; i++)
+        {
+            int wedge = (int)((i + 0.5f) / 4f * Wedges);
+            p.Circle(top + new Vector2(-0.33f + i * 0.22f, 0f) * s, 0.11f * s, ColourAt(pattern, wedge, Wedges, 0, primary, second, accent));
+        }
+        Sprinkle(p, pattern, top + new Vector2(0f, -0.17f) * s, s * 0.8f, second, half: true);
+        float t = 0.035f * s;
+        var rider = c + new Vector2(0, 0.3f) * s;
+        p.Line(top + new Vector2(-0.42f, 0.02f) * s, rider, t, accent);
+        p.Line(top + new Vector2(0.42f, 0.02f) * s, rider, t, accent);
+        p.Line(top + new Vector2(0f, 0.06f) * s, rider, t, accent);
+        p.Circle(rider + new Vector2(0, 0.04f) * s, 0.09f * s, accent);
+    }
+
+    static void Trampoline(Painter p, string pattern, Vector2 c, float s, Color primary, Color second, Color accent)
+    {
+        var mat = c + new Vector2(0f, -0.06f) * s;
+        TrampolineFrame(p, c, s, accent, accent);
+        Fan(p, pattern, mat, new Vector2(0.38f, 0.15f) * s, 0f, MathF.Tau, primary, second, accent);
+        Sprinkle(p, pattern, mat, s * 0.7f, second, half: false);
+    }
+
+    /// <summary>Legs, springs and the rim of a trampoline seen from a little above; the mat goes inside.</summary>
+    public static void TrampolineFrame(Painter p, Vector2 c, float s, Color frame, Color rim)
+    {
+        var mat = c + new Vector2(0f, -0.06f) * s;
+        float leg = 0.06f * s;
+        p.Line(mat + new Vector2(-0.34f, 0.06f) * s, c + new Vector2(-0.4f, 0.36f) * s, leg, frame);
+        p.Line(mat + new Vector2(0.34f, 0.06f) * s, c + new Vector2(0.4f, 0.36f) * s, leg, frame);
+        p.Line(mat + new Vector2(0f, 0.16f) * s, c + new Vector2(0f, 0.4f) * s, leg, frame);
+        Ellipse(p, mat + new Vector2(0f, 0.035f) * s, new Vector2(0.47f, 0.21f) * s, frame);
+        Ellipse(p, mat, new Vector2(0.45f, 0.19f) * s, rim);
+    }
+
+    static void HalfEllipse(Painter p, Vector2 centre, Vector2 radii, Color color)
+    {
+        const int steps = 16;
+        for (int i = 0; i < steps; i++)
+        {
+            float a0 = MathF.PI + MathF.PI * i / steps, a1 = MathF.PI + MathF.PI * (i + 1) / steps;
+            p.Triangle(centre, centre + new Vector2(MathF.Cos(a0), MathF.Sin(a0)) * radii, centre + new Vector2(MathF.Cos(a1), MathF.Sin(a1)) * radii, color);
+        }
+    }
+
+    /// <summary>A filled ellipse from a triangle fan.</summary>
+    public static void Ellipse(Painter p, Vector2 centre, Vector2 radii, Color color)
+    {
+        const int steps = 28;
+        for (int i = 0; i < steps; i++)
+        {
+            float a0 = MathF.Tau * i / steps, a1 = MathF.Tau * (i + 1) / steps;
+            p.Triangle(centre, centre + new Vector2(MathF.Cos(a0), MathF.Sin(a0)) * radii, centre + new Vector2(MathF.Cos(a1), MathF.Sin(a1)) * radii, color);
+        }
+    }
+
+    /// <summary>An elliptic fan from <paramref name="from"/> over <paramref name="sweep"/> radians, outer band first.</summary>
+    static void Fan(Painter p, string pattern, Vector2 centre, Vector2 radii, float from, float sweep, Color primary, Color second, Color accent)
+    {
+        const int steps = 3;
+        for (int band = 0; band < Bands; band++)
+        {
+            float k = 1f - band / (float)Bands;
+            for (int w = 0; w < Wedges; w++)
+            {
+                var colour = ColourAt(pattern, w, Wedges, band, primary, second, accent);
+                for (int j = 0; j < steps; j++)
+                {
+                    float a0 = from + sweep * (w * steps + j) / (Wedges * steps);
+                    float a1 = from + sweep * (w * steps + j + 1) / (Wedges * steps);
+                    p.Triangle(centre, centre + new Vector2(MathF.Cos(a0), MathF.Sin(a0)) * radii * k, centre + new Vector2(MathF.Cos(a1), MathF.Sin(a1)) * radii * k, colour);
+                }
+            }
+        }
+    }
+
+    /// <summary>The colour of one wedge of one band (0 the outer) in the pattern.</summary>
+    public static Color ColourAt(string pattern, int wedge, int wedges, int band, Color p, Color s, Color a)
+    {
+        switch (pattern)
+        {
+            case "stripes": return wedge % 2 == 0 ? p : s;
+            case "rings": return band == 1 ? s : p;
+            case "halves": return wedge < wedges / 2 ? p : s;
+            case "quarters": return (wedge * 4 / wedges) % 2 == 0 ? p : s;
+            case "checks": return (wedge + band) % 2 == 0 ? p : s;
+            case "zigzag": return ((wedge + band) % 3) switch { 0 => p, 1 => s, _ => a };
+            case "waves": return Mix(p, s, band / (float)(Bands - 1) * 0.5f + (wedge % 2) * 0.25f);
+            case "diamonds": return (wedge + band) % 2 == 0 ? p : a;
+            case "spiral": return ((wedge + 2 * band) % 3) switch { 0 => p, 1 => s, _ => a };
+            case "gradient": return Mix(p, s, band / (float)(Bands - 1));
+            case "solid": return band == 0 && wedge % 2 == 0 ? Mix(p, s, 0.2f) : p;
+            default: return p;
+        }
+    }
+
+    /// <summary>Dots and stars lie on top of the cloth.</summary>
+    static void Sprinkle(Painter p, string pattern, Vector2 centre, float s, Color second, bool half)
+    {
+        if (pattern is not ("dots" or "stars")) return;
+        ReadOnlySpan<Vector2> spots = half
+            ? [new(-0.28f, 0.06f), new(0f, -0.1f), new(0.28f, 0.06f), new(-0.13f, 0.14f), new(0.13f, 0.14f)]
+            : [new(-0.25f, 0f), new(0f, -0.08f), new(0.25f, 0f), new(0f, 0.08f)];
+        foreach (var spot in spots)
+        {
+            var at = centre + spot * s;
+            if (pattern == "dots") p.Circle(at, 0.055f * s, second);
+            else Star(p, at, 0.08f * s, 0.035f * s, second);
+        }
+    }
+
+    static void Star(Painter p, Vector2 c, float outer, float inner, Color color)
+    {
+        for (int i = 0; i < 10; i++)
+        {
+            float a0 = -MathF.PI / 2f + i * MathF.PI / 5f, a1 = -MathF.PI / 2f + (i + 1) * MathF.PI / 5f;
+            float r0 = (i & 1) == 0 ? outer : inner, r1 = (i & 1) == 0 ? inner : outer;
+            p.Triangle(c, c + new Vector2(MathF.Cos(a0), MathF.Sin(a0)) * r0, c + new Vector2(MathF.Cos(a1), MathF.Sin(a1)) * r1, color);
+        }
+    }
+
+    static Color Mix(Color a, Color b, float t) => new(
+        (byte)(a.R + (b.R - a.R) * t), (byte)(a.G + (b.G - a.G) * t), (byte)(a.B + (b.B - a.B) * t), (byte)(a.A + (b.A - a.A) * t));
+}
