@@ -39,6 +39,9 @@ public sealed class Renderer : IDisposable
     /// <summary>Triangles of the last frame's world.</summary>
     public long Triangles => World.Triangles;
 
+    /// <summary>Canvas units from the top that the top bar and the HUD's pills take (margin, bar, a gap).</summary>
+    const float TopBandUnits = 200f;
+
     /// <summary>Draws the frame between BeginDrawing and EndDrawing.</summary>
     public void Draw(Scene scene, int width, int height, float deltaTime)
     {
@@ -47,8 +50,9 @@ public sealed class Renderer : IDisposable
         Raylib.ClearBackground(Raylib_cs.Color.SkyBlue);
         World.Draw(scene, width, height, (float)scene.Clock.UnscaledTime);
         Batch.Begin(width, height);
-        Labels.Draw(World.Labels, World.View);
         Canvas.Fit(width, height);
+        // The interface's top band (the coin, best and settings buttons) is kept clear of portal labels.
+        Labels.Draw(World.Labels, World.View, Canvas.Origin.Y + TopBandUnits * Canvas.Scale);
         Canvas.Draw(scene, deltaTime);
         Batch.End();
     }

@@ -108,6 +108,12 @@ public static class IconPainter
         }
         for (int i = 0; i < 4; i++)
             p.Circle(top + new Vector2(-0.33f + i * 0.22f, 0f) * s, 0.11f * s, color);
+        ParachuteRider(p, c, top, s, color);
+    }
+
+    /// <summary>The lines from the canopy's hem down to the little rider, and the rider.</summary>
+    public static void ParachuteRider(Painter p, Vector2 c, Vector2 top, float s, Color color)
+    {
         float t = 0.035f * s;
         var rider = c + new Vector2(0, 0.3f) * s;
         p.Line(top + new Vector2(-0.42f, 0.02f) * s, rider, t, color);

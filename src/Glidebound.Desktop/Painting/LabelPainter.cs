@@ -29,7 +29,8 @@ public sealed class LabelPainter
         _text = text;
     }
 
-    public void Draw(List<WorldLabel> labels, in ViewCamera view)
+    /// <summary>Draws the labels far to near; one whose text would reach above <paramref name="clearTop"/> pixels is left out.</summary>
+    public void Draw(List<WorldLabel> labels, in ViewCamera view, float clearTop = 0f)
     {
         if (labels.Count == 0) return;
         if (_entries.Length < labels.Count) Array.Resize(ref _entries, Math.Max(labels.Count, _entries.Length * 2));
@@ -42,6 +43,7 @@ public sealed class LabelPainter
             if (depth <= view.Near || depth > view.Far) continue;
             float px = l.FontSize * MathF.Abs(l.Transform.LossyScale.Y) * view.PixelsPerUnit(depth);
             if (px < 3f) continue;
+            if (screen.Y - px < clearTop) continue;
             ref var e = ref _entries[n++];
             e.Label = l; e.Screen = screen; e.Depth = depth; e.Pixels = MathF.Min(px, 400f);
         }

@@ -37,12 +37,7 @@ public static class PatternIconPainter
             p.Circle(top + new Vector2(-0.33f + i * 0.22f, 0f) * s, 0.11f * s, ColourAt(pattern, wedge, Wedges, 0, primary, second, accent));
         }
         Sprinkle(p, pattern, top + new Vector2(0f, -0.17f) * s, s * 0.8f, second, half: true);
-        float t = 0.035f * s;
-        var rider = c + new Vector2(0, 0.3f) * s;
-        p.Line(top + new Vector2(-0.42f, 0.02f) * s, rider, t, accent);
-        p.Line(top + new Vector2(0.42f, 0.02f) * s, rider, t, accent);
-        p.Line(top + new Vector2(0f, 0.06f) * s, rider, t, accent);
-        p.Circle(rider + new Vector2(0, 0.04f) * s, 0.09f * s, accent);
+        IconPainter.ParachuteRider(p, c, top, s, accent);
     }
 
     static void Trampoline(Painter p, string pattern, Vector2 c, float s, Color primary, Color second, Color accent)

@@ -11,6 +11,18 @@ public sealed class RateUsTests
         game.Tap(game.Ui().LevelEnd.claimButton!);
     }
 
+    /// <summary>Finishes a level so the rating is offered over the menu; store pages are recorded, not opened.</summary>
+    static (RateUsPanelController Rate, RecordingUrlOpener Opener) OfferRating(Support.TestGame game)
+    {
+        var opener = new RecordingUrlOpener();
+        game.Ui().UrlOpener = opener;
+        FinishAndClaim(game);
+        game.Step();
+        var rate = game.Ui().RateUs;
+        Assert.True(rate.IsShown());
+        return (rate, opener);
+    }
+
     [Fact]
     public void TheFirstStartOffersNoRating()
     {
@@ -45,12 +57,7 @@ public sealed class RateUsTests
     public void EachAnswerIsRecordedAndHidesOnlyTheRatingWindow(string button, bool rated, int pagesOpened)
     {
         using var game = UiGame.StartToMenu();
-        var opener = new RecordingUrlOpener();
-        game.Ui().UrlOpener = opener;
-        FinishAndClaim(game);
-        game.Step();
-        var rate = game.Ui().RateUs;
-        Assert.True(rate.IsShown());
+        var (rate, opener) = OfferRating(game);
 
         game.Tap(button switch { "good" => rate.goodButton!, "notGood" => rate.notGoodButton!, _ => rate.closeGoodButton! });
 
@@ -75,12 +82,7 @@ public sealed class RateUsTests
     public void TheStarsRateFourAndFiveAreAYesFewerANo(int stars, bool rated, int pagesOpened)
     {
         using var game = UiGame.StartToMenu();
-        var opener = new RecordingUrlOpener();
-        game.Ui().UrlOpener = opener;
-        FinishAndClaim(game);
-        game.Step();
-        var rate = game.Ui().RateUs;
-        Assert.True(rate.IsShown());
+        var (rate, opener) = OfferRating(game);
         Assert.Equal(5, rate.starButtons.Length);
 
         game.Tap(rate.starButtons[stars - 1]);
