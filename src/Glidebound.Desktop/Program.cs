@@ -29,6 +29,12 @@ public static class Program
             Console.Error.WriteLine($"The screenshot cannot be written to {Path.GetFullPath(shot)}: {shotProblem}.");
             return ExitCodes.DataError;
         }
+        if (options.ExportIconPath is { } iconPath)
+        {
+            if (WindowIcon.Export(iconPath)) { Console.WriteLine($"Wrote the icon to {Path.GetFullPath(iconPath)}."); return ExitCodes.Ok; }
+            Console.Error.WriteLine($"The icon cannot be written to {Path.GetFullPath(iconPath)}.");
+            return ExitCodes.DataError;
+        }
         // Checked before the window library starts: it crashes the process when there is no display.
         if (!options.Headless && options.ExportSoundsDir == null && !DisplayProbe.DisplayAvailable())
         {

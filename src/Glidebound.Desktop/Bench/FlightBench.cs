@@ -21,7 +21,7 @@ public static class FlightBench
     const float Frame = 1f / 60f;
 
     public readonly record struct Result(Quality Level, double SceneMedian, double SceneP99, double BareMedian, double BareP99,
-        int DrawCalls, long Triangles, double BytesPerFrame, bool HeroFlying);
+        int DrawCalls, long Triangles, double BytesPerFrame, int FontsRasterised, bool HeroFlying);
 
     /// <summary>Measures in the window that is open now; <paramref name="quality"/> must suit its multisampling.</summary>
     public static Result Measure(QualityProfile quality, int width, int height)
@@ -34,6 +34,7 @@ public static class FlightBench
 
         for (int i = 0; i < Warm; i++) { SceneFrame(flight, renderer, width, height); bare.Frame(width, height); }
         long allocated = 0;
+        int fontsBefore = renderer.BoldFonts.Loads + renderer.RegularFonts.Loads;
         var sw = new Stopwatch();
         for (int round = 0; round < Rounds; round++)
         {
@@ -56,14 +57,15 @@ public static class FlightBench
         }
         bool flying = flight.Hero.isFlying && flight.Hero.IsAlive;
         return new Result(quality.Level, Percentile(scene, 0.5), Percentile(scene, 0.99), Percentile(plain, 0.5), Percentile(plain, 0.99),
-            renderer.DrawCalls, renderer.Triangles, allocated / (double)scene.Length, flying);
+            renderer.DrawCalls, renderer.Triangles, allocated / (double)scene.Length,
+            renderer.BoldFonts.Loads + renderer.RegularFonts.Loads - fontsBefore, flying);
     }
 
     public static void Print(in Result r, int width, int height, string bareNote)
     {
         Console.WriteLine($"bench: flight {QualityChoice.Name(r.Level),-4} {width}x{height}: game {r.SceneMedian:0.00} ms/frame (p99 {r.SceneP99:0.00}), " +
             $"bare loop {r.BareMedian:0.00} ms/frame (p99 {r.BareP99:0.00}{bareNote}), ratio {r.SceneMedian / r.BareMedian:0.00} (goal <= 1.4); " +
-            $"{r.DrawCalls} draw calls, {r.Triangles} triangles, {r.BytesPerFrame:0.0} bytes/frame allocated{(r.HeroFlying ? "" : "; the hero was no longer gliding")}");
+            $"{r.DrawCalls} draw calls, {r.Triangles} triangles, {r.BytesPerFrame:0.0} bytes/frame allocated, {r.FontsRasterised} font sizes rasterised while measuring{(r.HeroFlying ? "" : "; the hero was no longer gliding")}");
     }
 
     static void SceneFrame(ScriptedFlight flight, Renderer renderer, int w, int h)

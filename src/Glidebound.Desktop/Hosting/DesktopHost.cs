@@ -1,4 +1,5 @@
 using Glidebound.Desktop.Rendering;
+using Glidebound.Desktop.Diagnostics;
 using Glidebound.Desktop.Input;
 using Glidebound.Desktop.Settings;
 using Glidebound.Desktop.Sound;
@@ -84,6 +85,7 @@ public sealed class DesktopHost
             if (!TryBuild(scene, build, out int code)) return code;
             DebugLog.Info($"Glidebound started in a {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} window.");
             bool everFocused = false;
+            var overlay = new DiagnosticsOverlay { Visible = _options.Overlay };
             while (!_quitRequested && !scene.IsDisposed)
             {
                 if (Raylib.WindowShouldClose()) break;
@@ -96,6 +98,8 @@ public sealed class DesktopHost
                 if (focused) input.Update(scene, renderer.Canvas);
                 else input.Release(scene);
                 if (input.FullscreenRequested) Raylib.ToggleBorderlessWindowed();
+                if (input.OverlayRequested) overlay.Toggle();
+                if (Frames > 0) overlay.AddFrame(Raylib.GetFrameTime());
                 Remember(settings, sound);
                 keeper.Update(Raylib.GetTime(), Raylib.IsMouseButtonDown(MouseButton.Left));
 
@@ -106,7 +110,11 @@ public sealed class DesktopHost
                 bool last = _options.Frames is int n && Frames >= n;
 
                 Raylib.BeginDrawing();
-                if (w > 0 && h > 0 && !Raylib.IsWindowMinimized()) renderer.Draw(scene, w, h, dt);
+                if (w > 0 && h > 0 && !Raylib.IsWindowMinimized())
+                {
+                    renderer.Draw(scene, w, h, dt);
+                    overlay.Draw(renderer, Raylib.GetTime());
+                }
                 if (last && _options.ScreenshotPath != null) screenshotFailed = !SaveScreenshot(_options.ScreenshotPath);
                 if (input.ScreenshotRequested && PlayerScreenshotPath() is string picture) SaveScreenshot(picture);
                 Raylib.EndDrawing();

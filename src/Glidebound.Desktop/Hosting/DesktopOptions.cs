@@ -17,6 +17,10 @@ public sealed record DesktopOptions
     public int Height { get; init; } = DefaultHeight;
     /// <summary>The size came from --size: it holds for this run, over the settings file.</summary>
     public bool SizeFromCommandLine { get; init; }
+    /// <summary>Write the game's icon as a 256-pixel PNG here and quit.</summary>
+    public string? ExportIconPath { get; init; }
+    /// <summary>Start with the F3 numbers overlay shown.</summary>
+    public bool Overlay { get; init; }
     /// <summary>The desktop settings file; null means the user's config directory.</summary>
     public string? SettingsPath { get; init; }
     public string? ExportSoundsDir { get; init; }

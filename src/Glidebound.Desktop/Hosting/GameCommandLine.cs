@@ -35,6 +35,8 @@ public static class GameCommandLine
         var autoplay = new Option<bool>("--autoplay") { Description = "Let the game play itself (for demos and soak runs)." };
         var bench = new Option<bool>("--bench") { Description = "Measure the renderer: 200 meshes through the game's renderer against a bare loop, then quit." };
 
+        var exportIcon = new Option<string?>("--export-icon") { Description = "Write the game's icon as a 256-pixel PNG to PATH and quit.", HelpName = "PATH" };
+        var overlay = new Option<bool>("--overlay") { Description = "Start with the F3 overlay shown: frame time, fps, draw calls, quality, memory." };
         var settings = new Option<string?>("--settings") { Description = "The desktop settings file (default: $XDG_CONFIG_HOME/glidebound/settings.json).", HelpName = "FILE" };
         var quality = new Option<string?>("--quality") { Description = "Picture quality: low, high, or auto (low on a software renderer).", HelpName = "low|high|auto" };
         quality.Validators.Add(r =>
@@ -46,7 +48,7 @@ public static class GameCommandLine
 
         var root = new RootCommand("Glidebound: glide a fat hero across an endless sea.")
         {
-            dataDir, seed, headless, frames, screenshot, size, exportSounds, autoplay, quality, bench, showcase, settings,
+            dataDir, seed, headless, frames, screenshot, size, exportSounds, autoplay, quality, bench, showcase, settings, overlay, exportIcon,
         };
         root.SetAction(result =>
         {
@@ -65,6 +67,8 @@ public static class GameCommandLine
                 Height = h,
                 SizeFromCommandLine = sizeText != null,
                 SettingsPath = result.GetValue(settings),
+                Overlay = result.GetValue(overlay),
+                ExportIconPath = result.GetValue(exportIcon),
                 ExportSoundsDir = result.GetValue(exportSounds),
                 Autoplay = result.GetValue(autoplay),
                 Bench = result.GetValue(bench),

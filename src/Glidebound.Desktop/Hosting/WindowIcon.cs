@@ -7,26 +7,40 @@ public static unsafe class WindowIcon
 {
     public const int Size = 64;
 
-    public static Image Make()
+    /// <summary>The icon at <paramref name="size"/> pixels a side (64 for the window, larger for desktops' menus).</summary>
+    public static Image Make(int size = Size)
     {
-        var img = Raylib.GenImageColor(Size, Size, Color.Blank);
+        var img = Raylib.GenImageColor(size, size, Color.Blank);
         var px = (Color*)img.Data;
-        for (int y = 0; y < Size; y++)
+        for (int y = 0; y < size; y++)
         {
-            for (int x = 0; x < Size; x++)
+            for (int x = 0; x < size; x++)
             {
-                float u = (x + 0.5f) / Size, v = (y + 0.5f) / Size;
-                px[y * Size + x] = Pixel(u, v);
+                float u = (x + 0.5f) / size, v = (y + 0.5f) / size;
+                px[y * size + x] = Pixel(u, v, size);
             }
         }
         return img;
     }
 
-    static Color Pixel(float u, float v)
+    /// <summary>Writes the icon as a PNG (for the desktop entry of a player's build).</summary>
+    public static bool Export(string path, int size = 256)
+    {
+        var full = Path.GetFullPath(path);
+        var dir = Path.GetDirectoryName(full);
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var img = Make(size);
+        bool ok = Raylib.ExportImage(img, full);
+        Raylib.UnloadImage(img);
+        return ok;
+    }
+
+    static Color Pixel(float u, float v, int size)
     {
         // Rounded square of sky, lighter toward the bottom.
         float box = RoundBox(u - 0.5f, v - 0.5f, 0.5f, 0.5f, 0.2f);
-        float skyA = Coverage(-box * Size);
+        float skyA = Coverage(-box * size);
         if (skyA <= 0) return Color.Blank;
         var c = Mix(new Vector3(0.16f, 0.56f, 0.96f), new Vector3(0.62f, 0.86f, 1f), v);
 
@@ -40,7 +54,7 @@ public static unsafe class WindowIcon
         {
             var a = new Vector2(0.5f + i * 0.3f, 0.42f);
             var b = new Vector2(0.5f, 0.7f);
-            c = Mix(c, new Vector3(0.95f, 0.97f, 1f), Coverage((0.012f - Segment(new Vector2(u, v), a, b)) * Size));
+            c = Mix(c, new Vector3(0.95f, 0.97f, 1f), Coverage((0.012f - Segment(new Vector2(u, v), a, b)) * size));
         }
 
         // The hero: a round body with a face.
@@ -48,7 +62,7 @@ public static unsafe class WindowIcon
         c = Mix(c, new Vector3(1f, 0.80f, 0.62f), Coverage(-body * 10f));
         float eyeL = MathF.Sqrt((u - 0.45f) * (u - 0.45f) + (v - 0.74f) * (v - 0.74f)) - 0.018f;
         float eyeR = MathF.Sqrt((u - 0.55f) * (u - 0.55f) + (v - 0.74f) * (v - 0.74f)) - 0.018f;
-        c = Mix(c, new Vector3(0.15f, 0.12f, 0.2f), Coverage(-MathF.Min(eyeL, eyeR) * Size));
+        c = Mix(c, new Vector3(0.15f, 0.12f, 0.2f), Coverage(-MathF.Min(eyeL, eyeR) * size));
 
         return new Color((byte)(c.X * 255), (byte)(c.Y * 255), (byte)(c.Z * 255), (byte)(skyA * 255));
     }

@@ -86,6 +86,9 @@ public sealed class DesktopInput
     bool _mouseDown;
     bool _padConnected;
 
+    /// <summary>F3 went down this frame: the numbers overlay opens or closes.</summary>
+    public bool OverlayRequested { get; private set; }
+
     /// <summary>F11 went down this frame.</summary>
     public bool FullscreenRequested { get; private set; }
 
@@ -98,12 +101,14 @@ public sealed class DesktopInput
         // The window library queues every key press of the frame, even one already let go again; the
         // held state alone would lose such a quick tap.
         FullscreenRequested = false;
+        OverlayRequested = false;
         ScreenshotRequested = false;
         int queued;
         while ((queued = Raylib.GetKeyPressed()) != 0)
         {
             var key = (KeyboardKey)queued;
             if (key == KeyboardKey.F11) FullscreenRequested = true;
+            if (key == KeyboardKey.F3) OverlayRequested = true;
             if (key == KeyboardKey.F12) ScreenshotRequested = true;
             Queue(input, key);
         }

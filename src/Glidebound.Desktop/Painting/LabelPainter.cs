@@ -69,9 +69,24 @@ public sealed class LabelPainter
         _p.Batch.EndDepth();
     }
 
+    /// <summary>
+    /// The few raster sizes world labels are drawn from. A label's size follows its distance, so
+    /// rasterising at its exact size would load a new font every few frames while it approaches.
+    /// </summary>
+    static readonly float[] RasterLadder = [12f, 16f, 24f, 32f, 48f, 64f, 96f, 128f];
+
+    internal static float RasterFor(float px)
+    {
+        for (int i = 0; i < RasterLadder.Length; i++)
+            if (RasterLadder[i] >= px) return RasterLadder[i];
+        return RasterLadder[^1];
+    }
+
     void DrawOne(WorldLabel l, Vector2 at, float px, float pixelsPerUnit)
     {
-        var measured = _text.Measure(l.Text, px);
+        float raster = RasterFor(px);
+        float zoom = px / raster;
+        var measured = _text.Measure(l.Text, raster) * zoom;
         Vector2 box;
         var scale = l.Transform.LossyScale;
         if (l.BackgroundSize.X > 0 && l.BackgroundSize.Y > 0)
@@ -101,9 +116,9 @@ public sealed class LabelPainter
             for (int i = 0; i < 8; i++)
             {
                 float a = i * MathF.PI / 4f;
-                _text.Draw(l.Text, at + new Vector2(MathF.Cos(a), MathF.Sin(a)) * o, box, px, oc, HorizontalAlign.Center, VerticalAlign.Middle, false, false);
+                _text.Draw(l.Text, at + new Vector2(MathF.Cos(a), MathF.Sin(a)) * o, box / zoom, raster, oc, HorizontalAlign.Center, VerticalAlign.Middle, false, false, zoom);
             }
         }
-        _text.Draw(l.Text, at, box, px, color, HorizontalAlign.Center, VerticalAlign.Middle, false, false);
+        _text.Draw(l.Text, at, box / zoom, raster, color, HorizontalAlign.Center, VerticalAlign.Middle, false, false, zoom);
     }
 }

@@ -38,11 +38,6 @@ public static unsafe class MeshUpload
         }
 
         Raylib.UploadMesh(&mesh, false);
-        // Drawing reads the graphics-side buffers only: the copies in main memory go (UnloadMesh skips them then).
-        Raylib.MemFree(mesh.Vertices); mesh.Vertices = null;
-        Raylib.MemFree(mesh.Normals); mesh.Normals = null;
-        Raylib.MemFree(mesh.TexCoords); mesh.TexCoords = null;
-        Raylib.MemFree(mesh.Indices); mesh.Indices = null;
         return mesh;
     }
 }

@@ -115,7 +115,7 @@ public sealed unsafe class WorldRenderer : IDisposable
                         var world = rs.DrawnMatrix(mr.Transform);
                         var centre = Handedness.Point(world.Translation);
                         float radius = mr.Mesh.Extents.Length() * MaxScale(world);
-                        if (!view.SeesSphere(centre, radius) || BeyondFog(centre, radius, view, light)) { culled++; break; }
+                        if (!view.SeesSphere(centre, radius) || BeyondFog(centre, radius, view, light) || TooSmall(centre, radius, view)) { culled++; break; }
                         var mat = mr.Materials[0];
                         if (mat.IsTransparent) Queue(mr, world, Vector3.DistanceSquared(centre, view.Position));
                         else { DrawMesh(mr, world); drawn++; }
@@ -142,6 +142,10 @@ public sealed unsafe class WorldRenderer : IDisposable
         DrawCalls = _lit.DrawCalls + _quadCalls;
         Triangles = _lit.Triangles + _quadTriangles;
     }
+
+    /// <summary>A speck far away: a few pixels of fogged colour nobody would miss.</summary>
+    bool TooSmall(Vector3 centre, float radius, in ViewCamera view) =>
+        2f * radius * view.PixelsPerUnit(Vector3.Distance(centre, view.Position)) < _quality.SmallestPixels;
 
     /// <summary>Wholly inside the fog's full colour: drawing it would change no pixel.</summary>
     static bool BeyondFog(Vector3 centre, float radius, in ViewCamera view, in WorldLighting light) =>
