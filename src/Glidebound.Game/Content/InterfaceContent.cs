@@ -296,14 +296,7 @@ public sealed class InterfaceContent
         Label("Caption", percent.Transform, Top, new Vector2(0f, -24f), new Vector2(size.X - 120f, 44f), "Next reward", Body, InkSoft, bold: true);
         var track = Card("Bar", percent.Transform, Bottom, new Vector2(-50f, 50f), new Vector2(size.X - 240f, 60f), Track, 30f);
         track.ShadowColor = Color.Clear;
-        var fill = UIBuilder.Rect("Fill", track.Transform);
-        fill.AnchorMin = Vector2.Zero;
-        fill.AnchorMax = new Vector2(0f, 1f);
-        fill.Pivot = new Vector2(0f, 0.5f);
-        fill.SizeDelta = Vector2.Zero;
-        UIBuilder.Image(fill, "rounded", Primary, 30f);
-        var slider = track.GameObject.AddComponent<Slider>();
-        slider.FillRect = fill;
+        var slider = Bar(track, Primary, 30f);
         var progressText = Label("Percent", track.Transform, Center, Vector2.Zero, new Vector2(300f, 56f), "0%", Body, Ink, bold: true);
         Picture("Gift", percent.Transform, Bottom, new Vector2((size.X - 240f) / 2f + 20f, 50f), new Vector2(92f, 92f), "star", Gold, PrimaryDark);
 
@@ -395,14 +388,7 @@ public sealed class InterfaceContent
 
         var track = Card("Loading Bar", t, Bottom, new Vector2(0f, 300f), new Vector2(720f, 54f), new Color(1f, 1f, 1f, 0.35f), 27f);
         track.ShadowColor = Color.Clear;
-        var fill = UIBuilder.Rect("Fill", track.Transform);
-        fill.AnchorMin = Vector2.Zero;
-        fill.AnchorMax = new Vector2(0f, 1f);
-        fill.Pivot = new Vector2(0f, 0.5f);
-        fill.SizeDelta = Vector2.Zero;
-        UIBuilder.Image(fill, "rounded", Primary, 27f);
-        var slider = track.GameObject.AddComponent<Slider>();
-        slider.FillRect = fill;
+        var slider = Bar(track, Primary, 27f);
         Label("Loading", t, Bottom, new Vector2(0f, 380f), new Vector2(720f, 50f), "Loading...", Body, Color.White, bold: true).Outlined();
         var version = Label("Version", t, Bottom, new Vector2(0f, 96f), new Vector2(600f, 44f), "", Caption + 2f, new Color(1f, 1f, 1f, 0.85f), bold: true);
 
@@ -501,6 +487,20 @@ public sealed class InterfaceContent
         return info;
     }
 
+    /// <summary>A bar on its track: the fill grows from the left with the slider's value.</summary>
+    static Slider Bar(Image track, Color fillColor, float radius)
+    {
+        var fill = UIBuilder.Rect("Fill", track.Transform);
+        fill.AnchorMin = Vector2.Zero;
+        fill.AnchorMax = new Vector2(0f, 1f);
+        fill.Pivot = new Vector2(0f, 0.5f);
+        fill.SizeDelta = Vector2.Zero;
+        UIBuilder.Image(fill, "rounded", fillColor, radius);
+        var slider = track.GameObject.AddComponent<Slider>();
+        slider.FillRect = fill;
+        return slider;
+    }
+
     /// <summary>The settings window's volume bars.</summary>
     public UIVolumeSlider MusicVolume { get; private set; } = null!;
     public UIVolumeSlider EffectsVolume { get; private set; } = null!;
@@ -516,14 +516,7 @@ public sealed class InterfaceContent
         var track = Card(caption + " Slider", row.Transform, Left, new Vector2(420f, -26f), new Vector2(480f, 40f), Track, 20f);
         track.ShadowColor = Color.Clear;
         track.RaycastTarget = true;
-        var fill = UIBuilder.Rect("Fill", track.Transform);
-        fill.AnchorMin = Vector2.Zero;
-        fill.AnchorMax = new Vector2(1f, 1f);
-        fill.Pivot = new Vector2(0f, 0.5f);
-        fill.SizeDelta = Vector2.Zero;
-        UIBuilder.Image(fill, "rounded", Secondary, 20f);
-        var slider = track.GameObject.AddComponent<Slider>();
-        slider.FillRect = fill;
+        var slider = Bar(track, Secondary, 20f);
         slider.TargetGraphic = track;
         slider.Interactable = true;
         var volume = row.GameObject.AddComponent<UIVolumeSlider>();

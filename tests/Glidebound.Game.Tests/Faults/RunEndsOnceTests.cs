@@ -33,22 +33,13 @@ public sealed class RunEndsOnceTests
         body.Velocity = Vector3.Zero;
     }
 
-    static (List<bool> Results, Action Undo) Finishes()
-    {
-        var results = new List<bool>();
-        Action<bool> onFinish = results.Add;
-        GameManager.LevelFinishAction += onFinish;
-        return (results, () => GameManager.LevelFinishAction -= onFinish);
-    }
-
     [Fact]
     public void TheSeaDuringTheFinishJumpDoesNotDrownTheWinner()
     {
         using var run = new FlightRun();
         var portal = Place(run, new Vector3(260f, 0f, 300f), bonus: 3);
         float bonus = run.Game.Context.World!.PortalSettings.BonusInfos[3].BonusValue;
-        var (results, undo) = Finishes();
-        run.Later(undo);
+        var results = run.RecordFinishes();
         run.Launch();
 
         DropOnto(run, portal);
@@ -67,8 +58,7 @@ public sealed class RunEndsOnceTests
     {
         using var run = new FlightRun();
         var portal = Place(run, new Vector3(260f, 0f, 300f), bonus: 3);
-        var (results, undo) = Finishes();
-        run.Later(undo);
+        var results = run.RecordFinishes();
         run.Launch();
 
         // Killed by an obstacle, then carried onto the frame before the result shows.

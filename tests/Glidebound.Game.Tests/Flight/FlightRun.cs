@@ -106,6 +106,16 @@ public sealed class FlightRun : IDisposable
     /// <summary>Undone (in reverse order) before the game is torn down: unsubscribe test handlers here.</summary>
     public void Later(Action undo) => _cleanup.Add(undo);
 
+    /// <summary>Every end of a run from now on (true: won), in order; the listener goes before teardown.</summary>
+    public List<bool> RecordFinishes()
+    {
+        var results = new List<bool>();
+        Action<bool> onFinish = results.Add;
+        GameManager.LevelFinishAction += onFinish;
+        Later(() => GameManager.LevelFinishAction -= onFinish);
+        return results;
+    }
+
     /// <summary>A static box of the test's own (a pad with the hero's trampoline tag, a water volume).</summary>
     public BoxCollider Fixture(string name, string tag, Vector3 center, Vector3 size, bool trigger = false)
     {

@@ -25,14 +25,6 @@ public sealed class PauseTests
 
     static PausePanelController Panel(FlightRun run) => run.Game.Context.Interface!.Pause;
 
-    static (List<bool> Results, Action Undo) Finishes()
-    {
-        var results = new List<bool>();
-        Action<bool> onFinish = results.Add;
-        GameManager.LevelFinishAction += onFinish;
-        return (results, () => GameManager.LevelFinishAction -= onFinish);
-    }
-
     [Theory]
     [InlineData("Escape")]
     [InlineData("P")]
@@ -50,6 +42,19 @@ public sealed class PauseTests
         press();
         Assert.False(run.Game.Scene.IsPaused);
         Assert.False(Panel(run).panelContainer.IsShown());
+    }
+
+    [Fact]
+    public void TheHudsPauseButtonPausesForTheMouseAndResumeGoesOn()
+    {
+        using var run = new FlightRun();
+        run.Launch();
+        var pause = Panel(run).pauseButton!;
+        Assert.True(ScreenButtons.IsOnTop(pause), "the pause button is on top of the flight screen");
+        run.Game.Tap(pause);
+        Assert.True(Panel(run).IsPaused);
+        run.Game.Tap(Panel(run).resumeButton!);
+        Assert.False(run.Game.Scene.IsPaused);
     }
 
     [Fact]
@@ -77,8 +82,7 @@ public sealed class PauseTests
         // A tween on the hero and his death delay, both under way when the pause comes.
         var body = run.Hero.Transform;
         var grow = body.TweenScale(body.LocalScale * 2f, 1f);
-        var (results, undo) = Finishes();
-        run.Later(undo);
+        var results = run.RecordFinishes();
         GameManager.PlayerDieFromEntourage?.Invoke();
         run.Step();
 
@@ -114,8 +118,7 @@ public sealed class PauseTests
         using var run = new FlightRun();
         run.Launch();
         run.Player.bonusForGold = 3f;
-        var (results, undo) = Finishes();
-        run.Later(undo);
+        var results = run.RecordFinishes();
 
         Press(run, Key.Escape);
         run.Game.Tap(Panel(run).giveUpButton!);
