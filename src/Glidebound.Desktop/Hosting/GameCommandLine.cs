@@ -35,6 +35,7 @@ public static class GameCommandLine
         var autoplay = new Option<bool>("--autoplay") { Description = "Let the game play itself (for demos and soak runs)." };
         var bench = new Option<bool>("--bench") { Description = "Measure the renderer: 200 meshes through the game's renderer against a bare loop, then quit." };
 
+        var replay = new Option<string?>("--replay") { Description = "Play a recorded run again (from replays/ in the data directory) and check it ends as recorded; with --headless as fast as it can.", HelpName = "FILE" };
         var exportIcon = new Option<string?>("--export-icon") { Description = "Write the game's icon as a 256-pixel PNG to PATH and quit.", HelpName = "PATH" };
         var overlay = new Option<bool>("--overlay") { Description = "Start with the F3 overlay shown: frame time, fps, draw calls, quality, memory." };
         var settings = new Option<string?>("--settings") { Description = "The desktop settings file (default: $XDG_CONFIG_HOME/glidebound/settings.json).", HelpName = "FILE" };
@@ -48,7 +49,7 @@ public static class GameCommandLine
 
         var root = new RootCommand("Glidebound: glide a fat hero across an endless sea.")
         {
-            dataDir, seed, headless, frames, screenshot, size, exportSounds, autoplay, quality, bench, showcase, settings, overlay, exportIcon,
+            dataDir, seed, headless, frames, screenshot, size, exportSounds, autoplay, quality, bench, showcase, settings, overlay, exportIcon, replay,
         };
         root.SetAction(result =>
         {
@@ -73,6 +74,7 @@ public static class GameCommandLine
                 Autoplay = result.GetValue(autoplay),
                 Bench = result.GetValue(bench),
                 Showcase = result.GetValue(showcase),
+                ReplayFile = result.GetValue(replay),
                 Quality = level,
                 QualityFromCommandLine = result.GetValue(quality) != null,
             };
