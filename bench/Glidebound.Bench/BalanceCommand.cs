@@ -9,7 +9,8 @@ namespace Glidebound.Bench;
 /// `balance [--runs N] [--seed S] [--workers W] [--players both|auto|human]`: the automatic player plays
 /// N runs with every skill at level 1 (a new player) and N runs with every skill at level 10, headless,
 /// spread over worker processes — once as it is and once with a person's limits; prints a table per
-/// group (median and spread of run length, bounces, distance, coins, share of wins).
+/// group (median and spread of run length, bounces, distance, coins, share of wins). With
+/// `--keep-runs DIR` every run's recording is kept in DIR/&lt;group&gt;-&lt;seed&gt;/, so a surprising figure can be replayed.
 /// </summary>
 public static class BalanceCommand
 {
@@ -18,6 +19,7 @@ public static class BalanceCommand
     public static int Run(string[] args)
     {
         int runs = 200, seed = 2026, workers = Math.Max(1, Environment.ProcessorCount - 1);
+        string? keep = null;
         string players = "both";
         for (int i = 0; i < args.Length; i++)
         {
@@ -26,9 +28,10 @@ public static class BalanceCommand
                 case "--runs": runs = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
                 case "--seed": seed = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
                 case "--workers": workers = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
+                case "--keep-runs": keep = Path.GetFullPath(args[++i]); break;
                 case "--players": players = args[++i]; break;
                 case "--worker":
-                    return Worker(args[++i], int.Parse(args[++i], CultureInfo.InvariantCulture), int.Parse(args[++i], CultureInfo.InvariantCulture));
+                    return Worker(args[++i], int.Parse(args[++i], CultureInfo.InvariantCulture), int.Parse(args[++i], CultureInfo.InvariantCulture), i + 1 < args.Length ? args[i + 1] : null);
             }
         }
         var sw = Stopwatch.StartNew();
@@ -38,15 +41,16 @@ public static class BalanceCommand
         if (players != "auto") groups.AddRange(["human-new", "human-level10"]);
         foreach (var group in groups)
         {
-            var results = RunGroup(group, runs, seed, workers);
+            var results = RunGroup(group, runs, seed, workers, keep);
             string who = group.StartsWith("human-", StringComparison.Ordinal) ? "With a person's limits" : "Automatic player";
             PrintTable($"{who}, {(group.EndsWith("new", StringComparison.Ordinal) ? "new player" : "every skill at level 10")}", results);
         }
+        if (keep != null) Console.WriteLine($"Every run's recording is in {keep} (a folder per group and worker seed): Glidebound --headless --replay FILE plays one again.");
         Console.WriteLine($"({sw.Elapsed.TotalSeconds:F0} s)");
         return 0;
     }
 
-    static List<RunResult> RunGroup(string group, int runs, int seed, int workers)
+    static List<RunResult> RunGroup(string group, int runs, int seed, int workers, string? keep)
     {
         // Each worker is one career of consecutive runs (buying upgrades as it goes) with its own seed.
         workers = Math.Min(workers, runs);
@@ -59,6 +63,7 @@ public static class BalanceCommand
             var entry = typeof(Program).Assembly.Location;
             if (!Path.GetFileNameWithoutExtension(Environment.ProcessPath!).Equals("Glidebound.Bench", StringComparison.OrdinalIgnoreCase)) psi.ArgumentList.Add(entry);
             foreach (var a in new[] { "balance", "--worker", group, (seed + w * 7919).ToString(CultureInfo.InvariantCulture), share.ToString(CultureInfo.InvariantCulture) }) psi.ArgumentList.Add(a);
+            if (keep != null) psi.ArgumentList.Add(keep);
             var p = Process.Start(psi)!;
             procs.Add(p);
             outputs.Add(p.StandardOutput.ReadToEndAsync());
@@ -74,7 +79,7 @@ public static class BalanceCommand
     }
 
     /// <summary>One career in this process; prints a line per run.</summary>
-    static int Worker(string group, int seed, int runs)
+    static int Worker(string group, int seed, int runs, string? keep)
     {
         var store = new MemoryPreferenceStore();
         var parameters = new GameBaseParameters();
@@ -86,6 +91,7 @@ public static class BalanceCommand
         using var host = new HeadlessHost();
         bool human = group.StartsWith("human-", StringComparison.Ordinal);
         var context = GameScene.Build(host.Scene, new GameOptions { DataDirectory = dataDir, Store = store, Seed = seed, Autoplay = true, AutoplayHuman = human, Analytics = false });
+        if (keep != null) context.Recorder!.library = new ReplayLibrary(Path.Combine(keep, $"{group}-{seed}")) { Retained = int.MaxValue };
         var observer = new RunObserver(context);
         var auto = context.AutoPlayer!;
         for (int i = 0; i < runs; i++)

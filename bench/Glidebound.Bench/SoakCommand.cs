@@ -108,6 +108,8 @@ public static class SoakCommand
         {
             failure = $"run {run}: {ex.GetType().Name}: {ex.Message}\n{ex.StackTrace}";
         }
+        // The failing run as a recording, so it can be played again frame by frame.
+        if (failure != null || firstMismatch != null) SaveFailingRun(context);
         process.Refresh();
         GameManager.LevelStartAction -= onStart;
         GameManager.LevelFinishAction -= onFinish;
@@ -190,5 +192,21 @@ public static class SoakCommand
         if (a == null || b == null) return "a count is missing (the soak ended early)";
         var keys = a.Keys.Union(b.Keys).Where(k => a.GetValueOrDefault(k) != b.GetValueOrDefault(k));
         return string.Join(", ", keys.Select(k => $"{k} {a.GetValueOrDefault(k)} -> {b.GetValueOrDefault(k)}"));
+    }
+
+    static void SaveFailingRun(GameContext context)
+    {
+        var recording = context.Recorder?.Recording;
+        if (recording == null || recording.FrameCount == 0) return;
+        var path = Path.GetFullPath($"soak-failure-{DateTime.UtcNow:yyyyMMdd-HHmmss}{ReplayLibrary.Extension}");
+        try
+        {
+            ReplayLibrary.WriteAtomically(path, RunRecordingFormat.Write(recording));
+            Console.WriteLine($"The failing run is saved as {path}: Glidebound --headless --replay {path} plays it again.");
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Console.WriteLine($"The failing run could not be saved to {path}: {ex.Message}");
+        }
     }
 }

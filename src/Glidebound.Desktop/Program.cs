@@ -49,6 +49,7 @@ public static class Program
             if (options.ExportSoundsDir != null) return ExportSounds(options.ExportSoundsDir);
             if (options.Bench) return RendererBench.Run(options);
 
+            if (options.ReplayFile != null) return RunReplay(options);
             var host = new DesktopHost(options);
             if (options.Showcase) return host.Run(ShowcaseScene.Build);
             return host.Run(scene =>
@@ -64,15 +65,58 @@ public static class Program
         }
     }
 
-    /// <summary>What the game needs to know of this run.</summary>
-    public static GameOptions GameOptionsFor(DesktopOptions options) => new()
+    /// <summary>Plays a recorded run again; a file that cannot be replayed gets one sentence and exit code 1.</summary>
+    static int RunReplay(DesktopOptions options)
     {
+        ReplaySession session;
+        try
+        {
+            var path = options.ReplayFile!;
+            var name = Path.GetFileName(path);
+            byte[] bytes;
+            try
+            {
+                bytes = File.ReadAllBytes(path);
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                throw new RecordingException($"The recording {path} cannot be read: {ex.Message}", ex);
+            }
+            var recording = RunRecordingFormat.Read(bytes, name);
+            if (recording.GameVersion != ApplicationVersion.Current)
+                throw new RecordingException($"{name} was recorded by Glidebound {recording.GameVersion}; this is {ApplicationVersion.Current}, which may play it differently.");
+            var content = GameContent.Load(ContentDirectory());
+            if (!recording.ContentHash.AsSpan().SequenceEqual(content.Hash))
+                throw new RecordingException($"{name} was recorded with other game content than this game has (its tuning, world or catalogues differ).");
+            session = new ReplaySession(recording, name);
+        }
+        catch (Exception ex) when (ex is RecordingException or ContentException)
+        {
+            Console.Error.WriteLine(ex.Message);
+            return ExitCodes.DataError;
+        }
+        var host = new DesktopHost(options) { Replay = session };
+        return host.Run(scene =>
+        {
+            scene.RethrowExceptions = false;
+            GameScene.Build(scene, GameOptionsFor(options, session));
+        });
+    }
+
+    static string? ContentDirectory() =>
+        Environment.GetEnvironmentVariable(ContentDirectoryVariable) is { Length: > 0 } content ? content : null;
+
+    /// <summary>What the game needs to know of this run.</summary>
+    public static GameOptions GameOptionsFor(DesktopOptions options, ReplaySession? replay = null) => new()
+    {
+        Replay = replay,
         DataDirectory = options.DataDir ?? DataDirectory.Resolve(),
         Seed = options.Seed,
         Autoplay = options.Autoplay || options.AutoplayHuman,
         AutoplayHuman = options.AutoplayHuman,
+        KeepRuns = true,
         // Content from elsewhere than beside the binaries: for testing edited or broken files.
-        ContentDirectory = Environment.GetEnvironmentVariable(ContentDirectoryVariable) is { Length: > 0 } content ? content : null,
+        ContentDirectory = ContentDirectory(),
     };
 
     /// <summary>The environment variable that points the game at another content directory.</summary>

@@ -133,6 +133,7 @@ public sealed class SettingsFileTests
     [InlineData("\"effectsVolume\": -0.1", "effectsVolume")]
     [InlineData("\"quality\": \"ultra\"", "quality")]
     [InlineData("\"interfaceScale\": 3", "interfaceScale")]
+    [InlineData("\"ghost\": \"on\"", "ghost")]
     [InlineData("\"window\": {\"width\": 50, \"height\": 700}", "window.width")]
     [InlineData("\"window\": {\"width\": 800}", "window size")]
     [InlineData("\"window\": {\"width\": 800, \"height\": 600, \"fullScreen\": \"yes\"}", "window.fullScreen")]

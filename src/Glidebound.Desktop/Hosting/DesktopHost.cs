@@ -23,6 +23,8 @@ public sealed class DesktopHost
 
     public DesktopHost(DesktopOptions options) { _options = options; }
 
+    /// <summary>A recorded run to play again: it sets every frame's delta and ends the loop when it is done.</summary>
+    public ReplaySession? Replay { get; init; }
     /// <summary>The level the window draws at, once it is open (never Auto then).</summary>
     public Quality Quality { get; private set; } = Quality.Auto;
 
@@ -50,8 +52,14 @@ public sealed class DesktopHost
             DebugLog.Info("Glidebound started without a window.");
             while (!_quitRequested && !scene.IsDisposed)
             {
-                realTime.Advance(HeadlessFrame);
-                scene.Tick(HeadlessFrame);
+                float dt = HeadlessFrame;
+                if (Replay != null)
+                {
+                    dt = Replay.NextDelta();
+                    if (Replay.IsDone) break;
+                }
+                realTime.Advance(dt);
+                scene.Tick(dt);
                 Frames++;
                 if (_options.Frames is int n && Frames >= n) break;
             }
@@ -61,7 +69,21 @@ public sealed class DesktopHost
             scene.Quit();
         }
         DebugLog.Info($"Glidebound quit after {Frames} frames.");
-        return ExitCodes.Ok;
+        return ReplayExit();
+    }
+
+    /// <summary>A replay ends with its one line: exit 0 when the run came out as recorded, 1 otherwise.</summary>
+    int ReplayExit()
+    {
+        if (Replay == null) return ExitCodes.Ok;
+        if (!Replay.IsDone)
+        {
+            Console.Error.WriteLine("The replay was stopped before its run ended.");
+            return ExitCodes.DataError;
+        }
+        if (Replay.Matched) Console.WriteLine(Replay.Verdict);
+        else Console.Error.WriteLine(Replay.Verdict);
+        return Replay.Matched ? ExitCodes.Ok : ExitCodes.DataError;
     }
 
     int RunWindow(Action<Scene> build)
@@ -83,7 +105,10 @@ public sealed class DesktopHost
         try
         {
             if (!TryBuild(scene, build, out int code)) return code;
+            var ghost = scene.FindFirst<GhostRunner>(includeInactive: true);
+            if (ghost != null) ghost.Shown = settings.Ghost;
             DebugLog.Info($"Glidebound started in a {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} window.");
+            double replayOwed = 0;
             bool everFocused = false;
             var overlay = new DiagnosticsOverlay { Visible = _options.Overlay };
             while (!_quitRequested && !scene.IsDisposed)
@@ -95,16 +120,33 @@ public sealed class DesktopHost
                 // A window that never had the focus (some virtual displays give none) has not lost it.
                 everFocused |= focused;
                 scene.Input.HasFocus = focused || !everFocused;
-                if (focused) input.Update(scene, renderer.Canvas);
+                // A replay plays the recorded hands; the devices only watch.
+                if (focused && Replay == null) input.Update(scene, renderer.Canvas);
                 else input.Release(scene);
                 if (input.FullscreenRequested) Raylib.ToggleBorderlessWindowed();
                 if (input.OverlayRequested) overlay.Toggle();
                 if (Frames > 0) overlay.AddFrame(Raylib.GetFrameTime());
                 Remember(settings, sound);
+                if (ghost != null) settings.Ghost = ghost.Shown;
                 keeper.Update(Raylib.GetTime(), Raylib.IsMouseButtonDown(MouseButton.Left));
 
-                float dt = Frames == 0 ? 1f / 60f : Math.Clamp(Raylib.GetFrameTime(), 0f, 0.25f);
-                scene.Tick(dt);
+                // On the recordings' grid, so a run recorded here replays bit for bit.
+                float dt = Frames == 0 ? 1f / 60f : RunRecordingFormat.OnDeltaGrid(Math.Clamp(Raylib.GetFrameTime(), 0f, 0.25f));
+                if (Replay != null)
+                {
+                    // Recorded frames as fast as the clock goes: a run recorded at 144 Hz plays in real time at 60.
+                    replayOwed += dt;
+                    do
+                    {
+                        float recorded = Replay.NextDelta();
+                        if (Replay.IsDone) break;
+                        scene.Tick(recorded);
+                        replayOwed -= recorded;
+                    }
+                    while (replayOwed > 0 && !scene.IsDisposed);
+                    if (Replay.IsDone) break;
+                }
+                else scene.Tick(dt);
                 if (scene.IsDisposed) break;
                 Frames++;
                 bool last = _options.Frames is int n && Frames >= n;
@@ -132,7 +174,7 @@ public sealed class DesktopHost
             Raylib.CloseWindow();
         }
         DebugLog.Info($"Glidebound quit after {Frames} frames.");
-        return screenshotFailed ? ExitCodes.DataError : ExitCodes.Ok;
+        return screenshotFailed ? ExitCodes.DataError : ReplayExit();
     }
 
     /// <summary>Builds the scene; a content error ends the run with its one sentence and exit code 1.</summary>

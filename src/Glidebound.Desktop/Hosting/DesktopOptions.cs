@@ -29,6 +29,8 @@ public sealed record DesktopOptions
     public bool AutoplayHuman { get; init; }
     /// <summary>Show the renderer's showcase scene instead of the game.</summary>
     public bool Showcase { get; init; }
+    /// <summary>A run recording to play again instead of a session.</summary>
+    public string? ReplayFile { get; init; }
     /// <summary>The look's cost: auto picks from the graphics driver.</summary>
     public Rendering.Quality Quality { get; init; } = Rendering.Quality.Auto;
     /// <summary>--quality was given: it holds for this run, over the settings file.</summary>

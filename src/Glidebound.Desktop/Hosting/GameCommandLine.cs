@@ -36,6 +36,7 @@ public static class GameCommandLine
         var human = new Option<bool>("--human") { Description = "The automatic player plays with a person's limits: decides once a frame from what the screen shows, reacts after 250 ms, taps keys for 100 ms at least (implies --autoplay)." };
         var bench = new Option<bool>("--bench") { Description = "Measure the renderer: 200 meshes through the game's renderer against a bare loop, then quit." };
 
+        var replay = new Option<string?>("--replay") { Description = "Play a recorded run again (from replays/ in the data directory) and check it ends as recorded; with --headless as fast as it can.", HelpName = "FILE" };
         var exportIcon = new Option<string?>("--export-icon") { Description = "Write the game's icon as a 256-pixel PNG to PATH and quit.", HelpName = "PATH" };
         var overlay = new Option<bool>("--overlay") { Description = "Start with the F3 overlay shown: frame time, fps, draw calls, quality, memory." };
         var settings = new Option<string?>("--settings") { Description = "The desktop settings file (default: $XDG_CONFIG_HOME/glidebound/settings.json).", HelpName = "FILE" };
@@ -49,7 +50,7 @@ public static class GameCommandLine
 
         var root = new RootCommand("Glidebound: glide a fat hero across an endless sea.")
         {
-            dataDir, seed, headless, frames, screenshot, size, exportSounds, autoplay, human, quality, bench, showcase, settings, overlay, exportIcon,
+            dataDir, seed, headless, frames, screenshot, size, exportSounds, autoplay, human, quality, bench, showcase, settings, overlay, exportIcon, replay,
         };
         root.SetAction(result =>
         {
@@ -75,6 +76,7 @@ public static class GameCommandLine
                 AutoplayHuman = result.GetValue(human),
                 Bench = result.GetValue(bench),
                 Showcase = result.GetValue(showcase),
+                ReplayFile = result.GetValue(replay),
                 Quality = level,
                 QualityFromCommandLine = result.GetValue(quality) != null,
             };

@@ -21,6 +21,8 @@ public sealed class DesktopSettings
     public float EffectsVolume { get; set; } = 1f;
     /// <summary>How much of the largest fit the interface takes: 1 fills the window's height, 0.5 half of it.</summary>
     public float InterfaceScale { get; set; } = 1f;
+    /// <summary>The ghost of the best run flies beside the hero.</summary>
+    public bool Ghost { get; set; } = true;
     public KeyBindings Keys { get; set; } = KeyBindings.Default();
 
     public DesktopSettings Clone()

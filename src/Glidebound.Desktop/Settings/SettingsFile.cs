@@ -100,6 +100,10 @@ public static class SettingsFile
                 case "musicVolume": s.MusicVolume = Fraction(p.Value, 0f, 1f, d.MusicVolume, "musicVolume", bad); break;
                 case "effectsVolume": s.EffectsVolume = Fraction(p.Value, 0f, 1f, d.EffectsVolume, "effectsVolume", bad); break;
                 case "interfaceScale": s.InterfaceScale = Fraction(p.Value, DesktopSettings.MinInterfaceScale, DesktopSettings.MaxInterfaceScale, d.InterfaceScale, "interfaceScale", bad); break;
+                case "ghost":
+                    if (p.Value.ValueKind is JsonValueKind.True or JsonValueKind.False) s.Ghost = p.Value.GetBoolean();
+                    else bad.Add("ghost");
+                    break;
                 case "keys": ReadKeys(p.Value, s, bad); break;
                 default: bad.Add(p.Name); break;
             }
@@ -191,6 +195,7 @@ public static class SettingsFile
             w.WriteNumber("musicVolume", Math.Round(s.MusicVolume, 3));
             w.WriteNumber("effectsVolume", Math.Round(s.EffectsVolume, 3));
             w.WriteNumber("interfaceScale", Math.Round(s.InterfaceScale, 3));
+            w.WriteBoolean("ghost", s.Ghost);
             w.WriteStartObject("keys");
             foreach (var action in KeyBindings.Actions)
             {

@@ -88,7 +88,7 @@ public sealed class SettingsKeeper
         if (sizeToo && (a.WindowWidth != b.WindowWidth || a.WindowHeight != b.WindowHeight)) return false;
         if (a.WindowX != b.WindowX || a.WindowY != b.WindowY
             || a.FullScreen != b.FullScreen || a.Quality != b.Quality || a.MusicVolume != b.MusicVolume
-            || a.EffectsVolume != b.EffectsVolume || a.InterfaceScale != b.InterfaceScale) return false;
+            || a.EffectsVolume != b.EffectsVolume || a.InterfaceScale != b.InterfaceScale || a.Ghost != b.Ghost) return false;
         return a.Keys.SameAs(b.Keys);
     }
 }

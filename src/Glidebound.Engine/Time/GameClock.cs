@@ -60,6 +60,9 @@ public sealed class GameClock
         return steps;
     }
 
+    /// <summary>Drops the part of a fixed step owed so far: the next step falls a whole step from now.</summary>
+    public void RestartFixedSteps() => _fixedAccumulator = 0;
+
     internal void AdvanceFixed() => FixedTime += FixedDeltaTime;
 
     /// <summary>

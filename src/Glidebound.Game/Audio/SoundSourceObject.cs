@@ -38,7 +38,7 @@ public class SoundSourceObject : Component
         emitter.Loop = loop;
         IsBusy = true;
         SourceSoundType = sound.soundType;
-        emitter.Clip = sound.audioClip[GameRandom.Range(0, sound.audioClip.Count)];
+        emitter.Clip = sound.audioClip[LookRandom.Range(0, sound.audioClip.Count)];
         emitter.Volume = sound.soundVolume;
         emitter.IsMusic = sound.soundType == SoundType.MainMelody;
         emitter.Play();

@@ -24,6 +24,27 @@ public sealed class GameContent
     public WorldData? World { get; private set; }
     public LinkSettings Links { get; private set; } = new();
 
+    /// <summary>SHA-256 of the content files' bytes: a run recording names the content it was played with.</summary>
+    public byte[] Hash { get; private set; } = [];
+
+    static byte[] HashFiles(string directory, params string[] names)
+    {
+        using var hash = System.Security.Cryptography.IncrementalHash.CreateHash(System.Security.Cryptography.HashAlgorithmName.SHA256);
+        foreach (var name in names)
+        {
+            hash.AppendData(System.Text.Encoding.UTF8.GetBytes(name + "\n"));
+            try
+            {
+                hash.AppendData(File.ReadAllBytes(Path.Combine(directory, name)));
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                throw new ContentException($"Content file {name} cannot be read from {directory}: {ex.Message}", ex);
+            }
+        }
+        return hash.GetHashAndReset();
+    }
+
     public static GameContent Load(string? directory = null)
     {
         directory = Path.GetFullPath(directory ?? DefaultDirectory);
@@ -46,6 +67,8 @@ public sealed class GameContent
         using (var file = ContentFile.Open(directory, LinksContent.FileName))
             content.Links = LinksContent.Read(file);
 
+        content.Hash = HashFiles(directory, TuningContent.FileName, SkinCatalogueContent.FileName, SoundCatalogueContent.FileName,
+            WorldSettingsContent.FileName, LinksContent.FileName);
         return content;
     }
 

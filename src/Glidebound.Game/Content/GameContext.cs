@@ -33,6 +33,15 @@ public sealed class GameContext
     /// <summary>The automatic player, when the options ask for one.</summary>
     public AutoPlayer? AutoPlayer { get; set; }
 
+    /// <summary>Records every run; keeps it when the options ask.</summary>
+    public RunRecorder? Recorder { get; set; }
+
+    /// <summary>The best run's ghost, when runs are kept.</summary>
+    public GhostRunner? Ghost { get; set; }
+
+    /// <summary>The kept runs, when the options keep them.</summary>
+    public ReplayLibrary? Replays { get; set; }
+
     // Each area's content, filled by its builder.
     public EffectsContent? Effects { get; set; }
 

@@ -18,6 +18,12 @@ public sealed class GameOptions
     /// <summary>With <see cref="Autoplay"/>: the automatic player plays with a person's limits.</summary>
     public bool AutoplayHuman { get; init; }
 
+    /// <summary>Every finished run is kept in <c>replays/</c> of the data directory (the desktop game does; tests mostly not).</summary>
+    public bool KeepRuns { get; init; }
+
+    /// <summary>Plays this recording again instead of a session of the player's (his save is not read or written).</summary>
+    public ReplaySession? Replay { get; init; }
+
     /// <summary>Analytics files are written (tests may turn them off).</summary>
     public bool Analytics { get; init; } = true;
 

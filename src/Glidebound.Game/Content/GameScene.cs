@@ -26,7 +26,17 @@ public static class GameScene
             context.Interface = InterfaceContent.Build(context);
             context.Shops = ShopContent.Build(context);
 
-            if (options.Autoplay) context.AutoPlayer = AddAutoPlayer(context);
+            if (options.Autoplay && options.Replay == null) context.AutoPlayer = AddAutoPlayer(context);
+            // Where the automatic player's hands are, so a press inside a frame lands in the same place of it.
+            if (options.Replay != null) new GameObject(scene, "Replay Hands").AddComponent<ReplayHands>().session = options.Replay;
+            context.Recorder = AddRecorder(context);
+            if (context.Replays != null)
+            {
+                context.Ghost = GhostRunner.Build(context, context.Replays);
+                context.Ghost.toggle = context.Interface.GhostSwitch;
+            }
+            // Without kept runs there is no ghost to switch.
+            else context.Interface.GhostSwitch.Transform.Parent?.GameObject.SetActive(false);
             var shortcuts = new GameObject(scene, "Keyboard Shortcuts").AddComponent<KeyboardShortcuts>();
             shortcuts.ui = context.Interface;
             shortcuts.shops = context.Shops;
@@ -41,6 +51,7 @@ public static class GameScene
             context.GameManager._playerStorage = context.PlayerStorage;
             new GameObject(scene, "Social").AddComponent<SocialInit>();
         }
+        options.Replay?.Attach(context, context.Recorder);
         return context;
     }
 
@@ -51,10 +62,30 @@ public static class GameScene
         var content = GameContent.Load(options.ContentDirectory);
         context.Content = content;
         context.GameStorage = content.GameStorage;
-        var store = options.Store ?? new FilePreferenceStore(options.DataDirectory);
+        IPreferenceStore store;
+        if (options.Replay != null)
+        {
+            // A replay plays from the recording's record, kept in memory: the player's save stays as it is.
+            var memory = new MemoryPreferenceStore();
+            memory.SetString("_playerSave", PlayerSaveFormat.Write(ReplaySession.RecordFor(options.Replay.Recording, content.GameStorage.GameBaseParameters)));
+            store = memory;
+        }
+        else store = options.Store ?? new FilePreferenceStore(options.DataDirectory);
         context.PlayerStorage = content.CreatePlayerStorage(store, options.DataDirectory);
         context.DependencyContainer.playerStorage = context.PlayerStorage;
-        if (options.Analytics) AnalyticsClients.Start(options.DataDirectory);
+        if (options.Analytics && options.Replay == null) AnalyticsClients.Start(options.DataDirectory);
+        if (options.KeepRuns && options.Replay == null) context.Replays = ReplayLibrary.In(options.DataDirectory);
+    }
+
+    static RunRecorder AddRecorder(GameContext context)
+    {
+        var recorder = new GameObject(context.Scene, "Run Recorder").AddComponent<RunRecorder>();
+        recorder.dependencyContainerSO = context.DependencyContainer;
+        recorder.playerStorageSO = context.PlayerStorage;
+        recorder.pooler = context.World?.Pooler;
+        recorder.content = context.Content;
+        recorder.library = context.Replays;
+        return recorder;
     }
 
     static AutoPlayer AddAutoPlayer(GameContext context)

@@ -445,7 +445,7 @@ public sealed class InterfaceContent
         // Settings window over a dim; both start hidden.
         var settingsPanel = UIBuilder.Stretched("Settings", root.Transform);
         var dim = DimLayer("Dim", settingsPanel.Transform);
-        var cardSize = new Vector2(860f, 1220f);
+        var cardSize = new Vector2(860f, 1380f);
         var card = Card("Window", settingsPanel.Transform, Center, Vector2.Zero, cardSize, radius: 44f);
         var ct = card.Transform;
         Label("Header", ct, Top, new Vector2(0f, -96f), new Vector2(700f, 110f), "Settings", Title - 16f, Ink, bold: true);
@@ -455,7 +455,8 @@ public sealed class InterfaceContent
         MusicVolume = VolumeRow(ct, -570f, "music", "Music volume", music: true);
         EffectsVolume = VolumeRow(ct, -730f, "sound", "Effects volume", music: false);
         // Last, so the window has no gap where it is hidden: it shows only with a gamepad to shake.
-        var vibration = SettingsRow(ct, -890f, "vibration", "Vibration");
+        GhostSwitch = SettingsRow(ct, -890f, "parachute", "Best run's ghost");
+        var vibration = SettingsRow(ct, -1050f, "vibration", "Vibration");
         card.GameObject.AddComponent<ShownWithGamepad>().target = vibration.Transform.Parent!.GameObject;
         var save = PrimaryButton("Save Button", ct, Bottom, new Vector2(0f, 110f), new Vector2(520f, 150f), "SAVE", 56f, icon: "check");
         settingsPanel.GameObject.SetActive(false);
@@ -486,6 +487,9 @@ public sealed class InterfaceContent
         info.coinShakeRect = coinPill.RectTransform;
         return info;
     }
+
+    /// <summary>The settings window's switch of the best run's ghost.</summary>
+    public Toggle GhostSwitch { get; private set; } = null!;
 
     /// <summary>A bar on its track: the fill grows from the left with the slider's value.</summary>
     static Slider Bar(Image track, Color fillColor, float radius)

@@ -82,6 +82,9 @@ public class FatPlayerController : Component
     /// </summary>
     public bool IsFinishing { get; private set; }
     public bool CanFly { get; set; } = true;
+
+    /// <summary>Trampoline bounces of this run.</summary>
+    public int Bounces { get; private set; }
     public bool isFlyAudioPlays;
     Vector3 startPosition;
     Vector3 cameraStartPosition;
@@ -204,6 +207,8 @@ public class FatPlayerController : Component
         if (mySequence is { IsActive: true }) mySequence.Complete();
         CurrentDistance = 0f;
         paidDistanceMultiples = 0;
+        Bounces = 0;
+        GaveUpAtFrame = -1;
     }
 
     /// <summary>
@@ -388,6 +393,7 @@ public class FatPlayerController : Component
         SoundManager.PlaySomeSoundOnce?.Invoke(SoundType.FatJump);
         SoundManager.PlaySomeSoundOnce?.Invoke(SoundType.TrampolineLand);
         SetAnimation(FatPlayerAnimationType.TrampolineLanding);
+        Bounces++;
         isFlying = false;
         CanFly = false;
         if (rb != null)
@@ -444,6 +450,17 @@ public class FatPlayerController : Component
     }
 
     // ---- death and finish ----
+
+    /// <summary>The player gives the run up: lost as if he had hit the sea. A recording keeps the frame.</summary>
+    public void GiveUp()
+    {
+        if (!IsAlive || IsFinishing) return;
+        GaveUpAtFrame = Scene.FrameCount;
+        OnDeath();
+    }
+
+    /// <summary>The scene's frame count when the player gave this run up; −1 when he did not.</summary>
+    public long GaveUpAtFrame { get; private set; } = -1;
 
     public void OnDeath()
     {

@@ -40,7 +40,7 @@ public class SkillStickmanController : Component
     public void StartMove()
     {
         SetAnimation(SkinnyPlayerAnimationType.Run);
-        if (animator != null) animator.Speed = GameRandom.Range(0.5f, 1.5f);
+        if (animator != null) animator.Speed = LookRandom.Range(0.5f, 1.5f);
     }
 
     public void StartJump() => SetAnimation(SkinnyPlayerAnimationType.Jump);

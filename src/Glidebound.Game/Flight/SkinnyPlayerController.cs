@@ -110,7 +110,8 @@ public class SkinnyPlayerController : Component
     public void PrepareSkinyPlayerToLevel()
     {
         SetStickmen();
-        if (rb != null) rb.IsKinematic = false;
+        // The crew stands still on the deck until play: how long the menu lasts changes nothing of the run.
+        if (rb != null) rb.IsKinematic = true;
         Transform.Position = startPosition;
         Transform.EulerAngles = Vector3.Zero;
         SetAnimation(SkinnyPlayerAnimationType.Idle);
@@ -125,6 +126,7 @@ public class SkinnyPlayerController : Component
         CameraFollow.CameraFollowPlayerAction?.Invoke(true);
         if (!_moveSoundPlaying) PlayMoveSound(true);
         SetAnimation(SkinnyPlayerAnimationType.Run);
+        if (rb != null) rb.IsKinematic = false;
         Transform.TweenMoveX(jumpPosition.X, 1f).SetEase(Ease.Linear).OnComplete(_onRunDone);
     }
 

@@ -99,6 +99,6 @@ public sealed class PausePanelController : Component
     {
         bool lose = CanGiveUp;
         Resume();
-        if (lose) dependencyContainerSO!.FatPlayerController!.OnDeath();
+        if (lose) dependencyContainerSO!.FatPlayerController!.GiveUp();
     }
 }

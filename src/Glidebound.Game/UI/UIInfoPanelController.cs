@@ -264,10 +264,10 @@ public class UIInfoPanelController : Component, ICoinShaker
         for (int i = 0; i < animCount && i < animsList.Count; i++)
         {
             var coin = animsList[i];
-            float time = GameRandom.Range(0.1f, longest);
+            float time = LookRandom.Range(0.1f, longest);
             coin.Transform.LocalScale = Vector3.One;
-            float dx = GameRandom.Range(-deltaPosition, deltaPosition);
-            float dy = GameRandom.Range(-deltaPosition, deltaPosition);
+            float dx = LookRandom.Range(-deltaPosition, deltaPosition);
+            float dy = LookRandom.Range(-deltaPosition, deltaPosition);
             coin.Position = new Vector3(start.X + dx, start.Y + dy, 0f);
             coin.GameObject.SetActive(true);
             StartRoutine(MoveCoin(coin, time, token));
@@ -301,8 +301,8 @@ public class UIInfoPanelController : Component, ICoinShaker
     public IEnumerator Shake(CancellationToken source)
     {
         if (coinShakeRect == null) yield break;
-        targetShakePosition = new Vector2(GameRandom.Range(-20f, 20f), GameRandom.Range(-20f, 20f));
-        targetShakeRotation.Z = GameRandom.Range(0f, 15f);
+        targetShakePosition = new Vector2(LookRandom.Range(-20f, 20f), LookRandom.Range(-20f, 20f));
+        targetShakeRotation.Z = LookRandom.Range(0f, 15f);
         yield return CoinCounterMotion.Shake(coinShakeRect, this, TimeToInteractUI / 6f, source);
     }
 

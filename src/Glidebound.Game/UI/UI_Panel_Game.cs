@@ -175,8 +175,8 @@ public class UI_Panel_Game : Component, IInterfacePanel, ICoinShaker
         {
             var coin = animsList[i];
             coin.Transform.LocalScale = Vector3.One;
-            float dx = GameRandom.Range(-deltaPosition, deltaPosition);
-            float dy = GameRandom.Range(-deltaPosition, deltaPosition);
+            float dx = LookRandom.Range(-deltaPosition, deltaPosition);
+            float dy = LookRandom.Range(-deltaPosition, deltaPosition);
             coin.Position = new Vector3(start.X + dx, start.Y + dy, 0f);
             coin.GameObject.SetActive(true);
             StartRoutine(MoveCoin(coin, time, token));
@@ -212,8 +212,8 @@ public class UI_Panel_Game : Component, IInterfacePanel, ICoinShaker
     public IEnumerator Shake(CancellationToken source, bool distance)
     {
         if (coinsPanel == null) yield break;
-        targetShakePosition = new Vector2(GameRandom.Range(-5f, 5f), GameRandom.Range(-5f, 5f));
-        targetShakeRotation.Z = GameRandom.Range(0f, 2f);
+        targetShakePosition = new Vector2(LookRandom.Range(-5f, 5f), LookRandom.Range(-5f, 5f));
+        targetShakeRotation.Z = LookRandom.Range(0f, 2f);
         yield return CoinCounterMotion.Shake(coinsPanel, this, TimeToInteractUI / 6f, source);
     }
 

@@ -141,6 +141,8 @@ public class Chunk : Component
         trampoline.Reserve();
         _reservedTrampolines.Add(trampoline);
         container.CurrentObject = placed;
+        // Trampolines are never turned: upright exactly, not with the rounding of every place it stood before.
+        placed.Transform.Rotation = Quaternion.Identity;
         PlaceInArea(placed, container, turn: false);
         placed.SetActive(true);
     }
@@ -169,6 +171,13 @@ public class Chunk : Component
         container.CurrentObject = placed;
         PlaceInArea(placed, container, turn: true);
         placed.SetActive(true);
+    }
+
+    /// <summary>Hides every area's earlier object that is free now: given back by the clear and not taken again.</summary>
+    public void HideLeftovers()
+    {
+        var containers = PortalsOrEntourageContainers;
+        for (int i = 0; i < containers.Length; i++) HidePrevious(containers[i]);
     }
 
     /// <summary>

@@ -5,6 +5,9 @@ public class Entourage : Component
 {
     internal EntourageType _entourageType;
 
+    /// <summary>Which of the storage's templates this obstacle was made from (the pool hands out by it).</summary>
+    internal int templateIndex;
+
     public string playerTag = "Player";
 
     Routine? deathRoutine;

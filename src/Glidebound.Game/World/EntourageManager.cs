@@ -1,8 +1,8 @@
 namespace Glidebound.Game;
 
 /// <summary>
-/// The obstacle pool. Any free obstacle serves a request, whatever its kind; the kind is drawn only
-/// when the pool grows, so the mix in the world follows the creation history.
+/// The obstacle pool. Each request draws a kind, then takes the first free obstacle of that kind (or
+/// makes one): the obstacles of a run's world follow its draws alone, not what earlier runs made.
 /// </summary>
 public class EntourageManager : PlatformManager
 {
@@ -15,13 +15,16 @@ public class EntourageManager : PlatformManager
 
     public override GameObject GetFreeObject()
     {
+        int kind = GetRandomIndex();
         var pooled = PooledObjects;
         for (int i = 0; i < pooled.Count; i++)
         {
             var entourage = pooled[i].GetComponent<Entourage>();
-            if (entourage != null && entourage.IsFree) return pooled[i];
+            if (entourage != null && entourage.IsFree && entourage.templateIndex == kind) return pooled[i];
         }
-        var created = WorldFactory.CreateObject(_entourageStorage.EntourageSkins[GetRandomIndex()]);
+        var created = WorldFactory.CreateObject(_entourageStorage.EntourageSkins[kind]);
+        var made = created.GetComponent<Entourage>();
+        if (made != null) made.templateIndex = kind;
         PooledObjects.Add(created);
         managerProvider.entourageAmount += 1;
         return created;

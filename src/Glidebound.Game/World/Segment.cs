@@ -41,12 +41,26 @@ public class Segment : Component
     {
         IsFree = false;
         var chunks = Chunks;
+        // What the segment showed before leaves the sea first: the new content is drawn (and kept clear
+        // of its neighbours) as if on empty water, whatever an earlier run left here.
+        TakeAway();
         for (int i = 0; i < chunks.Length; i++)
         {
             var chunk = chunks[i];
             chunk.GameObject.SetActive(true);
             chunk.PrepareParams();
             chunk.GeneratePortralOrEntourageAndTrampoline();
+        }
+    }
+
+    /// <summary>Gives back and hides every object the segment's chunks hold (those another area took since stay).</summary>
+    public void TakeAway()
+    {
+        var chunks = Chunks;
+        for (int i = 0; i < chunks.Length; i++)
+        {
+            chunks[i].Clear();
+            chunks[i].HideLeftovers();
         }
     }
 

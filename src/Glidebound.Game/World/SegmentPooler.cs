@@ -18,6 +18,7 @@ public class SegmentPooler : Component
 
     public bool isAllSegmentFromPoolPlaced;
 
+    int _runSeed;
     Segment? _lastSegment;
     SegmentManager? _segmentManager;
     float _offsetX;
@@ -27,6 +28,12 @@ public class SegmentPooler : Component
     public Segment? LastSegment => _lastSegment;
     public int SegmentsIteration => _segmentsIteration;
     public float OffsetX => _offsetX;
+
+    /// <summary>The seed of the level built last: every segment of its row draws from it.</summary>
+    public int RunSeed => _runSeed;
+
+    /// <summary>The seed the next level build takes instead of drawing one (a replay sets it).</summary>
+    public int? SeedForNextBuild { get; set; }
 
     protected override void Awake()
     {
@@ -48,6 +55,8 @@ public class SegmentPooler : Component
     public void OnLevelStarted()
     {
         _segmentsIteration = 0;
+        _runSeed = SeedForNextBuild ?? GameRandom.NextSeed();
+        SeedForNextBuild = null;
         PlaceSegments();
     }
 
@@ -62,6 +71,9 @@ public class SegmentPooler : Component
     {
         var settings = Settings;
         int created = Pool.PooledObjects.Count;
+        // The whole pool is laid out again: none of the last run's world stands in the way of the new one.
+        var pooled = Pool.PooledObjects;
+        for (int i = 0; i < pooled.Count; i++) pooled[i].GetComponent<Segment>()?.TakeAway();
         if (settings.StartingSegmentsAmount < created) settings.StartingSegmentsAmount = created;
         int amount = settings.StartingSegmentsAmount;
         for (int i = 0; i < amount; i++) PlaceSegment();
@@ -71,13 +83,22 @@ public class SegmentPooler : Component
     void PlaceSegment()
     {
         var settings = Settings;
-        var segmentObject = Pool.GetFreeObject();
-        var segment = segmentObject.GetComponent<Segment>()!;
-        segmentObject.Transform.SetParent(Transform, worldPositionStays: true);
-        var start = settings.StartingPoint;
-        segmentObject.Transform.Position = new Vector3(start.X + _offsetX * _segmentsIteration, start.Y, start.Z);
-        segment.BuildSegment();
-        _lastSegment = segment;
+        // The segment's place in the row and the run's seed decide its content, whenever it is placed.
+        GameRandom.BeginStream(RunRules.SegmentSeed(_runSeed, _segmentsIteration));
+        try
+        {
+            var segmentObject = Pool.GetFreeObject();
+            var segment = segmentObject.GetComponent<Segment>()!;
+            segmentObject.Transform.SetParent(Transform, worldPositionStays: true);
+            var start = settings.StartingPoint;
+            segmentObject.Transform.Position = new Vector3(start.X + _offsetX * _segmentsIteration, start.Y, start.Z);
+            segment.BuildSegment();
+            _lastSegment = segment;
+        }
+        finally
+        {
+            GameRandom.EndStream();
+        }
         _segmentsIteration++;
     }
 

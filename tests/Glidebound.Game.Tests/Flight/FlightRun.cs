@@ -74,6 +74,18 @@ public sealed class FlightRun : IDisposable
         return Host.RealTime.Now - start;
     }
 
+    /// <summary>A fresh run launched, gliding on Space, the camera settled behind the hero.</summary>
+    public static FlightRun Gliding()
+    {
+        var run = new FlightRun();
+        run.Launch();
+        run.Host.KeyDown(Key.Space);
+        Assert.True(run.RunUntil(() => run.Flight.CameraFollow.isFollow, 5), "The camera catches up with the hero.");
+        run.RunSeconds(0.5);
+        Assert.True(run.Hero.isFlying, "The hero glides.");
+        return run;
+    }
+
     public void Launch()
     {
         StartLevel();

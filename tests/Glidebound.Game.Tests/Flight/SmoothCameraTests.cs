@@ -10,18 +10,6 @@ namespace Glidebound.Game.Tests.Flight;
 [Collection("Scene")]
 public sealed class SmoothCameraTests
 {
-    /// <summary>Launched, gliding on Space, the camera on its anchor behind him.</summary>
-    static FlightRun Gliding()
-    {
-        var run = new FlightRun();
-        run.Launch();
-        run.Host.KeyDown(Key.Space);
-        Assert.True(run.RunUntil(() => run.Flight.CameraFollow.isFollow, 5), "The camera catches up with the hero.");
-        run.RunSeconds(0.5);
-        Assert.True(run.Hero.isFlying, "The hero glides.");
-        return run;
-    }
-
     /// <summary>The drawn camera position and the camera's own position, frame by frame.</summary>
     static (List<Vector3> Drawn, List<Vector3> Raw) Fly(FlightRun run, int fps, double seconds)
     {
@@ -52,7 +40,7 @@ public sealed class SmoothCameraTests
     [InlineData(144)]
     public void In_a_steady_glide_the_drawn_camera_moves_every_frame_by_an_even_step(int fps)
     {
-        using var run = Gliding();
+        using var run = FlightRun.Gliding();
         var (drawn, _) = Fly(run, fps, 2.0);
         Assert.True(run.Hero.isFlying && run.Hero.IsAlive, "Still gliding at the end.");
 
@@ -70,7 +58,7 @@ public sealed class SmoothCameraTests
     public void Undrawn_the_camera_stands_still_one_frame_in_six_at_60_fps()
     {
         // What the drawing mends: the camera itself moves only with the physics steps.
-        using var run = Gliding();
+        using var run = FlightRun.Gliding();
         var (_, raw) = Fly(run, 60, 1.0);
         int still = Steps(raw).Count(s => s < 1e-6f);
         Assert.InRange(still, 8, 12);
@@ -79,7 +67,7 @@ public sealed class SmoothCameraTests
     [Fact]
     public void The_drawn_hero_lies_between_his_last_two_physics_poses_and_carries_his_parts()
     {
-        using var run = Gliding();
+        using var run = FlightRun.Gliding();
         var rs = RenderSystem.For(run.Game.Scene);
         var part = run.Hero.Transform.GetChild(0);
         var previous = run.Body.Transform.Position;

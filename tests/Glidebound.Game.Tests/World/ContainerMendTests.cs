@@ -19,6 +19,9 @@ public sealed class ContainerMendTests
     public void AnObjectTakenByAnotherAreaStaysShownWhenItsOldAreaIsRefilled(Kind kind)
     {
         using var world = new WorldScene(WorldScene.Data(containers: 1, starting: 2));
+        // One kind of obstacle, so a freed one is what the next obstacle request gets.
+        var kinds = world.World.EntourageStorage.entourageSkins;
+        kinds.RemoveRange(1, kinds.Count - 1);
         world.BuildLevel();
         var first = world.Segments()[0].Chunks[0];
         var second = world.Segments()[1].Chunks[0];

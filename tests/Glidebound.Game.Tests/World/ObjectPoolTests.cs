@@ -73,7 +73,7 @@ public sealed class ObjectPoolTests
     }
 
     [Fact]
-    public void AnyFreeObstacleServesARequestWhateverItsKind()
+    public void AFreedObstacleServesTheNextRequestOfItsKindAndOtherKindsAreMadeAnew()
     {
         using var game = new TestGame();
         game.Step();
@@ -90,8 +90,18 @@ public sealed class ObjectPoolTests
 
         var freed = made[7].GetComponent<Entourage>()!;
         freed.Clear();
-        Assert.Same(made[7], pool.GetFreeObject());
-        Assert.Equal(12, pool.PooledObjects.Count);
+        // Each request draws a kind: the freed obstacle comes back for its own kind, any other kind is made.
+        for (int tries = 0; ; tries++)
+        {
+            Assert.True(tries < 100, "The freed obstacle never served a request of its kind.");
+            var o = pool.GetFreeObject();
+            if (o == made[7]) break;
+            Assert.DoesNotContain(o, made);
+            Assert.NotEqual(freed.templateIndex, o.GetComponent<Entourage>()!.templateIndex);
+            o.GetComponent<Entourage>()!.Reserve();
+            made.Add(o);
+        }
+        Assert.Equal(made.Count, pool.PooledObjects.Count);
 
         // Every clone is one of the catalogue's kinds.
         foreach (var o in made)

@@ -1,0 +1,92 @@
+using System.Diagnostics;
+using Glidebound.Game;
+
+namespace Glidebound.Desktop.Tests;
+
+/// <summary>--replay: a run played in the window comes out the same headless; a file that cannot be replayed gets one sentence and exit 1.</summary>
+[Collection("Window alone")]
+public sealed class ReplayCommandTests
+{
+    // Alone on the display: another test's window taking the focus would pause the automatic player's flight.
+    [DisplayFact]
+    public void A_run_played_in_the_window_replays_headless_to_the_same_end_and_leaves_the_save_alone()
+    {
+        using var data = new TempDirectory();
+        var replays = Path.Combine(data.Path, ReplayLibrary.DirectoryName);
+        // The automatic player plays in the real window until its first run is kept; then the game is asked to quit.
+        using (var game = GameProcess.Start("--autoplay", "--quality", "low", "--data-dir", data.Path))
+        {
+            var stdout = game.StandardOutput.ReadToEndAsync();
+            var stderr = game.StandardError.ReadToEndAsync();
+            var watch = Stopwatch.StartNew();
+            while (RunFiles(replays).Length == 0 && !game.HasExited && watch.Elapsed < TimeSpan.FromSeconds(400)) Thread.Sleep(250);
+            if (!game.HasExited) using (var term = Process.Start("kill", ["-TERM", game.Id.ToString()])) term.WaitForExit();
+            if (!game.WaitForExit(60_000)) game.Kill(entireProcessTree: true);
+            Assert.True(RunFiles(replays).Length > 0, $"no run was kept\n{stdout.Result}\n{stderr.Result}");
+        }
+        var run = RunFiles(replays)[0];
+        var save = Path.Combine(data.Path, "_playerSave.pref");
+        var saved = File.ReadAllBytes(save);
+
+        var (exit, output, error) = GameProcess.Run(TimeSpan.FromSeconds(120), "--headless", "--replay", run, "--data-dir", data.Path);
+
+        Assert.True(exit == 0, $"exit {exit}\n{output}\n{error}");
+        Assert.Contains("matches its recording", output);
+        Assert.Equal(saved, File.ReadAllBytes(save));
+        Assert.Single(RunFiles(replays));
+    }
+
+    static string[] RunFiles(string dir) => Directory.Exists(dir) ? Directory.GetFiles(dir, "run-*" + ReplayLibrary.Extension) : [];
+
+    public static TheoryData<string, string> BadFiles => new()
+    {
+        { "missing", "cannot be read" },
+        { "text", "is not a Glidebound run recording" },
+        { "cut", "is cut short" },
+        { "garbled", "is damaged" },
+        { "other content", "other game content" },
+        { "other version", "was recorded by Glidebound 0.9.0" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadFiles))]
+    public void A_file_that_cannot_be_replayed_gets_one_sentence_and_exit_1(string kind, string says)
+    {
+        using var data = new TempDirectory();
+        var path = Path.Combine(data.Path, "some.run");
+        var good = Recording(ApplicationVersion.Current, GameContent.Load().Hash);
+        switch (kind)
+        {
+            case "missing": break;
+            case "text": File.WriteAllText(path, "{\"bestDistance\": 12}"); break;
+            case "cut": File.WriteAllBytes(path, good[..(good.Length * 2 / 3)]); break;
+            case "garbled":
+                var g = (byte[])good.Clone();
+                g[g.Length / 2] ^= 0xFF;
+                File.WriteAllBytes(path, g);
+                break;
+            case "other content": File.WriteAllBytes(path, Recording(ApplicationVersion.Current, new byte[32])); break;
+            case "other version": File.WriteAllBytes(path, Recording("0.9.0", GameContent.Load().Hash)); break;
+        }
+
+        var (exit, output, error) = GameProcess.Run(TimeSpan.FromSeconds(60), "--headless", "--replay", path, "--data-dir", data.Path);
+
+        Assert.Equal(1, exit);
+        // The log's own lines aside, the error is one sentence.
+        var lines = error.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
+            .Where(l => !System.Text.RegularExpressions.Regex.IsMatch(l, @"^\d{4}-\d\d-\d\d .*\[(info|warning)\]")).ToList();
+        var line = Assert.Single(lines);
+        Assert.Contains(says, line);
+        Assert.EndsWith(".", line);
+        Assert.Equal("", output.Trim());
+    }
+
+    static byte[] Recording(string version, byte[] contentHash)
+    {
+        var r = new RunRecording(4, 2) { GameVersion = version, ContentHash = contentHash, Seed = 5 };
+        for (int i = 0; i < 40; i++) r.AddFrame(1f / 60f, 0f, i > 20, (byte)i);
+        r.AddCheckpoint(new RunCheckpoint(0, new System.Numerics.Vector3(30.4f, 3f, 0f), default));
+        r.Outcome = new RunOutcome(false, 12f, 0, 0, 39);
+        return RunRecordingFormat.Write(r);
+    }
+}

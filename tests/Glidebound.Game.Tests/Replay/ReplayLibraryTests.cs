@@ -1,0 +1,50 @@
+using Glidebound.Game.Tests.Support;
+
+namespace Glidebound.Game.Tests.Replay;
+
+/// <summary>replays/ keeps the last runs and the furthest one, each file whole.</summary>
+public sealed class ReplayLibraryTests
+{
+    static RunRecording Run(float distance)
+    {
+        var r = new RunRecording(8, 2);
+        r.AddFrame(1f / 60f, 0f, false, 1);
+        r.AddCheckpoint(new RunCheckpoint(0, new System.Numerics.Vector3(distance, 1, 0), default));
+        r.Outcome = new RunOutcome(false, distance, 10, 0, 0);
+        return r;
+    }
+
+    [Fact]
+    public void The_last_twenty_runs_and_the_furthest_are_kept()
+    {
+        using var dir = new TempDirectory();
+        var library = ReplayLibrary.In(dir.Path);
+        float[] distances = new float[30];
+        for (int i = 0; i < distances.Length; i++) distances[i] = i == 4 ? 900f : 100f + i;
+
+        var kept = new List<string>();
+        foreach (var d in distances) kept.Add(library.Keep(Run(d))!);
+
+        var runs = library.Runs();
+        Assert.Equal(ReplayLibrary.KeptRuns, runs.Length);
+        Assert.Equal(kept.TakeLast(ReplayLibrary.KeptRuns), runs);
+        // The furthest run was among the first ten, long dropped from the list; the best file still has it.
+        Assert.Equal(900f, library.Best()!.Outcome!.Value.Distance);
+        Assert.Equal(900f, new ReplayLibrary(library.Directory).Best()!.Outcome!.Value.Distance);
+        Assert.Empty(Directory.GetFiles(library.Directory, "*.tmp"));
+    }
+
+    [Fact]
+    public void A_best_file_that_cannot_be_read_is_replaced_by_the_next_run()
+    {
+        using var dir = new TempDirectory();
+        var library = ReplayLibrary.In(dir.Path);
+        Directory.CreateDirectory(library.Directory);
+        File.WriteAllText(library.BestPath, "not a run");
+
+        Assert.Null(library.Best());
+        library.Keep(Run(50f));
+
+        Assert.Equal(50f, library.Best()!.Outcome!.Value.Distance);
+    }
+}
