@@ -39,8 +39,22 @@ public static class SmallFile
         }
     }
 
+    // glibc's file is libc.so.6 (plain libc.so exists only with the development files); macOS has libc.
+    [DllImport("libc.so.6", EntryPoint = "open", SetLastError = true)]
+    static extern int LinuxOpen([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
+
     [DllImport("libc", EntryPoint = "open", SetLastError = true)]
     static extern int PosixOpen([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
+
+    // A C library under another name (musl): refuse rather than risk waiting on a pipe.
+    static int OpenByPlainName(string path, int flags)
+    {
+        try { return PosixOpen(path, flags); }
+        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
+        {
+            throw new IOException("the system's file calls are not reachable", ex);
+        }
+    }
 
     static FileStream OpenForReading(string path)
     {
@@ -48,7 +62,19 @@ public static class SmallFile
         // Opened without waiting: a named pipe would otherwise hold the game until someone writes to it.
         int nonBlock = OperatingSystem.IsLinux() ? 0x800 : 0x4;
         int closeOnExec = OperatingSystem.IsLinux() ? 0x80000 : 0x1000000;
-        int fd = PosixOpen(path, nonBlock | closeOnExec);
+        int fd;
+        try
+        {
+            fd = OperatingSystem.IsLinux() ? LinuxOpen(path, nonBlock | closeOnExec) : PosixOpen(path, nonBlock | closeOnExec);
+        }
+        catch (DllNotFoundException) when (OperatingSystem.IsLinux())
+        {
+            fd = OpenByPlainName(path, nonBlock | closeOnExec);
+        }
+        catch (EntryPointNotFoundException ex)
+        {
+            throw new IOException("the system's file calls are not reachable", ex);
+        }
         if (fd < 0) throw new IOException($"it cannot be opened (error {Marshal.GetLastPInvokeError()})");
         return new FileStream(new SafeFileHandle(fd, ownsHandle: true), FileAccess.Read, 1);
     }

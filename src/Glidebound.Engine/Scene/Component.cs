@@ -5,6 +5,7 @@ namespace Glidebound.Engine;
 /// active) → OnEnable → Start (before its first frame) → FixedUpdate (every 0.02 s of game time) →
 /// Update → LateUpdate → OnDisable (deactivated or before destruction) → OnDestroy; OnApplicationQuit at quit.
 /// </summary>
+[System.Diagnostics.CodeAnalysis.DynamicallyAccessedMembers(FrameCallbacksOf.Methods)]
 public abstract class Component
 {
     internal GameObject? gameObject;

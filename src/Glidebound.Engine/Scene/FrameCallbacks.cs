@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Glidebound.Engine;
@@ -20,9 +21,13 @@ internal static class FrameCallbacksOf
 {
     static readonly ConcurrentDictionary<Type, FrameCallbacks> Known = new();
 
-    public static FrameCallbacks For(Type type) => Known.GetOrAdd(type, Find);
+    // The methods stay known to a trimmed or natively compiled game: Component asks for them on every kind.
+    internal const DynamicallyAccessedMemberTypes Methods = DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods;
 
-    static FrameCallbacks Find(Type type)
+    public static FrameCallbacks For([DynamicallyAccessedMembers(Methods)] Type type) =>
+        Known.TryGetValue(type, out var known) ? known : Known.GetOrAdd(type, Find(type));
+
+    static FrameCallbacks Find([DynamicallyAccessedMembers(Methods)] Type type)
     {
         var calls = FrameCallbacks.None;
         if (Overrides(type, "FixedUpdate")) calls |= FrameCallbacks.FixedUpdate;
@@ -31,6 +36,6 @@ internal static class FrameCallbacksOf
         return calls;
     }
 
-    static bool Overrides(Type type, string name) =>
+    static bool Overrides([DynamicallyAccessedMembers(Methods)] Type type, string name) =>
         type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes)?.DeclaringType != typeof(Component);
 }
