@@ -454,8 +454,8 @@ public sealed class InterfaceContent
         var sound = SettingsRow(ct, -410f, "sound", "Sounds");
         MusicVolume = VolumeRow(ct, -570f, "music", "Music volume", music: true);
         EffectsVolume = VolumeRow(ct, -730f, "sound", "Effects volume", music: false);
-        // Last, so the window has no gap where it is hidden: it shows only with a gamepad to shake.
         GhostSwitch = SettingsRow(ct, -890f, "parachute", "Best run's ghost");
+        // Last, so the window has no gap where it is hidden: it shows only with a gamepad to shake.
         var vibration = SettingsRow(ct, -1050f, "vibration", "Vibration");
         card.GameObject.AddComponent<ShownWithGamepad>().target = vibration.Transform.Parent!.GameObject;
         var save = PrimaryButton("Save Button", ct, Bottom, new Vector2(0f, 110f), new Vector2(520f, 150f), "SAVE", 56f, icon: "check");
