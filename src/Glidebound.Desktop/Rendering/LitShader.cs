@@ -15,10 +15,10 @@ public sealed unsafe class LitShader : IDisposable
     Vector3 _emissive = new(float.NaN);
     readonly uint _whiteTexture;
 
-    /// <param name="detailedWater">The water's swell and ripples per pixel (High), or from its vertices (Low).</param>
+    /// <param name="detailedWater">Lit per pixel with the water's swell and ripples (High), or lit at the vertices (Low).</param>
     public LitShader(bool detailedWater = true)
     {
-        Shader = Raylib.LoadShaderFromMemory(detailedWater ? ShaderSources.LitVertex : ShaderSources.LitVertexCalmWater, detailedWater ? ShaderSources.LitFragment : ShaderSources.LitFragmentSimpleWater);
+        Shader = Raylib.LoadShaderFromMemory(detailedWater ? ShaderSources.LitVertex : ShaderSources.LitVertexLow, detailedWater ? ShaderSources.LitFragment : ShaderSources.LitFragmentLow);
         IsOwn = Shader.Id != Rlgl.GetShaderIdDefault() && Shader.Id != 0;
         if (!IsOwn) Glidebound.Engine.DebugLog.Warning("The world shader did not compile; the world is drawn unlit.");
         _locSurface = Raylib.GetShaderLocation(Shader, "uSurface");

@@ -26,8 +26,95 @@ public static class ShaderSources
     /// <summary>The world's vertex shader with all four swells (High).</summary>
     public const string LitVertex = "#version 330\n#define WAVE_COUNT 4\n" + LitVertexBody;
 
-    /// <summary>The two long swells only: the short ones need a finer sea mesh than Low draws.</summary>
-    public const string LitVertexCalmWater = "#version 330\n#define WAVE_COUNT 2\n" + LitVertexBody;
+    /// <summary>
+    /// Low's world shader, lit at the vertices: the two long swells only (the short ones need a finer sea
+    /// than Low draws), the light, gloss, crests and fog worked out per vertex; the pixel only mixes
+    /// the pattern and applies them.
+    /// </summary>
+    public const string LitVertexLow = "#version 330\n#define WAVE_COUNT 2\n" + """
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        uniform mat4 matModel;
+        uniform mat4 matView;
+        uniform mat4 matProjection;
+        uniform mat4 matNormal;
+        uniform vec3 uSurface;
+        uniform float uTime;
+        uniform vec3 uSunDir;
+        uniform vec3 uSunColor;
+        uniform vec3 uSkyAmbient;
+        uniform vec3 uGroundAmbient;
+        uniform vec3 uViewPos;
+        uniform vec2 uFog;
+        out vec2 vUv;
+        out vec3 vLight;
+        out vec3 vAdd;
+        out vec4 vMix;      // x: water's shade, y: crest, z: sky reflection, w: fog
+        """ + "\n" + Waves + "\n" + """
+        void main()
+        {
+            vec4 world = matModel * vec4(vertexPosition, 1.0);
+            vec3 n = normalize(mat3(matNormal) * vertexNormal);
+            float water = uSurface.x;
+            vec3 toEye = uViewPos - (world.xyz);
+            vec4 mixes = vec4(1.0, 0.0, 0.0, 0.0);
+            float spec;
+            if (water > 0.0)
+            {
+                vec2 g;
+                float hn = waveAt(world.xz, uTime, g);
+                world.y += hn * water;
+                n = normalize(vec3(-g.x * water, 1.0, -g.y * water));
+                vec3 v = normalize(uViewPos - world.xyz);
+                float facing = 1.0 - max(dot(n, v), 0.0);
+                mixes.x = 0.86 + 0.28 * clamp(hn * 0.85 + 0.5, 0.0, 1.0);
+                mixes.y = smoothstep(0.36, 0.56, hn) * 0.5;
+                mixes.z = facing * facing * facing * 0.3;
+                spec = pow(max(dot(n, normalize(uSunDir + v)), 0.0), 32.0) * 0.6;
+            }
+            else
+            {
+                vec3 v = normalize(toEye);
+                float gloss = uSurface.z;
+                spec = pow(max(dot(n, normalize(uSunDir + v)), 0.0), mix(12.0, 80.0, gloss)) * mix(0.05, 0.6, gloss);
+            }
+            float wrap = clamp((dot(n, uSunDir) + 0.35) / 1.35, 0.0, 1.0);
+            vLight = mix(uGroundAmbient, uSkyAmbient, n.y * 0.5 + 0.5) + uSunColor * wrap;
+            vAdd = uSunColor * spec;
+            mixes.w = smoothstep(uFog.x, uFog.y, length(uViewPos - world.xyz));
+            vMix = mixes;
+            vUv = vertexTexCoord;
+            gl_Position = matProjection * matView * world;
+        }
+        """;
+
+    public const string LitFragmentLow = """
+        #version 330
+        in vec2 vUv;
+        in vec3 vLight;
+        in vec3 vAdd;
+        in vec4 vMix;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec3 uFogColor;
+        uniform vec3 uSurface;
+        uniform vec4 uSecondary;
+        uniform vec3 uEmissive;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 tex = texture(texture0, vUv);
+            vec4 base = mix(uSecondary, colDiffuse, tex.r);
+            base.a *= tex.a;
+            vec3 c = base.rgb * vMix.x;
+            c = mix(c, vec3(0.62, 0.84, 0.98), vMix.y);
+            c = mix(c, uFogColor, vMix.z);
+            vec3 lit = c * vLight + vAdd;
+            lit = mix(lit, c, uSurface.y) + uEmissive;
+            finalColor = vec4(mix(lit, uFogColor, vMix.w), base.a);
+        }
+        """;
 
     const string LitVertexBody = """
         in vec3 vertexPosition;
@@ -42,19 +129,16 @@ public static class ShaderSources
         out vec3 vWorld;
         out vec3 vNormal;
         out vec2 vUv;
-        out float vWave;
         """ + "\n" + Waves + "\n" + """
         void main()
         {
             vec4 world = matModel * vec4(vertexPosition, 1.0);
             vec3 n = normalize(mat3(matNormal) * vertexNormal);
             float water = uSurface.x;
-            vWave = 0.0;
             if (water > 0.0)
             {
                 vec2 g;
-                vWave = waveAt(world.xz, uTime, g);
-                world.y += vWave * water;
+                world.y += waveAt(world.xz, uTime, g) * water;
                 n = normalize(vec3(-g.x * water, 1.0, -g.y * water));
             }
             vWorld = world.xyz;
@@ -65,16 +149,12 @@ public static class ShaderSources
         """;
 
     /// <summary>The world's fragment shader with the full water: swell and ripples worked out per pixel.</summary>
-    public const string LitFragment = "#version 330\n#define WAVE_COUNT 4\n#define DETAILED_WATER\n" + LitFragmentBody;
-
-    /// <summary>The same look with the water shaded from its vertices: far fewer sines per pixel.</summary>
-    public const string LitFragmentSimpleWater = "#version 330\n#define WAVE_COUNT 2\n" + LitFragmentBody;
+    public const string LitFragment = "#version 330\n#define WAVE_COUNT 4\n" + LitFragmentBody;
 
     const string LitFragmentBody = """
         in vec3 vWorld;
         in vec3 vNormal;
         in vec2 vUv;
-        in float vWave;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform vec3 uSunDir;
@@ -106,7 +186,6 @@ public static class ShaderSources
 
             if (water > 0.0)
             {
-        #ifdef DETAILED_WATER
                 vec2 g;
                 float h = waveAt(vWorld.xz, uTime, g) * water;
                 // Fine ripples drifting across the swell; crests are where swell and ripples peak together.
@@ -120,17 +199,6 @@ public static class ShaderSources
                 float fres = pow(1.0 - max(dot(n, v), 0.0), 5.0);
                 base.rgb = mix(base.rgb, uFogColor, fres * 0.45);
                 spec = pow(max(dot(n, normalize(uSunDir + v)), 0.0), 90.0) * 0.9;
-        #else
-                // The swell's height and slope from the vertices; crests and sun glints stay, ripples go.
-                float hn = vWave;
-                base.rgb *= 0.86 + 0.28 * clamp(hn * 0.85 + 0.5, 0.0, 1.0);
-                base.rgb = mix(base.rgb, vec3(0.62, 0.84, 0.98), smoothstep(0.36, 0.56, hn) * 0.5);
-                float facing = 1.0 - max(dot(n, v), 0.0);
-                base.rgb = mix(base.rgb, uFogColor, facing * facing * facing * 0.3);
-                float glint = max(dot(n, normalize(uSunDir + v)), 0.0);
-                glint *= glint; glint *= glint; glint *= glint; glint *= glint; glint *= glint;
-                spec = glint * 0.6;
-        #endif
             }
             else
             {

@@ -24,6 +24,22 @@ public sealed unsafe class SkyPainter : IDisposable
         _locSunColor = Raylib.GetShaderLocation(_shader, "uSunColor");
     }
 
+    /// <summary>
+    /// The cheap sky of Low: a plain gradient from the zenith at the top of the window down to the
+    /// horizon's colour where the horizon crosses the middle of the view, and that colour below it.
+    /// </summary>
+    public static void PaintGradient(int width, int height, Vector3 forward, Vector3 up, float fovY, in WorldLighting light)
+    {
+        float tanY = MathF.Tan(fovY * 0.5f * MathF.PI / 180f);
+        // The view ray straight ahead at the horizon: forward + up · ndcY · tan(fov/2) has no height.
+        float ndcY = MathF.Abs(up.Y) > 1e-4f ? -forward.Y / (up.Y * tanY) : -1f;
+        int horizon = (int)Math.Clamp((1f - ndcY) * 0.5f * height, 0f, height);
+        var zenith = ToColor(light.Zenith);
+        var low = ToColor(light.Horizon);
+        if (horizon > 0) Raylib.DrawRectangleGradientV(0, 0, width, horizon, zenith, low);
+        if (horizon < height) Raylib.DrawRectangle(0, horizon, width, height - horizon, low);
+    }
+
     /// <param name="forward">Camera basis in OpenGL space.</param>
     /// <param name="fovY">Vertical field of view in degrees.</param>
     public void Paint(int width, int height, Vector3 forward, Vector3 right, Vector3 up, float fovY, in WorldLighting light)

@@ -93,7 +93,8 @@ public sealed unsafe class WorldRenderer : IDisposable
         _quadCalls = 1; // the sky
         _quadTriangles = 2;
 
-        _sky.Paint(width, height, view.Forward, view.Right, view.Up, view.FovY, light);
+        if (_quality.DetailedSky) _sky.Paint(width, height, view.Forward, view.Right, view.Up, view.FovY, light);
+        else SkyPainter.PaintGradient(width, height, view.Forward, view.Up, view.FovY, light);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetClipPlanes(view.Near, view.Far);

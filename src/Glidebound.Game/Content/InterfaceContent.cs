@@ -474,10 +474,13 @@ public sealed class InterfaceContent
         var sound = SettingsRow(ct, -410f, "sound", "Sounds");
         MusicVolume = VolumeRow(ct, -570f, "music", "Music volume", music: true);
         EffectsVolume = VolumeRow(ct, -730f, "sound", "Effects volume", music: false);
-        // Last, so the window has no gap where it is hidden: it shows only with a gamepad to shake.
         GhostSwitch = SettingsRow(ct, -890f, "parachute", "Best run's ghost");
+        // Last, so without a gamepad the window just loses one row's room and SAVE comes up with it.
         var vibration = SettingsRow(ct, -1050f, "vibration", "Vibration");
-        card.GameObject.AddComponent<ShownWithGamepad>().target = vibration.Transform.Parent!.GameObject;
+        var withPad = card.GameObject.AddComponent<ShownWithGamepad>();
+        withPad.target = vibration.Transform.Parent!.GameObject;
+        withPad.window = card.RectTransform;
+        withPad.targetRoom = 160f;
         var save = PrimaryButton("Save Button", ct, Bottom, new Vector2(0f, 110f), new Vector2(520f, 150f), "SAVE", 56f, icon: "check");
         settingsPanel.GameObject.SetActive(false);
 
