@@ -201,7 +201,7 @@ public static class SoakCommand
         var path = Path.GetFullPath($"soak-failure-{DateTime.UtcNow:yyyyMMdd-HHmmss}{ReplayLibrary.Extension}");
         try
         {
-            ReplayLibrary.WriteAtomically(path, RunRecordingFormat.Write(recording));
+            SafeFile.WriteAtomic(path, RunRecordingFormat.Write(recording));
             Console.WriteLine($"The failing run is saved as {path}: Glidebound --headless --replay {path} plays it again.");
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)

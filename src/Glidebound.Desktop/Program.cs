@@ -73,16 +73,10 @@ public static class Program
         {
             var path = options.ReplayFile!;
             var name = Path.GetFileName(path);
-            byte[] bytes;
-            try
-            {
-                bytes = File.ReadAllBytes(path);
-            }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-            {
-                throw new RecordingException($"The recording {path} cannot be read: {ex.Message}", ex);
-            }
-            var recording = RunRecordingFormat.Read(bytes, name);
+            // A regular file of a sane size only: a pipe or a device is not waited on.
+            var read = SafeFile.Read(path, ReplayLibrary.MaxRecordingBytes);
+            if (read.Status != SafeReadStatus.Read) throw new RecordingException($"The recording {path} cannot be read: {read.Problem}.");
+            var recording = RunRecordingFormat.Read(read.Bytes, name);
             if (recording.GameVersion != ApplicationVersion.Current)
                 throw new RecordingException($"{name} was recorded by Glidebound {recording.GameVersion}; this is {ApplicationVersion.Current}, which may play it differently.");
             var content = GameContent.Load(ContentDirectory());

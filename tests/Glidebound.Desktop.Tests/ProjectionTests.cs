@@ -88,10 +88,12 @@ public sealed class ProjectionTests
     [InlineData(540, 960, 0f, 0f, 0f, 1920f)]
     [InlineData(540, 960, 540f, 960f, 1080f, 0f)]
     [InlineData(1080, 1920, 540f, 960f, 540f, 960f)]
-    // Landscape: the canvas is pillar-boxed in the middle, 405 px wide of 1280.
-    [InlineData(1280, 720, 437.5f, 0f, 0f, 1920f)]
-    [InlineData(1280, 720, 640f, 360f, 540f, 960f)]
-    [InlineData(1280, 720, 842.5f, 720f, 1080f, 0f)]
+    // Landscape: a shorter area (1080×1440), pillar-boxed in the middle, 540 px wide of 1280.
+    [InlineData(1280, 720, 370f, 0f, 0f, 1440f)]
+    [InlineData(1280, 720, 640f, 360f, 540f, 720f)]
+    [InlineData(1280, 720, 910f, 720f, 1080f, 0f)]
+    // Between the shapes the area's height follows the window's: 1080×1620, filling the width.
+    [InlineData(800, 1200, 400f, 600f, 540f, 810f)]
     // Tall and narrow: letter-boxed top and bottom.
     [InlineData(540, 1200, 270f, 120f, 540f, 1920f)]
     public void The_reference_canvas_fits_the_window_and_the_mouse_maps_onto_it(int w, int h, float px, float py, float cx, float cy)

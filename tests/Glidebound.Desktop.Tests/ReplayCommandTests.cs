@@ -41,6 +41,7 @@ public sealed class ReplayCommandTests
     public static TheoryData<string, string> BadFiles => new()
     {
         { "missing", "cannot be read" },
+        { "a directory", "cannot be read" },
         { "text", "is not a Glidebound run recording" },
         { "cut", "is cut short" },
         { "garbled", "is damaged" },
@@ -58,6 +59,7 @@ public sealed class ReplayCommandTests
         switch (kind)
         {
             case "missing": break;
+            case "a directory": Directory.CreateDirectory(path); break;
             case "text": File.WriteAllText(path, "{\"bestDistance\": 12}"); break;
             case "cut": File.WriteAllBytes(path, good[..(good.Length * 2 / 3)]); break;
             case "garbled":

@@ -127,6 +127,27 @@ public sealed class SettingsFileTests
         AssertSame(new DesktopSettings(), s);
     }
 
+    [PosixFact]
+    public void A_settings_file_linked_from_elsewhere_is_written_through_the_link_keeping_its_permissions()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        using var dir = new TempDirectory();
+        var kept = Path.Combine(dir.Path, "dotfiles", "glidebound.json");
+        Directory.CreateDirectory(Path.GetDirectoryName(kept)!);
+        File.WriteAllText(kept, "{\"version\": 1}");
+        File.SetUnixFileMode(kept, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+        var path = Path.Combine(dir.Path, "config", "settings.json");
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.CreateSymbolicLink(path, kept);
+
+        Assert.True(SettingsFile.Save(path, Changed()));
+
+        Assert.Equal(kept, new FileInfo(path).LinkTarget);
+        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(kept));
+        AssertSame(Changed(), SettingsFile.Load(path, out var warning));
+        Assert.Null(warning);
+    }
+
     [Theory]
     [InlineData("\"musicVolume\": 2", "musicVolume")]
     [InlineData("\"musicVolume\": \"loud\"", "musicVolume")]

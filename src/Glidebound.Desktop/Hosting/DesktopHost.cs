@@ -116,6 +116,8 @@ public sealed class DesktopHost
                 if (Raylib.WindowShouldClose()) break;
                 int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
                 renderer.Canvas.Fit(w, h);
+                // The pointer and the layout read the same area the frame is drawn on.
+                UISystem.For(scene).ReferenceSize = renderer.Canvas.Reference;
                 bool focused = Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
                 // A window that never had the focus (some virtual displays give none) has not lost it.
                 everFocused |= focused;

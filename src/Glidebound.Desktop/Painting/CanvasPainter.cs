@@ -7,8 +7,8 @@ using Raylib = Raylib_cs.Raylib;
 namespace Glidebound.Desktop.Painting;
 
 /// <summary>
-/// Draws the scene's canvases: the 1080×1920 reference area scaled to fit the window (pillar- or
-/// letter-boxed), every live graphic back to front, buttons that grow on hover, sink when pressed
+/// Draws the scene's canvases: the reference area (1080 wide, 1920 tall or shorter in a wide window)
+/// scaled to fit the window (pillar- or letter-boxed), every live graphic back to front, buttons that grow on hover, sink when pressed
 /// and grey out when disabled, clipped by their masks.
 /// </summary>
 public sealed class CanvasPainter
@@ -51,7 +51,9 @@ public sealed class CanvasPainter
     /// <summary>Canvas units per window pixel, and where the canvas's top-left corner sits.</summary>
     public float Scale { get; private set; } = 0.5f;
     public Vector2 Origin { get; private set; }
-    public static float Height => Canvas.ReferenceResolution.Y;
+    /// <summary>The reference area the last fit chose for the window; the scene's canvases are laid out on it.</summary>
+    public Vector2 Reference { get; private set; } = Canvas.ReferenceResolution;
+    public float Height => Reference.Y;
 
     /// <summary>The player's interface size: 1 is the largest that fits the window, 0.5 half of it.</summary>
     public float InterfaceScale { get; set; } = 1f;
@@ -61,7 +63,8 @@ public sealed class CanvasPainter
     {
         // A minimised window has no size: keep the last fit rather than divide by zero.
         if (width <= 0 || height <= 0) return;
-        var r = Canvas.ReferenceResolution;
+        var r = Canvas.ReferenceFor(width, height);
+        Reference = r;
         float s = MathF.Min(width / r.X, height / r.Y) * Math.Clamp(InterfaceScale, 0.5f, 1f);
         Scale = s;
         Origin = new Vector2((width - r.X * s) * 0.5f, (height - r.Y * s) * 0.5f);
@@ -78,6 +81,7 @@ public sealed class CanvasPainter
     {
         var ui = scene.GetSystem<UISystem>();
         if (ui == null) return;
+        ui.ReferenceSize = Reference;
         var list = ui.BuildDrawList();
         if (list.Count == 0) return;
         _p.Scale = Scale;
@@ -186,7 +190,7 @@ public sealed class CanvasPainter
     /// </summary>
     void ReachWindowEdges(UIRect r, ref Vector2 center, ref Vector2 size)
     {
-        var full = Canvas.ReferenceResolution;
+        var full = Reference;
         const float eps = 0.5f;
         float left = r.X, right = r.XMax, top = Height - r.YMax, bottom = Height - r.Y;
         var extra = Origin / Scale;

@@ -35,13 +35,9 @@ public static class SettingsFile
     public static DesktopSettings Load(string path, out string? warning)
     {
         warning = null;
-        var result = SmallFile.TryRead(path, MaxBytes, out var bytes, out var problem);
-        if (result == SmallFile.ReadResult.Missing) return new DesktopSettings();
-        if (result == SmallFile.ReadResult.Refused)
-        {
-            warning = $"The settings file {path} is not used ({problem}); the default settings stand and it is replaced at the next change.";
-            return new DesktopSettings();
-        }
+        var read = SafeFile.Read(path, MaxBytes);
+        if (read.Status == SafeReadStatus.Missing) return new DesktopSettings();
+        if (read.Status != SafeReadStatus.Read || read.Bytes is not { } bytes) return Ignore(path, read.Problem, out warning);
         try
         {
             return Parse(bytes, out var bad, out var whole) is { } s && whole == null
@@ -215,7 +211,10 @@ public static class SettingsFile
     {
         try
         {
-            SmallFile.WriteAtomically(path, Format(s));
+            // The config folder may not exist yet on a first run.
+            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            SafeFile.WriteAtomic(path, Format(s));
             return true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)

@@ -1,7 +1,7 @@
 namespace Glidebound.Engine;
 
 /// <summary>
-/// Layout of a UI element relative to its parent rectangle. Canvas units: 1080×1920 reference, origin
+/// Layout of a UI element relative to its parent rectangle. Canvas units: the canvas's reference area, origin
 /// bottom left, y up. The element's size is the anchors' span of the parent plus <see cref="SizeDelta"/>;
 /// its pivot sits at the anchors' reference point plus <see cref="AnchoredPosition"/>. The object's
 /// local scale (x, y) scales it about its pivot; its local z rotation turns it when drawn.
@@ -36,6 +36,27 @@ public sealed class RectTransform : Component
         return this;
     }
 
+    /// <summary>
+    /// Keeps the element where it is on the tallest reference area and puts its lower and upper edges at
+    /// the given heights on the shortest one, on a line in between, by anchoring each edge to a share
+    /// of the parent's height. The parent must span the whole canvas height.
+    /// </summary>
+    public RectTransform FollowHeight(float bottomWhenShort, float topWhenShort)
+    {
+        float tall = Canvas.ReferenceResolution.Y, shortest = Canvas.MinReferenceHeight;
+        float span = AnchorMax.Y - AnchorMin.Y;
+        float size = span * tall + SizeDelta.Y;
+        float pivotY = AnchorMin.Y * tall + span * tall * Pivot.Y + AnchoredPosition.Y;
+        float bottom = pivotY - size * Pivot.Y, top = bottom + size;
+        float kb = (bottom - bottomWhenShort) / (tall - shortest), kt = (top - topWhenShort) / (tall - shortest);
+        float b0 = bottom - kb * tall, t0 = top - kt * tall;
+        AnchorMin = new Vector2(AnchorMin.X, kb);
+        AnchorMax = new Vector2(AnchorMax.X, kt);
+        SizeDelta = new Vector2(SizeDelta.X, t0 - b0);
+        AnchoredPosition = new Vector2(AnchoredPosition.X, b0 + (t0 - b0) * Pivot.Y);
+        return this;
+    }
+
     public RectTransform? ParentRect
     {
         get
@@ -47,7 +68,8 @@ public sealed class RectTransform : Component
 
     public Canvas? Canvas => GameObject.GetComponentInParent<Canvas>();
 
-    static Vector2 ReferenceSize => Canvas.ReferenceResolution;
+    // Only the root asks: its canvas's area, or the portrait default for a loose rectangle.
+    Vector2 ReferenceSize => GameObject.GetComponent<Canvas>()?.ReferenceSize ?? Canvas.ReferenceResolution;
 
     /// <summary>Size in the element's own (unscaled) units.</summary>
     public Vector2 Size

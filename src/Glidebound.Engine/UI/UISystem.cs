@@ -27,6 +27,12 @@ public sealed class UISystem : ISceneSystem
 
     public int Order => 900;
 
+    /// <summary>The area every canvas of the scene is laid out on; the host sets it from its window.</summary>
+    public Vector2 ReferenceSize { get; set; } = Canvas.ReferenceResolution;
+
+    /// <summary>True when a canvas point lies on the reference area.</summary>
+    public bool OnArea(Vector2 c) => c.X >= 0 && c.Y >= 0 && c.X <= ReferenceSize.X && c.Y <= ReferenceSize.Y;
+
     public static UISystem For(Scene scene) => scene.GetSystem<UISystem>() ?? scene.AddSystem(new UISystem());
 
     public IReadOnlyList<Canvas> Canvases => _canvases;

@@ -106,10 +106,16 @@ public sealed class InterfaceContent
 
         var title = Label("Title", t, Top, new Vector2(0f, -300f), new Vector2(980f, 130f), "GLIDEBOUND", 104f, Color.White, bold: true).Outlined();
         title.ShadowColor = new Color(0.0f, 0.2f, 0.4f, 0.45f);
-        Label("Tagline", t, Top, new Vector2(0f, -392f), new Vector2(900f, 56f), "Launch. Glide. Bounce.", Body + 4f, Color.White, bold: true).Outlined();
+        var tagline = Label("Tagline", t, Top, new Vector2(0f, -392f), new Vector2(900f, 56f), "Launch. Glide. Bounce.", Body + 4f, Color.White, bold: true).Outlined();
 
         var cloth = ShopButton("Cloth Shop Button", t, new Vector2(Margin + 110f, 1240f), "parachute", "Parachutes");
         var trampoline = ShopButton("Trampoline Shop Button", t, new Vector2(1080f - Margin - 110f, 1240f), "trampoline", "Trampolines");
+        // On a short (landscape) area the shop buttons come down between the play button and the top
+        // bar, the tagline sits between them and the title just under the bar.
+        title.RectTransform.FollowHeight(1130f, 1260f);
+        tagline.RectTransform.FollowHeight(1052f, 1108f);
+        cloth.GetComponent<RectTransform>()!.FollowHeight(872f, 1108f);
+        trampoline.GetComponent<RectTransform>()!.FollowHeight(872f, 1108f);
 
         var play = PrimaryButton("Play Button", t, Bottom, new Vector2(0f, 760f), new Vector2(640f, 190f), "PLAY", 84f, icon: "play");
         var pulse = play.GameObject.AddComponent<UIPulse>();
@@ -368,7 +374,9 @@ public sealed class InterfaceContent
         var t = c.Transform;
         var sky = UIBuilder.Image(UIBuilder.Stretched("Sky", t), "rect", Sky, 0f);
         sky.SecondaryColor = SkyDeep;
-        var sea = UIBuilder.Image(UIBuilder.Stretched("Sea", t, 0f, 0f, 0f, 1280f), "rect", Color.FromHex("#0288D1"), 0f);
+        // The painted sea, clouds and crests keep their share of the height on a short area.
+        var seaRect = UIBuilder.Stretched("Sea", t, 0f, 0f, 0f, 1280f).FollowHeight(0f, 480f);
+        var sea = UIBuilder.Image(seaRect, "rect", Color.FromHex("#0288D1"), 0f);
         sea.SecondaryColor = Color.FromHex("#01579B");
         Cloud(t, new Vector2(230f, 1640f), 1.0f);
         Cloud(t, new Vector2(880f, 1480f), 0.8f);
@@ -379,12 +387,15 @@ public sealed class InterfaceContent
         Wave(t, new Vector2(420f, 180f), 260f);
 
         var chute = Picture("Parachute", t, Top, new Vector2(0f, -560f), new Vector2(380f, 380f), "parachute", Primary, Failure);
+        chute.RectTransform.FollowHeight(700f, 1080f);
         var sway = chute.GameObject.AddComponent<UIPulse>();
         sway.amplitude = 0.03f;
         sway.rate = 0.6f;
         sway.bob = 18f;
-        Label("Title", t, Top, new Vector2(0f, -860f), new Vector2(1000f, 150f), "GLIDEBOUND", 124f, Color.White, bold: true).Outlined();
-        Label("Tagline", t, Top, new Vector2(0f, -960f), new Vector2(900f, 60f), "Launch. Glide. Bounce.", ButtonText, Color.White, bold: true).Outlined();
+        Label("Title", t, Top, new Vector2(0f, -860f), new Vector2(1000f, 150f), "GLIDEBOUND", 124f, Color.White, bold: true).Outlined()
+            .RectTransform.FollowHeight(620f, 770f);
+        Label("Tagline", t, Top, new Vector2(0f, -960f), new Vector2(900f, 60f), "Launch. Glide. Bounce.", ButtonText, Color.White, bold: true).Outlined()
+            .RectTransform.FollowHeight(530f, 590f);
 
         var track = Card("Loading Bar", t, Bottom, new Vector2(0f, 300f), new Vector2(720f, 54f), new Color(1f, 1f, 1f, 0.35f), 27f);
         track.ShadowColor = Color.Clear;
@@ -405,10 +416,18 @@ public sealed class InterfaceContent
     {
         var cloud = UIBuilder.Rect("Cloud", parent);
         cloud.Place(Vector2.Zero, position, new Vector2(320f, 120f) * scale, Center);
+        Shared(cloud);
         var white = Color.FromHex("#F4FBFF");
         UIBuilder.Image(cloud, "rounded", white, 60f * scale);
         Picture("Puff", cloud.Transform, Center, new Vector2(-40f, 50f) * scale, new Vector2(150f, 150f) * scale, "circle", white);
         Picture("Puff", cloud.Transform, Center, new Vector2(50f, 40f) * scale, new Vector2(120f, 120f) * scale, "circle", white);
+    }
+
+    // Keeps a scenery piece's centre at its share of the height, its size as it is.
+    static void Shared(RectTransform rt)
+    {
+        float y = rt.AnchoredPosition.Y * Canvas.MinReferenceHeight / Canvas.ReferenceResolution.Y, half = rt.SizeDelta.Y / 2f;
+        rt.FollowHeight(y - half, y + half);
     }
 
     /// <summary>A light crest on the promo's sea.</summary>
@@ -416,6 +435,7 @@ public sealed class InterfaceContent
     {
         var crest = UIBuilder.Rect("Wave", parent);
         crest.Place(Vector2.Zero, position, new Vector2(width, 16f), Center);
+        Shared(crest);
         UIBuilder.Image(crest, "rounded", new Color(1f, 1f, 1f, 0.22f), 8f);
     }
 
@@ -454,10 +474,13 @@ public sealed class InterfaceContent
         var sound = SettingsRow(ct, -410f, "sound", "Sounds");
         MusicVolume = VolumeRow(ct, -570f, "music", "Music volume", music: true);
         EffectsVolume = VolumeRow(ct, -730f, "sound", "Effects volume", music: false);
-        // Last, so the window has no gap where it is hidden: it shows only with a gamepad to shake.
         GhostSwitch = SettingsRow(ct, -890f, "parachute", "Best run's ghost");
+        // Last, so without a gamepad the window just loses one row's room and SAVE comes up with it.
         var vibration = SettingsRow(ct, -1050f, "vibration", "Vibration");
-        card.GameObject.AddComponent<ShownWithGamepad>().target = vibration.Transform.Parent!.GameObject;
+        var withPad = card.GameObject.AddComponent<ShownWithGamepad>();
+        withPad.target = vibration.Transform.Parent!.GameObject;
+        withPad.window = card.RectTransform;
+        withPad.targetRoom = 160f;
         var save = PrimaryButton("Save Button", ct, Bottom, new Vector2(0f, 110f), new Vector2(520f, 150f), "SAVE", 56f, icon: "check");
         settingsPanel.GameObject.SetActive(false);
 

@@ -11,6 +11,7 @@ public sealed class ShopContent
     // Sheet geometry, canvas units. The sheet's rounded bottom corners hang below the screen.
     // Half the screen: the hero on the launch trampoline stays in sight above the sheet.
     public const float SheetHeight = 960f;
+    public const float ShortSheetHeight = 1000f;
     public static readonly Vector2 CardSize = new(296f, 336f);
     public const float HeaderHeight = 132f;
     public const float Margin = 48f;
@@ -61,6 +62,8 @@ public sealed class ShopContent
         sheet.Pivot = new Vector2(0.5f, 0f);
         sheet.AnchoredPosition = new Vector2(0f, -CornerOverhang);
         sheet.SizeDelta = new Vector2(0f, SheetHeight + CornerOverhang);
+        // A short (landscape) area gives the sheet a little more, so two full rows of cards show.
+        sheet.FollowHeight(-CornerOverhang, ShortSheetHeight);
         // The sheet catches the pointer, so nothing behind it reacts to a tap between cards.
         var sheetImage = UIBuilder.Image(sheet, "rounded", ShopPalette.Sheet, 56f, raycastTarget: true);
         sheetImage.ShadowColor = ShopPalette.Shadow;

@@ -3,13 +3,16 @@ namespace Glidebound.Game;
 /// <summary>
 /// The recordings kept in <c>replays/</c> of the data directory: the last <see cref="KeptRuns"/> runs
 /// (<c>run-&lt;UTC time&gt;.run</c>) and the run that flew furthest (<c>best.run</c>). Every file is
-/// written whole to a temporary file, flushed and renamed, so a crash leaves the old file or the new one.
+/// written whole (<see cref="SafeFile.WriteAtomic"/>), so a crash leaves the old file or the new one.
 /// </summary>
 public sealed class ReplayLibrary
 {
     public const int KeptRuns = 20;
     public const string Extension = ".run";
     public const string DirectoryName = "replays";
+
+    /// <summary>No recording is larger: an hour at 144 frames a second is some 3 MB.</summary>
+    public const long MaxRecordingBytes = 64L << 20;
 
     float? _bestDistance;
     RunRecording? _best;
@@ -38,11 +41,11 @@ public sealed class ReplayLibrary
             System.IO.Directory.CreateDirectory(Directory);
             var bytes = RunRecordingFormat.Write(run);
             var path = NewRunPath();
-            WriteAtomically(path, bytes);
+            SafeFile.WriteAtomic(path, bytes);
             ReadBest();
             if (_bestDistance is not float best || outcome.Distance > best)
             {
-                WriteAtomically(BestPath, bytes);
+                SafeFile.WriteAtomic(BestPath, bytes);
                 _bestDistance = outcome.Distance;
                 _best = null;
                 BestVersion++;
@@ -77,13 +80,15 @@ public sealed class ReplayLibrary
     {
         if (_bestRead && (_best != null || _bestDistance == null)) return;
         _bestRead = true;
-        if (!File.Exists(BestPath)) return;
+        var read = SafeFile.Read(BestPath, MaxRecordingBytes);
+        if (read.Status == SafeReadStatus.Missing) return;
         try
         {
-            _best = RunRecordingFormat.Read(File.ReadAllBytes(BestPath), BestPath);
+            if (read.Status != SafeReadStatus.Read) throw new RecordingException($"{BestPath} cannot be read: {read.Problem}.");
+            _best = RunRecordingFormat.Read(read.Bytes, BestPath);
             _bestDistance = _best.Outcome?.Distance;
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or RecordingException)
+        catch (RecordingException ex)
         {
             // A best run that cannot be read is beaten by the next one.
             DebugLog.Warning($"The best run cannot be read: {ex.Message}");
@@ -107,25 +112,5 @@ public sealed class ReplayLibrary
     {
         var runs = Runs();
         for (int i = 0; i < runs.Length - Retained; i++) File.Delete(runs[i]);
-    }
-
-    /// <summary>Temporary file beside the target, flushed to the disk, then renamed over it.</summary>
-    public static void WriteAtomically(string path, byte[] bytes)
-    {
-        var tmp = path + "." + Environment.ProcessId + ".tmp";
-        try
-        {
-            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None, 4096, FileOptions.WriteThrough))
-            {
-                fs.Write(bytes, 0, bytes.Length);
-                fs.Flush(flushToDisk: true);
-            }
-            File.Move(tmp, path, overwrite: true);
-        }
-        catch
-        {
-            try { if (File.Exists(tmp)) File.Delete(tmp); } catch (Exception cleanup) when (cleanup is IOException or UnauthorizedAccessException) { }
-            throw;
-        }
     }
 }

@@ -211,7 +211,7 @@ public sealed class MenuNavigator : Component
             c = view.CanvasRect.Center;
             return HitsWithin(c, scroll!.GameObject);
         }
-        if (c.X < 0 || c.Y < 0 || c.X > Canvas.ReferenceResolution.X || c.Y > Canvas.ReferenceResolution.Y) return false;
+        if (!UI.OnArea(c)) return false;
         return HitsWithin(c, s.GameObject);
     }
 

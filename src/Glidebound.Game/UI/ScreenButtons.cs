@@ -11,7 +11,7 @@ public static class ScreenButtons
         var r = rect.CanvasRect;
         if (r.Width < 8 || r.Height < 8) return false;
         var c = r.Center;
-        if (c.X < 0 || c.Y < 0 || c.X > Canvas.ReferenceResolution.X || c.Y > Canvas.ReferenceResolution.Y) return false;
+        if (!UISystem.For(button.Scene).OnArea(c)) return false;
         var hit = UISystem.For(button.Scene).Raycast(c);
         if (hit == null) return false;
         for (var t = hit.Transform; t != null; t = t.Parent)

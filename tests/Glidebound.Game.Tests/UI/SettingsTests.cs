@@ -117,4 +117,32 @@ public sealed class SettingsTests
         Assert.Equal(0, toggles);
         Assert.False(game.Ui().InfoBar.musicButton!.IsOn);
     }
+
+    static RectTransform RowOf(Toggle toggle) => toggle.Transform.Parent!.GameObject.GetComponent<RectTransform>()!;
+
+    [Fact]
+    public void WithoutAGamepadTheVibrationRowGoesAndTheWindowClosesUpBehindIt()
+    {
+        using var game = OpenSettings(true, true, true);
+        var ui = game.Ui();
+        var bar = ui.InfoBar;
+        var save = bar.saveButton!.GetComponent<RectTransform>()!;
+        var window = bar.settingsContainer!;
+        float GapAboveSave(Toggle last) => RowOf(last).CanvasRect.Y - save.CanvasRect.YMax;
+        float withPad = GapAboveSave(bar.vibrationButton!);
+        float tallWindow = window.CanvasRect.Height;
+
+        game.Scene.Input.GamepadConnected = false;
+        game.RunSeconds(0.1);
+        Assert.False(bar.vibrationButton!.Transform.Parent!.GameObject.ActiveSelf);
+        Assert.Equal(withPad, GapAboveSave(ui.GhostSwitch), 1f);
+        Assert.True(window.CanvasRect.Height < tallWindow);
+        Assert.True(window.CanvasRect.Y <= save.CanvasRect.Y && window.CanvasRect.YMax >= RowOf(bar.musicButton!).CanvasRect.YMax);
+
+        game.Scene.Input.GamepadConnected = true;
+        game.RunSeconds(0.1);
+        Assert.True(bar.vibrationButton!.Transform.Parent!.GameObject.ActiveSelf);
+        Assert.Equal(withPad, GapAboveSave(bar.vibrationButton!), 1f);
+        Assert.Equal(tallWindow, window.CanvasRect.Height, 1f);
+    }
 }
