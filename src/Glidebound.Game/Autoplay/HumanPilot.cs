@@ -16,10 +16,7 @@ public sealed class HumanPilot
     public const float SightDistance = 160f;
     /// <summary>Once the mark's spot is this close to a pad's (or portal's) centre, let go.</summary>
     const float DropWithin = 1.6f;
-    const float Gravity = 9.81f;
-    const float GlideSink = 3.2f;
     const float ArrivalMargin = 5f;
-    const float SpeedFade = 0.04f;
 
     // Decisions waiting for the reaction time: a small ring of (time, glide, steer).
     readonly float[] _at = new float[64];
@@ -222,20 +219,9 @@ public sealed class HumanPilot
         return preferPortal ? bestPortal : bestPad;
     }
 
-    /// <summary>A person's judgement of reach: ahead, low enough to come down on, near enough sideways.</summary>
-    static bool Reachable(Vector3 pos, Vector3 velocity, Vector3 at, float margin)
-    {
-        float vx = MathF.Max(velocity.X, 0.5f);
-        float dx = at.X - pos.X;
-        float fraction = dx * SpeedFade / vx;
-        if (fraction >= 0.95f) return false;
-        float t = -MathF.Log(1f - fraction) / SpeedFade;
-        float vy = velocity.Y;
-        float rise = vy > 0 ? vy * vy / (2f * Gravity) : 0f;
-        float riseTime = vy > 0 ? vy / Gravity : 0f;
-        float arrival = pos.Y + rise - GlideSink * MathF.Max(0f, t - riseTime) - at.Y;
-        return arrival > margin && MathF.Abs(at.Z - pos.Z) < 2f + t * 4f;
-    }
+    /// <summary>A person's judgement of reach, with the gentler steering of tapped keys.</summary>
+    static bool Reachable(Vector3 pos, Vector3 velocity, Vector3 at, float margin) =>
+        FlightPilot.Reachable(pos, velocity, at, margin, sideSpeed: 4f);
 
     void Remember(bool glide, int steer)
     {
