@@ -78,6 +78,12 @@ public sealed class KeyboardShortcuts : Component
         return i >= 0 && !double.IsNaN(_onTopSince[i]) && Time.RealTime - _onTopSince[i] >= SeenSeconds;
     }
 
+    /// <summary>
+    /// Whether a key or the pad may press this button now: the screens' main and back buttons only
+    /// once seen, every other control (reached by moving the ring to it) at once.
+    /// </summary>
+    public bool MayPress(Button button) => _watched == null || Array.IndexOf(_watched, button) < 0 || Seen(button);
+
     // When each key-answered button came on top (NaN while it is not), checked every frame.
     void Watch()
     {

@@ -144,7 +144,8 @@ public sealed class MenuNavigator : Component
         ui.FocusVisible = true;
         switch (ui.Focused)
         {
-            case Button b: b.Press(); break;
+            // Enter or A held over from the screen before must not answer a window not yet seen.
+            case Button b: if (shortcuts == null || shortcuts.MayPress(b)) b.Press(); break;
             case Toggle t: t.Press(); break;
         }
     }

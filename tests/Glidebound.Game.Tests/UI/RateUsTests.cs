@@ -54,28 +54,45 @@ public sealed class RateUsTests
         Assert.Equal(0, game.Record().dateLastRateTry.value);
     }
 
-    [Fact]
-    public void EnterPressedToPlayAgainDoesNotAnswerTheQuestionUnseen()
+    /// <summary>Enter (the main-button shortcut), or the pad's A and then Space with the focus ring showing.</summary>
+    static void PressConfirm(Support.TestGame game, string how)
+    {
+        if (how == "enter")
+        {
+            game.Host.KeyDown(Engine.Key.Enter);
+            game.Step();
+            game.Host.KeyUp(Engine.Key.Enter);
+            game.Step();
+            return;
+        }
+        game.Scene.Input.SetButton(Engine.PadButton.A, true);
+        game.Step();
+        game.Scene.Input.SetButton(Engine.PadButton.A, false);
+        game.Step();
+        game.Host.KeyDown(Engine.Key.Space);
+        game.Step();
+        game.Host.KeyUp(Engine.Key.Space);
+        game.Step();
+    }
+
+    [Theory]
+    [InlineData("enter")]
+    [InlineData("pad and ring")]
+    public void EnterPressedToPlayAgainDoesNotAnswerTheQuestionUnseen(string how)
     {
         using var game = UiGame.StartToMenu();
         FinishAndClaim(game);
         game.Step();
         Assert.True(game.Ui().RateUs.IsShown());
         // Enter, as the player presses it to start the next run, a moment after the menu came back.
-        game.Host.KeyDown(Engine.Key.Enter);
-        game.Step();
-        game.Host.KeyUp(Engine.Key.Enter);
-        game.Step();
+        PressConfirm(game, how);
         Assert.True(game.Ui().RateUs.IsShown(), "The question stays: it was not seen yet.");
         Assert.Equal(0, game.Record().dateLastRateTry.value);
         Assert.Equal(PlayerStatus.InMenu, game.Context.DependencyContainer.PlayerStatus);
 
         // Seen for half a second, Enter answers it (closes it, as its close button does).
         game.RunSeconds(KeyboardShortcuts.SeenSeconds);
-        game.Host.KeyDown(Engine.Key.Enter);
-        game.Step();
-        game.Host.KeyUp(Engine.Key.Enter);
-        game.Step();
+        PressConfirm(game, how);
         Assert.False(game.Ui().RateUs.IsShown());
         Assert.NotEqual(0, game.Record().dateLastRateTry.value);
     }
