@@ -6,9 +6,10 @@ using Glidebound.Game;
 namespace Glidebound.Bench;
 
 /// <summary>
-/// `balance [--runs N] [--seed S] [--workers W]`: the automatic player plays N runs with every skill at
-/// level 1 (a new player) and N runs with every skill at level 10, headless, spread over worker processes; prints a table
-/// per group (median and spread of run length, bounces, distance, coins, share of wins). With
+/// `balance [--runs N] [--seed S] [--workers W] [--players both|auto|human]`: the automatic player plays
+/// N runs with every skill at level 1 (a new player) and N runs with every skill at level 10, headless,
+/// spread over worker processes — once as it is and once with a person's limits; prints a table per
+/// group (median and spread of run length, bounces, distance, coins, share of wins). With
 /// `--keep-runs DIR` every run's recording is kept in DIR/&lt;group&gt;-&lt;seed&gt;/, so a surprising figure can be replayed.
 /// </summary>
 public static class BalanceCommand
@@ -19,6 +20,7 @@ public static class BalanceCommand
     {
         int runs = 200, seed = 2026, workers = Math.Max(1, Environment.ProcessorCount - 1);
         string? keep = null;
+        string players = "both";
         for (int i = 0; i < args.Length; i++)
         {
             switch (args[i])
@@ -27,16 +29,21 @@ public static class BalanceCommand
                 case "--seed": seed = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
                 case "--workers": workers = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
                 case "--keep-runs": keep = Path.GetFullPath(args[++i]); break;
+                case "--players": players = args[++i]; break;
                 case "--worker":
                     return Worker(args[++i], int.Parse(args[++i], CultureInfo.InvariantCulture), int.Parse(args[++i], CultureInfo.InvariantCulture), i + 1 < args.Length ? args[i + 1] : null);
             }
         }
         var sw = Stopwatch.StartNew();
         Console.WriteLine($"Balance: {runs} runs per group, seed {seed}, {workers} workers.");
-        foreach (var group in new[] { "new", "level10" })
+        var groups = new List<string>();
+        if (players != "human") groups.AddRange(["new", "level10"]);
+        if (players != "auto") groups.AddRange(["human-new", "human-level10"]);
+        foreach (var group in groups)
         {
             var results = RunGroup(group, runs, seed, workers, keep);
-            PrintTable(group == "new" ? "New player" : "Every skill at level 10", results);
+            string who = group.StartsWith("human-", StringComparison.Ordinal) ? "With a person's limits" : "Automatic player";
+            PrintTable($"{who}, {(group.EndsWith("new", StringComparison.Ordinal) ? "new player" : "every skill at level 10")}", results);
         }
         if (keep != null) Console.WriteLine($"Every run's recording is in {keep} (a folder per group and worker seed): Glidebound --headless --replay FILE plays one again.");
         Console.WriteLine($"({sw.Elapsed.TotalSeconds:F0} s)");
@@ -77,12 +84,13 @@ public static class BalanceCommand
         var store = new MemoryPreferenceStore();
         var parameters = new GameBaseParameters();
         var start = new Player(parameters) { isGDRPUsed = true, isRateUs = true };
-        if (group == "level10") foreach (var s in start.playerSkills) s.skillLevel = 10;
+        if (group.EndsWith("level10", StringComparison.Ordinal)) foreach (var s in start.playerSkills) s.skillLevel = 10;
         store.SetString("_playerSave", PlayerSaveFormat.Write(start));
 
         var dataDir = Path.Combine(Path.GetTempPath(), "glidebound-balance-" + Guid.NewGuid().ToString("N"));
         using var host = new HeadlessHost();
-        var context = GameScene.Build(host.Scene, new GameOptions { DataDirectory = dataDir, Store = store, Seed = seed, Autoplay = true, Analytics = false });
+        bool human = group.StartsWith("human-", StringComparison.Ordinal);
+        var context = GameScene.Build(host.Scene, new GameOptions { DataDirectory = dataDir, Store = store, Seed = seed, Autoplay = true, AutoplayHuman = human, Analytics = false });
         if (keep != null) context.Recorder!.library = new ReplayLibrary(Path.Combine(keep, $"{group}-{seed}")) { Retained = int.MaxValue };
         var observer = new RunObserver(context);
         var auto = context.AutoPlayer!;
@@ -93,7 +101,7 @@ public static class BalanceCommand
             if (observer.Last is RunResult r) Console.WriteLine(r.ToLine());
             // Each group stays at its skill level (1 or 10): the automatic player's purchases are taken
             // back, so every run of a group is flown with the same upgrades.
-            int level = group == "level10" ? 10 : 1;
+            int level = group.EndsWith("level10", StringComparison.Ordinal) ? 10 : 1;
             foreach (var s in context.PlayerStorage!.ConcretePlayer.playerSkills) s.skillLevel = level;
         }
         observer.Dispose();

@@ -106,7 +106,8 @@ public static class Program
         Replay = replay,
         DataDirectory = options.DataDir ?? DataDirectory.Resolve(),
         Seed = options.Seed,
-        Autoplay = options.Autoplay,
+        Autoplay = options.Autoplay || options.AutoplayHuman,
+        AutoplayHuman = options.AutoplayHuman,
         KeepRuns = true,
         // Content from elsewhere than beside the binaries: for testing edited or broken files.
         ContentDirectory = ContentDirectory(),

@@ -119,9 +119,10 @@ public sealed class DesktopHost
                 // The pointer and the layout read the same area the frame is drawn on.
                 UISystem.For(scene).ReferenceSize = renderer.Canvas.Reference;
                 bool focused = Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
-                // A window that never had the focus (some virtual displays give none) has not lost it.
+                // A window that never had the focus (some virtual displays give none) has not lost it;
+                // the automatic player and a replay play on whatever window has the focus.
                 everFocused |= focused;
-                scene.Input.HasFocus = focused || !everFocused;
+                scene.Input.HasFocus = focused || !everFocused || _options.Autoplay || _options.AutoplayHuman || Replay != null;
                 // A replay plays the recorded hands; the devices only watch.
                 if (focused && Replay == null) input.Update(scene, renderer.Canvas);
                 else input.Release(scene);

@@ -25,6 +25,8 @@ public sealed record DesktopOptions
     public string? SettingsPath { get; init; }
     public string? ExportSoundsDir { get; init; }
     public bool Autoplay { get; init; }
+    /// <summary>The automatic player plays with a person's limits (implies <see cref="Autoplay"/>).</summary>
+    public bool AutoplayHuman { get; init; }
     /// <summary>Show the renderer's showcase scene instead of the game.</summary>
     public bool Showcase { get; init; }
     /// <summary>A run recording to play again instead of a session.</summary>

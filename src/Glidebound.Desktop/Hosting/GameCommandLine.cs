@@ -33,6 +33,7 @@ public static class GameCommandLine
         });
         var exportSounds = new Option<string?>("--export-sounds") { Description = "Write every synthesised sound as a WAV file into DIR and quit.", HelpName = "DIR" };
         var autoplay = new Option<bool>("--autoplay") { Description = "Let the game play itself (for demos and soak runs)." };
+        var human = new Option<bool>("--human") { Description = "The automatic player plays with a person's limits: decides once a frame from what the screen shows, reacts after 250 ms, taps keys for 100 ms at least (implies --autoplay)." };
         var bench = new Option<bool>("--bench") { Description = "Measure the renderer: 200 meshes through the game's renderer against a bare loop, then quit." };
 
         var replay = new Option<string?>("--replay") { Description = "Play a recorded run again (from replays/ in the data directory) and check it ends as recorded; with --headless as fast as it can.", HelpName = "FILE" };
@@ -49,7 +50,7 @@ public static class GameCommandLine
 
         var root = new RootCommand("Glidebound: glide a fat hero across an endless sea.")
         {
-            dataDir, seed, headless, frames, screenshot, size, exportSounds, autoplay, quality, bench, showcase, settings, overlay, exportIcon, replay,
+            dataDir, seed, headless, frames, screenshot, size, exportSounds, autoplay, human, quality, bench, showcase, settings, overlay, exportIcon, replay,
         };
         root.SetAction(result =>
         {
@@ -72,6 +73,7 @@ public static class GameCommandLine
                 ExportIconPath = result.GetValue(exportIcon),
                 ExportSoundsDir = result.GetValue(exportSounds),
                 Autoplay = result.GetValue(autoplay),
+                AutoplayHuman = result.GetValue(human),
                 Bench = result.GetValue(bench),
                 Showcase = result.GetValue(showcase),
                 ReplayFile = result.GetValue(replay),

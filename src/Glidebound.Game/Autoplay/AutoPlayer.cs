@@ -14,8 +14,17 @@ public sealed class AutoPlayer : Component
     public InterfaceContent? ui;
     public DependencyContainer? dependencyContainerSO;
     public ManagerProvider? world;
+    /// <summary>The drop guide's mark, which the player with a person's limits aims by.</summary>
+    public DropGuide? dropGuide;
+
+    /// <summary>
+    /// Plays with a person's limits: decides once a frame from what the screen shows, reacts a
+    /// quarter of a second late, holds a key a tenth of a second at least (see <see cref="HumanPilot"/>).
+    /// </summary>
+    public bool humanLimits;
 
     readonly FlightPilot _pilot = new();
+    readonly HumanPilot _human = new();
     float _nextTap;
     bool _boughtThisVisit;
     bool _wasInGame;
@@ -25,11 +34,13 @@ public sealed class AutoPlayer : Component
     public int UpgradesBought { get; private set; }
     public FlightPilot Pilot => _pilot;
 
+    public HumanPilot HumanPilot => _human;
+
     protected override void FixedUpdate()
     {
         // The hero moves once per physics step, so that is where his speed can be read from his
         // positions without the jitter of frames that carry no step.
-        if (!InGame(out var hero)) return;
+        if (humanLimits || !InGame(out var hero)) return;
         _pilot.Think(world, hero.Transform, RenderSystem.For(Scene).MainCamera, Time.FixedDeltaTime);
         Hold(Key.Space, _pilot.WantsGlide);
         Hold(Key.Right, _pilot.SteerDirection > 0);
@@ -38,8 +49,19 @@ public sealed class AutoPlayer : Component
 
     protected override void Update()
     {
-        bool inGame = InGame(out _);
-        if (inGame && !_wasInGame) _pilot.Reset();
+        bool inGame = InGame(out var hero);
+        if (inGame && !_wasInGame)
+        {
+            _pilot.Reset();
+            _human.Reset();
+        }
+        if (inGame && humanLimits)
+        {
+            _human.Frame(world, hero.Transform, RenderSystem.For(Scene).MainCamera, dropGuide, Time.DeltaTime);
+            Hold(Key.Space, _human.WantsGlide);
+            Hold(Key.Right, _human.SteerDirection > 0);
+            Hold(Key.Left, _human.SteerDirection < 0);
+        }
         if (!inGame)
         {
             if (_wasInGame) ReleaseKeys();

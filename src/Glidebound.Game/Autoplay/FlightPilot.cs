@@ -166,7 +166,11 @@ public sealed class FlightPilot
     /// <summary>Forward speed fades in a long glide (air drag, turning); about 4 % a second.</summary>
     const float SpeedFade = 0.04f;
 
-    static bool Reachable(Vector3 pos, Vector3 velocity, Vector3 at, float margin)
+    /// <summary>
+    /// A judgement of reach: ahead, low enough to come down on with height to spare, and near enough
+    /// sideways for steering that moves the hero about <paramref name="sideSpeed"/> units a second.
+    /// </summary>
+    internal static bool Reachable(Vector3 pos, Vector3 velocity, Vector3 at, float margin, float sideSpeed = 5f)
     {
         float vx = MathF.Max(velocity.X, 0.5f);
         float dx = at.X - pos.X;
@@ -179,8 +183,7 @@ public sealed class FlightPilot
         float rise = vy > 0 ? vy * vy / (2f * Gravity) : 0f;
         float riseTime = vy > 0 ? vy / Gravity : 0f;
         float arrival = pos.Y + rise - GlideSink * MathF.Max(0f, t - riseTime) - at.Y;
-        // The stick moves the hero sideways about 6 m/s once up to speed.
-        return arrival > margin && MathF.Abs(at.Z - pos.Z) < 2f + t * 5f;
+        return arrival > margin && MathF.Abs(at.Z - pos.Z) < 2f + t * sideSpeed;
     }
 
     static float FallTime(float height, float vy, float g)

@@ -106,6 +106,8 @@ public sealed class FlightContent
     public FloatingJoystick Joystick { get; private set; } = null!;
     public CameraFollow CameraFollow { get; private set; } = null!;
     public RecordLine GroundMarker { get; private set; } = null!;
+    public DropGuide DropGuide { get; private set; } = null!;
+    public FlightHints Hints { get; private set; } = null!;
     public GameObject Pier { get; private set; } = null!;
 
     public static FlightContent Build(GameContext context)
@@ -128,6 +130,8 @@ public sealed class FlightContent
         content.BuildCamera(context, deps, storage, players);
         content.BuildJoystick(context, deps);
         content.BuildGroundMarker(scene, deps, context.World?.Pooler);
+        content.BuildDropGuide(context, deps);
+        content.BuildHints(context, deps);
         return content;
     }
 
@@ -238,16 +242,18 @@ public sealed class FlightContent
         area.AnchoredPosition = Vector2.Zero;
         UIBuilder.Image(area, "rect", Color.Clear, 0f, raycastTarget: true);
 
-        var background = UIBuilder.Rect("Background", area.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(330f, 330f));
+        // Small and see-through (a fifth of the screen's width): it sits under the finger, not over the
+        // hero or the pad he aims at. Its radius is also the stick's full push, 110 units from the press.
+        var background = UIBuilder.Rect("Background", area.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(220f, 220f));
         background.Pivot = new Vector2(0.5f, 0.5f);
-        var ring = UIBuilder.Image(background, "ring", Color.White.WithAlpha(0.55f), 0f);
-        ring.ShadowColor = new Color(0f, 0f, 0f, 0.18f);
-        var fill = UIBuilder.Image(UIBuilder.Stretched("Fill", background.Transform, 18f, 18f, 18f, 18f), "circle", Color.White.WithAlpha(0.14f), 0f);
+        var ring = UIBuilder.Image(background, "ring", Color.White.WithAlpha(0.32f), 0f);
+        ring.RaycastTarget = false;
+        var fill = UIBuilder.Image(UIBuilder.Stretched("Fill", background.Transform, 14f, 14f, 14f, 14f), "circle", Color.White.WithAlpha(0.06f), 0f);
         fill.RaycastTarget = false;
-        var handle = UIBuilder.Rect("Handle", background.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(150f, 150f));
+        var handle = UIBuilder.Rect("Handle", background.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(88f, 88f));
         handle.Pivot = new Vector2(0.5f, 0.5f);
-        var knob = UIBuilder.Image(handle, "circle", Color.White.WithAlpha(0.9f), 0f);
-        knob.ShadowColor = new Color(0f, 0f, 0f, 0.25f);
+        var knob = UIBuilder.Image(handle, "circle", Color.White.WithAlpha(0.45f), 0f);
+        knob.RaycastTarget = false;
         knob.OutlineColor = Color.FromHex("#29B6F6");
 
         var stick = area.GameObject.AddComponent<FloatingJoystick>();
@@ -285,5 +291,80 @@ public sealed class FlightContent
         marker.minDistance = 3;
         marker.maxDistance = 20;
         GroundMarker = marker;
+    }
+
+    // ---- the drop guide's marks ----
+
+    /// <summary>Green, the colour of "bounce here"; the chevron says it too, for eyes that do not see green.</summary>
+    public static readonly Color PadMarkColor = Color.FromHex("#43E97B");
+    /// <summary>Gold like the portal's bonus; the star shape is the portal's own mark.</summary>
+    public static readonly Color PortalMarkColor = Color.FromHex("#FFC83D");
+    /// <summary>Red, and a cross: nothing good comes of a drop here.</summary>
+    public static readonly Color MissMarkColor = Color.FromHex("#FF4D4D");
+
+    void BuildDropGuide(GameContext context, DependencyContainer deps)
+    {
+        var scene = context.Scene;
+        var root = new GameObject(scene, "Drop Guide");
+        var guide = root.AddComponent<DropGuide>();
+        guide.hero = Hero;
+        guide.dependencyContainerSO = deps;
+        guide.world = context.ManagerProvider ?? context.World?.ManagerProvider;
+        guide.segmentPooler = context.World?.Pooler;
+        guide.deck = Pier.GetComponent<BoxCollider>();
+        guide.heroRadius = HeroBuilder.BodyRadius;
+
+        // Unlit, so the marks read the same in sun and shade, and a little bigger than the pad they mark.
+        var pad = ModelKit.Matte("Drop Guide Pad", PadMarkColor);
+        pad.Unlit = true;
+        var portal = ModelKit.Matte("Drop Guide Portal", PortalMarkColor);
+        portal.Unlit = true;
+        var miss = ModelKit.Matte("Drop Guide Miss", MissMarkColor);
+        miss.Unlit = true;
+
+        var padMark = new GameObject(scene, "Pad Mark", root.Transform);
+        ModelKit.Part(padMark.Transform, "Ring", Mesh.Torus(2.3f, 0.3f, 32), pad, Vector3.Zero);
+        var chevron = ModelKit.Pivot(padMark.Transform, "Chevron", new Vector3(0f, 2f, 0f));
+        // Two bars meeting at the top: an arrow head pointing up, "you go up from here".
+        ModelKit.Part(chevron, "Left Bar", Mesh.Box(1.7f, 0.4f, 0.15f), pad, new Vector3(-0.6f, 0f, 0f), new Vector3(0f, 0f, 40f));
+        ModelKit.Part(chevron, "Right Bar", Mesh.Box(1.7f, 0.4f, 0.15f), pad, new Vector3(0.6f, 0f, 0f), new Vector3(0f, 0f, -40f));
+
+        var portalMark = new GameObject(scene, "Portal Mark", root.Transform);
+        var star = ModelKit.Pivot(portalMark.Transform, "Star", Vector3.Zero).GameObject.AddComponent<SpriteRenderer>();
+        star.Sprite = "star";
+        star.Color = PortalMarkColor;
+        star.Size = new Vector2(5.5f, 5.5f);
+        star.Billboard = false;
+
+        var missMark = new GameObject(scene, "Miss Mark", root.Transform);
+        ModelKit.Part(missMark.Transform, "Bar", Mesh.Box(4.2f, 0.2f, 0.7f), miss, Vector3.Zero, new Vector3(0f, 45f, 0f));
+        ModelKit.Part(missMark.Transform, "Bar", Mesh.Box(4.2f, 0.2f, 0.7f), miss, Vector3.Zero, new Vector3(0f, -45f, 0f));
+
+        guide.padMark = padMark;
+        guide.portalMark = portalMark;
+        guide.missMark = missMark;
+        guide.chevron = chevron;
+        padMark.SetActive(false);
+        portalMark.SetActive(false);
+        missMark.SetActive(false);
+        DropGuide = guide;
+    }
+
+    void BuildHints(GameContext context, DependencyContainer deps)
+    {
+        var canvas = context.Canvas?.Transform ?? UIBuilder.Canvas(context.Scene, "Canvas").Transform;
+        // Under the coin and distance counters, clear of the hero in the middle of the view.
+        // The hints' keeper stays active; it shows and hides the label.
+        var holder = UIBuilder.Stretched("Flight Hints", canvas);
+        var label = InterfaceStyle.Label("Hint", holder.Transform, InterfaceStyle.Top, new Vector2(0f, -330f), new Vector2(1000f, 80f),
+            FlightHints.PadHint, 56f, Color.White, bold: true).Outlined();
+        label.RaycastTarget = false;
+        var hints = holder.GameObject.AddComponent<FlightHints>();
+        hints.dependencyContainerSO = deps;
+        hints.playerStorageSO = context.PlayerStorage;
+        hints.guide = DropGuide;
+        hints.world = context.ManagerProvider ?? context.World?.ManagerProvider;
+        hints.label = label;
+        Hints = hints;
     }
 }

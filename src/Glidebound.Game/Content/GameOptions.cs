@@ -15,6 +15,9 @@ public sealed class GameOptions
     public int? Seed { get; init; }
     public bool Autoplay { get; init; }
 
+    /// <summary>With <see cref="Autoplay"/>: the automatic player plays with a person's limits.</summary>
+    public bool AutoplayHuman { get; init; }
+
     /// <summary>Every finished run is kept in <c>replays/</c> of the data directory (the desktop game does; tests mostly not).</summary>
     public bool KeepRuns { get; init; }
 

@@ -95,6 +95,8 @@ public static class GameScene
         auto.ui = context.Interface;
         auto.dependencyContainerSO = context.DependencyContainer;
         auto.world = context.ManagerProvider;
+        auto.dropGuide = context.Flight?.DropGuide;
+        auto.humanLimits = context.Options.AutoplayHuman;
         return auto;
     }
 }

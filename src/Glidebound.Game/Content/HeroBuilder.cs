@@ -125,9 +125,12 @@ public static class HeroBuilder
         // The canopy hangs above and a little behind the bag; it turns with the hero, not with his pose.
         var container = ModelKit.Pivot(root.Transform, "Parachute Container", new Vector3(-0.6f, 0.4f, 0f));
 
-        // Behind and above, looking along the flight and a little down; far enough back that the whole
-        // canopy fits a portrait window's narrow view.
-        var anchor = ModelKit.Pivot(root.Transform, "Camera Position", new Vector3(-14.5f, 5.2f, 0f), new Vector3(10f, 90f, 0f));
+        // Behind and above, looking down the flight at 45°: the hero sits in the middle of the view with
+        // the sea he will come down on below him, so the drop guide's mark is on screen from 80 m up
+        // (a release there lands some 15 m ahead, 75° below a level look), and the pads and portals
+        // are in view some 150 m ahead. A flatter look (10°) showed the horizon but lost every spot a
+        // drop could reach below the screen's edge. Far enough back that the canopy fits a portrait view.
+        var anchor = ModelKit.Pivot(root.Transform, "Camera Position", new Vector3(-13f, 13f, 0f), new Vector3(45f, 90f, 0f));
 
         var trailObject = new GameObject(scene, "Trail", root.Transform);
         var trail = trailObject.AddComponent<ParticleSystem>();

@@ -3,9 +3,10 @@ namespace Glidebound.Game;
 /// <summary>
 /// The on-screen stick of the game HUD, and the one place the flight's input is read. A large
 /// invisible touch area: pressing anywhere in it puts the base under the finger and opens the
-/// parachute, dragging steers, lifting closes it. The keyboard and a gamepad hold it too (Space / Up /
-/// gamepad A hold it at the area's centre; Left/A and Right/D ease the axis like a thumb on a stick,
-/// a gamepad stick steers as it is pushed). At the start of every frame all of it becomes one
+/// parachute, dragging steers, lifting closes it. The ring is small and see-through, so it hides
+/// neither the hero nor what he aims at. The keyboard and a gamepad hold it too, without showing it
+/// (Space / Up / gamepad A; Left/A and Right/D ease the axis like a thumb on a stick, a gamepad stick
+/// steers as it is pushed). At the start of every frame all of it becomes one
 /// <see cref="PlayerIntent"/>, which the hero reads; a replay may supply the intent instead.
 /// Show and hide it with <see cref="GameObject.SetActive"/>: becoming inactive releases it.
 /// </summary>
@@ -103,12 +104,15 @@ public class FloatingJoystick : Component, IPointerDownHandler, IDragHandler, IP
         Release();
     }
 
-    protected override void Start() => SetBaseVisible(_intent.GlideHeld);
+    // The ring shows only under a finger: keys and the gamepad steer without it.
+    protected override void Start() => SetBaseVisible(_pointerHeld);
 
     void OnLevelFinish(bool win) => Release();
 
     public void OnPointerDown(PointerEvent e)
     {
+        // A run that has ended takes no press: the ring never comes up over the result card.
+        if (dependencyContainerSO != null && dependencyContainerSO.PlayerStatus != PlayerStatus.InGame) return;
         _pointerHeld = true;
         _pointerTapped = true;
         _pointerAdopted = false;
@@ -151,16 +155,11 @@ public class FloatingJoystick : Component, IPointerDownHandler, IDragHandler, IP
             FatPlayerController.FatPlayerFlyAction?.Invoke(_toldHeld);
             if (!_toldHeld && !_pointerHeld) SetBaseVisible(false);
         }
-        ShowSteer();
     }
 
     void Refresh(float deltaTime)
     {
-        if (IntentOverride is PlayerIntent supplied)
-        {
-            if (supplied.GlideHeld && !_intent.GlideHeld) PlaceBaseAtCentre();
-            _intent = supplied;
-        }
+        if (IntentOverride is PlayerIntent supplied) _intent = supplied;
         else _intent = ReadDevices(deltaTime);
         FrameIntent = _intent;
     }
@@ -177,7 +176,6 @@ public class FloatingJoystick : Component, IPointerDownHandler, IDragHandler, IP
         bool keys = GlideKeysDown();
         if (_keysLatched && !keys) _keysLatched = false;
         bool keyHeld = keys && !_keysLatched;
-        if (keyHeld && !_keyHeld && !_pointerHeld) PlaceBaseAtCentre();
         _keyHeld = keyHeld;
 
         float target = SteerKeysTarget();
@@ -210,22 +208,6 @@ public class FloatingJoystick : Component, IPointerDownHandler, IDragHandler, IP
         if (background != null) background.CanvasPosition = ui.PointerPosition;
         _input = Vector2.Zero;
         SetBaseVisible(true);
-    }
-
-    void PlaceBaseAtCentre()
-    {
-        var area = GetComponent<RectTransform>();
-        if (background != null && area != null) background.CanvasPosition = area.CanvasRect.Center;
-        SetBaseVisible(true);
-        _input = Vector2.Zero;
-        if (handle != null) handle.AnchoredPosition = Vector2.Zero;
-    }
-
-    // Keys and the gamepad move the knob too, so the player sees the steer.
-    void ShowSteer()
-    {
-        if (handle == null || background == null || _pointerHeld || !_intent.GlideHeld) return;
-        handle.AnchoredPosition = new Vector2(_intent.Steer * BaseRadius() * handleRange, 0f);
     }
 
     /// <summary>Lets go: closes the parachute, hides the base, centres the knob.</summary>

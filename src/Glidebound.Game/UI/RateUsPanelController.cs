@@ -92,7 +92,8 @@ public class RateUsPanelController : Component, IInterfacePanel
     /// <summary>True while the window is on screen.</summary>
     public bool IsShown => panelContainer != null && panelContainer.ActiveSelf;
 
-    void OnLevelFinish(bool win) => _levelFinished = true;
+    // Offered only on the menu after a won run: never after a loss, so never before the first win.
+    void OnLevelFinish(bool win) => _levelFinished = win;
 
     // The offer waits for the next frame: the alone request that shows the menu hides every other
     // panel, this one included, after its handlers have run.

@@ -135,6 +135,8 @@ public class UI_Panel_LevelEnd : Component, IInterfacePanel
     public void ShowProgress()
     {
         percentContainer?.GameObject.SetActive(true);
+        // The claim waits for the fill: a tap or Enter while it runs would skip the reward it leads to.
+        if (claimButton != null) claimButton.Interactable = false;
         var p = Record;
         int threshold = Parameters.ExpCountToNewReward;
         float ratio = (float)p.playerExp / threshold;
@@ -143,7 +145,11 @@ public class UI_Panel_LevelEnd : Component, IInterfacePanel
             rewardFillImage.Value = 0f;
             rewardFillImage.TweenValue(ratio, Parameters.TimeToInteractUI).OnComplete(() =>
             {
-                if (Record.playerExp < Parameters.ExpCountToNewReward) claimButton?.GameObject.SetActive(true);
+                if (Record.playerExp < Parameters.ExpCountToNewReward && claimButton != null)
+                {
+                    claimButton.GameObject.SetActive(true);
+                    claimButton.Interactable = true;
+                }
                 else ShowRewardContainer();
             });
         }

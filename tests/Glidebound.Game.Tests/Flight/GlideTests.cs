@@ -86,7 +86,8 @@ public sealed class GlideTests
         // He turns that way, and the camera turns with him (still behind him, looking where he heads).
         float turned = Wrap(run.Hero.Transform.EulerAngles.Y - yaw0);
         Assert.Equal(side * 15f * FlightContent.SideMoveSpeed, turned, 1);
-        Assert.True(Vector3.Dot(run.Camera.Forward, run.Hero.Transform.Right) > 0.95f);
+        var look = run.Camera.Forward with { Y = 0f };
+        Assert.True(Vector3.Dot(Vector3.Normalize(look), run.Hero.Transform.Right) > 0.95f);
         run.Release();
     }
 

@@ -113,14 +113,14 @@ public sealed class JoystickTests
         run.Step();
         Assert.Equal(new[] { true }, commands);
         Assert.True(stick.IsPressed);
-        Assert.Equal(run.StickPoint, stick.background!.CanvasPosition);
+        Assert.False(stick.background!.GameObject.ActiveSelf, "The ring shows only under a finger.");
 
         // The arrow eases the axis over to its side, as a thumb pushes a stick.
         run.Host.KeyDown(Key.Right);
         run.RunSeconds(stick.keyRampSeconds);
         Assert.Equal(1f, stick.Horizontal);
         Assert.Equal(1f, stick.Intent.Steer);
-        Assert.True(stick.handle!.AnchoredPosition.X > 0f, "The knob shows the steer.");
+        Assert.False(stick.background.GameObject.ActiveSelf);
         run.Host.KeyUp(Key.Right);
         run.Host.KeyDown(Key.A);
         run.RunSeconds(2 * stick.keyRampSeconds);
@@ -238,5 +238,36 @@ public sealed class JoystickTests
         run.Step();
         run.Step();
         Assert.Equal(new[] { true, false, true, false }, commands);
+    }
+
+    [Fact]
+    public void TheRingIsSmallAndSeeThroughAndNeverComesUpOverTheResult()
+    {
+        using var run = new FlightRun();
+        run.Launch();
+        var stick = run.Stick;
+        var ring = stick.background!;
+        // A fifth of the screen's width at most, and mostly see-through.
+        Assert.True(ring.CanvasRect.Width <= Canvas.ReferenceResolution.X / 4f);
+        var images = new List<Image>();
+        ring.GameObject.GetComponentsInChildren(images);
+        Assert.NotEmpty(images);
+        foreach (var image in images)
+            Assert.True(image.Color.A <= 0.5f, $"{image.GameObject.Name} is see-through");
+
+        // The gamepad glides without it.
+        run.Game.Scene.Input.GamepadA = true;
+        run.Step();
+        Assert.True(run.Hero.isFlying);
+        Assert.False(ring.GameObject.ActiveSelf);
+        run.Game.Scene.Input.GamepadA = false;
+        run.Step();
+
+        // Once the run has ended a press brings nothing up.
+        GameManager.LevelFinishAction?.Invoke(false);
+        run.Press();
+        Assert.False(ring.GameObject.ActiveSelf);
+        Assert.False(stick.IsPressed);
+        run.Release();
     }
 }

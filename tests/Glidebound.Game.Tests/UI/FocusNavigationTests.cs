@@ -166,6 +166,8 @@ public sealed class FocusNavigationTests
         Pad(game, PadButton.B);
         Assert.True(game.MainMenuShown());
 
+        // The menu answers the main-button keys once it has been on screen for half a second.
+        game.RunSeconds(KeyboardShortcuts.SeenSeconds);
         Pad(game, PadButton.Start);
         Assert.Equal(PlayerStatus.InGame, game.Context.DependencyContainer.PlayerStatus);
     }

@@ -42,6 +42,45 @@ public sealed class RateUsTests
     }
 
     [Fact]
+    public void ALostRunIsNeverFollowedByTheQuestion()
+    {
+        using var game = UiGame.StartToMenu();
+        game.FinishRun(false, 5, 1f, 100f);
+        game.RunSeconds(0.35);
+        game.Tap(game.Ui().LevelEnd.claimButton!);
+        game.RunSeconds(1);
+        Assert.True(game.Ui().Main.IsShown());
+        Assert.False(game.Ui().RateUs.IsShown(), "Never asked after a lost run.");
+        Assert.Equal(0, game.Record().dateLastRateTry.value);
+    }
+
+    [Fact]
+    public void EnterPressedToPlayAgainDoesNotAnswerTheQuestionUnseen()
+    {
+        using var game = UiGame.StartToMenu();
+        FinishAndClaim(game);
+        game.Step();
+        Assert.True(game.Ui().RateUs.IsShown());
+        // Enter, as the player presses it to start the next run, a moment after the menu came back.
+        game.Host.KeyDown(Engine.Key.Enter);
+        game.Step();
+        game.Host.KeyUp(Engine.Key.Enter);
+        game.Step();
+        Assert.True(game.Ui().RateUs.IsShown(), "The question stays: it was not seen yet.");
+        Assert.Equal(0, game.Record().dateLastRateTry.value);
+        Assert.Equal(PlayerStatus.InMenu, game.Context.DependencyContainer.PlayerStatus);
+
+        // Seen for half a second, Enter answers it (closes it, as its close button does).
+        game.RunSeconds(KeyboardShortcuts.SeenSeconds);
+        game.Host.KeyDown(Engine.Key.Enter);
+        game.Step();
+        game.Host.KeyUp(Engine.Key.Enter);
+        game.Step();
+        Assert.False(game.Ui().RateUs.IsShown());
+        Assert.NotEqual(0, game.Record().dateLastRateTry.value);
+    }
+
+    [Fact]
     public void APlayerWhoRatedIsNotAskedAgain()
     {
         using var game = UiGame.StartToMenu(p => p.isRateUs = true);

@@ -197,4 +197,24 @@ public sealed class RunFlowTests
         game.Tap(end.claimButton!);
         Assert.Equal((int)(bonus.BonusAmount * 10), game.Record().coins);
     }
+
+    [Fact]
+    public void TheClaimTakesNoTapUntilTheProgressFillHasEnded()
+    {
+        using var game = UiGame.StartToMenu();
+        var end = game.Ui().LevelEnd;
+        game.FinishRun(true, 5, 1f, 100f);
+        game.Step();
+        // Tapped (or Entered) while the fill runs: nothing is claimed, the result stays.
+        game.Tap(end.claimButton!);
+        game.Step();
+        Assert.True(end.IsShown());
+        Assert.Equal(0, game.Record().bestDistance, 3);
+
+        game.RunSeconds(0.35);
+        Assert.True(ScreenButtons.IsOnTop(end.claimButton));
+        game.Tap(end.claimButton!);
+        Assert.True(game.Ui().Main.IsShown());
+        Assert.Equal(100f, game.Record().bestDistance, 3);
+    }
 }
