@@ -1,3 +1,4 @@
+using Glidebound.Engine;
 using Glidebound.Desktop.Rendering;
 
 namespace Glidebound.Desktop.Tests;
@@ -39,5 +40,23 @@ public sealed class QualityChoiceTests
         Assert.Equal(expected, q);
         Assert.True(QualityChoice.TryParse(QualityChoice.Name(q), out var again));
         Assert.Equal(q, again);
+    }
+}
+
+public class DrawnShapeTests
+{
+    [Theory]
+    [InlineData(MeshShape.Torus, 40, false, 20)]
+    [InlineData(MeshShape.Cylinder, 32, false, 20)]
+    [InlineData(MeshShape.Sphere, 12, false, 12)]
+    [InlineData(MeshShape.Plane, 48, true, 20)]
+    [InlineData(MeshShape.Plane, 48, false, 48)]
+    public void Low_draws_round_pieces_and_the_calm_sea_coarser(MeshShape shape, int segments, bool water, int drawn)
+    {
+        var mesh = new Glidebound.Engine.Mesh(shape, System.Numerics.Vector3.One, 1f, 1f, 0.2f, segments);
+        var low = WorldRenderer.DrawnShape(mesh, water, QualityProfile.Low);
+        Assert.Equal(drawn, low.Segments);
+        Assert.Equal(mesh with { Segments = drawn }, low);
+        Assert.Equal(mesh, WorldRenderer.DrawnShape(mesh, water, QualityProfile.High));
     }
 }

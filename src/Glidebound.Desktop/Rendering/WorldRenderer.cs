@@ -4,6 +4,7 @@ using EngineCamera = Glidebound.Engine.Camera;
 using EColor = Glidebound.Engine.Color;
 using RColor = Raylib_cs.Color;
 using Mesh = Raylib_cs.Mesh;
+using EngineMesh = Glidebound.Engine.Mesh;
 using Camera3D = Raylib_cs.Camera3D;
 
 namespace Glidebound.Desktop.Rendering;
@@ -172,13 +173,18 @@ public sealed unsafe class WorldRenderer : IDisposable
     /// <summary>Sea pieces at Low: a grid fine enough for the two long swells the calm water keeps.</summary>
     const int CalmSeaSubdivisions = 20;
 
+    /// <summary>The mesh a piece is drawn with at this level: the calm sea and round pieces coarser at Low.</summary>
+    public static EngineMesh DrawnShape(EngineMesh key, bool water, in QualityProfile quality)
+    {
+        if (key.Shape == MeshShape.Plane)
+            return water && !quality.DetailedWater && key.Segments > CalmSeaSubdivisions ? key with { Segments = CalmSeaSubdivisions } : key;
+        return key.Shape != MeshShape.Box && key.Segments > quality.RoundSegments ? key with { Segments = quality.RoundSegments } : key;
+    }
+
     void DrawMesh(MeshRenderer mr, in Matrix4x4 world)
     {
         var mat = mr.Materials[0];
-        var key = mr.Mesh;
-        if (mat.Water && !_quality.DetailedWater && key.Shape == MeshShape.Plane && key.Segments > CalmSeaSubdivisions)
-            key = key with { Segments = CalmSeaSubdivisions };
-        var mesh = _meshes.Get(key);
+        var mesh = _meshes.Get(DrawnShape(mr.Mesh, mat.Water, _quality));
         var surface = new Vector3(mat.Water ? WaveHeight : 0f, mat.Unlit ? 1f : 0f, mat.Glossiness);
         var tex = _textures.Pattern(mat.Texture);
         var secondary = tex.Id != 0 ? Colors.ToVector4(mat.SecondaryColor) : Colors.ToVector4(mat.Color);
