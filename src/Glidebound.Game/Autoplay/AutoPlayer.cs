@@ -57,7 +57,7 @@ public sealed class AutoPlayer : Component
         if (inGame && !humanLimits)
         {
             // The stick eases once a frame, as the frame reads the keys: the steering keys are chosen here.
-            _pilot.Steer(Time.DeltaTime);
+            _pilot.Steer(Time.DeltaTime, dependencyContainerSO!.Joystick?.GameObject.ActiveInHierarchy == true);
             Hold(Key.Right, _pilot.SteerDirection > 0);
             Hold(Key.Left, _pilot.SteerDirection < 0);
         }

@@ -58,16 +58,26 @@ public sealed class FlightPilot
     /// <summary>Seconds a held steering key takes to push the stick all the way, and to let it back.</summary>
     public float KeyRampSeconds { get; set; } = FlightContent.KeyRampSeconds;
 
-    /// <summary>The hero's sideways acceleration at a full stick, units a second per second.</summary>
+    /// <summary>The hero's sideways acceleration at a full stick, units a second per second (a push each of 50 steps a second).</summary>
     public float FullStickAcceleration { get; set; } = FlightContent.SideMoveSpeed * 50f;
+
+    /// <summary>The stick's axis as the pilot reckons the held keys have pushed it.</summary>
+    public float StickAxis => _push * MathF.Abs(_push);
 
     /// <summary>
     /// Once a frame, after the frame read the keys: follows the stick's push and picks the steering
     /// key for the next frame. A held key keeps pushing while the stick eases back after it, so the
     /// key is let go as soon as what it still adds will bring the hero to the side speed he wants.
     /// </summary>
-    public void Steer(float frameDelta)
+    /// <param name="stickShown">False while the game takes no steering (before takeoff, through a portal): the stick rests.</param>
+    public void Steer(float frameDelta, bool stickShown)
     {
+        if (!stickShown)
+        {
+            _push = 0f;
+            SteerDirection = 0;
+            return;
+        }
         float step = KeyRampSeconds > 0f ? frameDelta / KeyRampSeconds : 1f;
         _push = _push < SteerDirection ? MathF.Min(_push + step, SteerDirection) : MathF.Max(_push - step, SteerDirection);
         int key = 0;
@@ -82,7 +92,7 @@ public sealed class FlightPilot
         SteerDirection = key;
     }
 
-    /// <summary>Reads the world and decides this frame's keys.</summary>
+    /// <summary>Once a physics step: reads the world, picks the target, the glide key and the side speed to steer for.</summary>
     public void Think(ManagerProvider? world, Transform hero, Camera? camera, float dt)
     {
         _time += dt;
