@@ -30,6 +30,7 @@ public class DropGuide : Component
     readonly List<BoxCollider> _scratch = new();
     readonly Dictionary<GameObject, BoxCollider[]> _boxes = new();
     readonly List<(BoxCollider Box, DropSurface Surface)> _candidates = new();
+    Vector3[] _path = new Vector3[64];
 
     /// <summary>True while a mark is shown.</summary>
     public bool IsShowing { get; private set; }
@@ -66,6 +67,12 @@ public class DropGuide : Component
         var p = position;
         var v = velocity;
         int steps = (int)(maxFallSeconds / Step);
+        if (_path.Length < steps) _path = new Vector3[steps];
+        // The fall first, down to the sea at the latest; then only the boxes whose bounds reach it are
+        // tried step by step: the world holds hundreds, a fall passes a handful.
+        int count = 0;
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
         for (int i = 1; i <= steps; i++)
         {
             // As one physics step does it: the hero's extra pull, then gravity and drag, then the move.
@@ -73,13 +80,22 @@ public class DropGuide : Component
             v.Y += g * Step;
             if (drag > 0f) v *= 1f / (1f + drag * Step);
             p += v * Step;
-            var met = Meets(p);
-            if (met == DropSurface.None && p.Y <= seaY + heroRadius) met = DropSurface.Water;
+            _path[count++] = p;
+            min = Vector3.Min(min, p);
+            max = Vector3.Max(max, p);
+            if (p.Y <= seaY + heroRadius) break;
+        }
+        KeepCandidatesNear(min, max);
+        for (int i = 0; i < count; i++)
+        {
+            var at = _path[i];
+            var met = Meets(at);
+            if (met == DropSurface.None && at.Y <= seaY + heroRadius) met = DropSurface.Water;
             if (met != DropSurface.None)
             {
                 Surface = met;
-                LandingPoint = p;
-                FallTime = i * Step;
+                LandingPoint = at;
+                FallTime = (i + 1) * Step;
                 return met;
             }
         }
@@ -87,6 +103,44 @@ public class DropGuide : Component
         LandingPoint = p;
         FallTime = maxFallSeconds;
         return DropSurface.None;
+    }
+
+    /// <summary>Drops the candidates that no point between <paramref name="min"/> and <paramref name="max"/> can be inside.</summary>
+    void KeepCandidatesNear(Vector3 min, Vector3 max)
+    {
+        int kept = 0;
+        for (int i = 0; i < _candidates.Count; i++)
+        {
+            var c = _candidates[i];
+            if (MayReach(c.Box, min, max)) _candidates[kept++] = c;
+        }
+        _candidates.RemoveRange(kept, _candidates.Count - kept);
+    }
+
+    /// <summary>
+    /// A sphere round everything <see cref="Inside"/> accepts for this box, against the fall's bounds.
+    /// Generous on purpose (a metre of slack, the largest stretch of each parent): it only spares work.
+    /// </summary>
+    bool MayReach(BoxCollider box, Vector3 min, Vector3 max)
+    {
+        // One walk up the parents gives the centre in the world, the scale and the largest stretch.
+        var centre = box.Center;
+        var scale = Vector3.One;
+        float stretch = 1f;
+        for (var a = box.Transform; a != null; a = a.Parent)
+        {
+            var s = a.LocalScale;
+            centre = Vector3.Transform(centre * s, a.LocalRotation) + a.LocalPosition;
+            s = Vector3.Abs(s);
+            scale *= s;
+            stretch *= MathF.Max(s.X, MathF.Max(s.Y, s.Z));
+        }
+        if (scale.X == 0f || scale.Y == 0f || scale.Z == 0f) return true;
+        var reach = box.Size * 0.5f + new Vector3(heroRadius) / scale;
+        float radius = reach.Length() * stretch + 1f;
+        if (!float.IsFinite(radius) || !float.IsFinite(centre.X + centre.Y + centre.Z)) return true;
+        var nearest = Vector3.Clamp(centre, min, max);
+        return Vector3.DistanceSquared(nearest, centre) <= radius * radius;
     }
 
     DropSurface Meets(Vector3 p)

@@ -121,4 +121,36 @@ public sealed class DropGuideTests
         Assert.False(run.Flight.DropGuide.padMark!.ActiveSelf || run.Flight.DropGuide.portalMark!.ActiveSelf || run.Flight.DropGuide.missMark!.ActiveSelf);
         run.Host.KeyUp(Key.Space);
     }
+
+    /// <summary>A fall onto the far part of a pad whose holders stretch and turn it still meets the pad.</summary>
+    [Theory]
+    [InlineData(1f, 1f, 1f, 0f)]
+    [InlineData(6f, 0.3f, 6f, -70f)]
+    [InlineData(0.25f, 3f, 0.5f, 35f)]
+    [InlineData(8f, 1f, 0.2f, 120f)]
+    public void AFallNearAPadsEdgeMeetsItHoweverItsHoldersAreScaledAndTurned(float sx, float sy, float sz, float yaw)
+    {
+        using var run = new FlightRun();
+        run.Launch();
+        run.Host.KeyDown(Key.Space);
+        run.RunSeconds(1);
+        var pad = Nearest(run, DropSurface.Trampoline)!;
+        var holder = new GameObject(run.Game.Scene, "Holder");
+        holder.Transform.Position = pad.Transform.Position;
+        holder.Transform.EulerAngles = new Vector3(0f, yaw, 0f);
+        holder.Transform.LocalScale = new Vector3(sx, sy, sz);
+        pad.Transform.SetParent(holder.Transform, worldPositionStays: true);
+        var boxes = new List<BoxCollider>();
+        pad.GetComponentsInChildren(boxes);
+        var box = boxes.Find(b => b.Tag == FlightContent.HeroTrampolineTag && !b.IsTrigger)!;
+        // Nine tenths of the way from the middle to the pad's end along its own length.
+        var spot = box.Transform.TransformPoint(box.Center + new Vector3(box.Size.X * 0.45f, 0f, 0f));
+
+        Over(run, spot + new Vector3(0f, 30f, 0f), new Vector3(0f, -3f, 0f));
+
+        var guide = run.Flight.DropGuide;
+        Assert.Equal(DropSurface.Trampoline, guide.Surface);
+        Assert.True(Vector2.Distance(new(guide.LandingPoint.X, guide.LandingPoint.Z), new(spot.X, spot.Z)) < 0.05f);
+        run.Host.KeyUp(Key.Space);
+    }
 }
