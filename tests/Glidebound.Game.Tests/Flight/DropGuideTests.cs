@@ -122,35 +122,73 @@ public sealed class DropGuideTests
         run.Host.KeyUp(Key.Space);
     }
 
-    /// <summary>A fall onto the far part of a pad whose holders stretch and turn it still meets the pad.</summary>
-    [Theory]
-    [InlineData(1f, 1f, 1f, 0f)]
-    [InlineData(6f, 0.3f, 6f, -70f)]
-    [InlineData(0.25f, 3f, 0.5f, 35f)]
-    [InlineData(8f, 1f, 0.2f, 120f)]
-    public void AFallNearAPadsEdgeMeetsItHoweverItsHoldersAreScaledAndTurned(float sx, float sy, float sz, float yaw)
+    /// <summary>A guide on its own over a 2×2×2 box standing on a turned or stretched stand, the sea below.</summary>
+    sealed class Stand : IDisposable
     {
-        using var run = new FlightRun();
-        run.Launch();
-        run.Host.KeyDown(Key.Space);
-        run.RunSeconds(1);
-        var pad = Nearest(run, DropSurface.Trampoline)!;
-        var holder = new GameObject(run.Game.Scene, "Holder");
-        holder.Transform.Position = pad.Transform.Position;
-        holder.Transform.EulerAngles = new Vector3(0f, yaw, 0f);
-        holder.Transform.LocalScale = new Vector3(sx, sy, sz);
-        pad.Transform.SetParent(holder.Transform, worldPositionStays: true);
-        var boxes = new List<BoxCollider>();
-        pad.GetComponentsInChildren(boxes);
-        var box = boxes.Find(b => b.Tag == FlightContent.HeroTrampolineTag && !b.IsTrigger)!;
-        // Nine tenths of the way from the middle to the pad's end along its own length.
-        var spot = box.Transform.TransformPoint(box.Center + new Vector3(box.Size.X * 0.45f, 0f, 0f));
+        public readonly HeadlessHost Host = new();
+        public readonly DropGuide Guide;
+        public readonly Transform Base;
+        public readonly BoxCollider Box;
 
-        Over(run, spot + new Vector3(0f, 30f, 0f), new Vector3(0f, -3f, 0f));
+        public Stand(float yaw, Vector3 scale)
+        {
+            Base = new GameObject(Host.Scene, "Stand").Transform;
+            Base.LocalEulerAngles = new Vector3(0f, yaw, 0f);
+            Base.LocalScale = scale;
+            var box = new GameObject(Host.Scene, "Deck", Base);
+            box.Transform.LocalPosition = new Vector3(0f, 5f, 0f);
+            Box = box.AddComponent<BoxCollider>();
+            Box.Size = new Vector3(2f, 2f, 2f);
+            Guide = new GameObject(Host.Scene, "Guide").AddComponent<DropGuide>();
+            Guide.deck = Box;
+            Host.Step(HeadlessHost.DefaultFrame);
+        }
 
-        var guide = run.Flight.DropGuide;
-        Assert.Equal(DropSurface.Trampoline, guide.Surface);
-        Assert.True(Vector2.Distance(new(guide.LandingPoint.X, guide.LandingPoint.Z), new(spot.X, spot.Z)) < 0.05f);
-        run.Host.KeyUp(Key.Space);
+        /// <summary>What a release from standstill, high over this point along the x axis, comes down on.</summary>
+        public DropSurface From(float x) => Guide.Predict(new Vector3(x, 20f, 0f), Vector3.Zero);
+
+        public void Dispose() => Host.Quit();
+    }
+
+    // The hero (radius 1) touches the box while his centre is within his radius of it along each of
+    // the box's own axes: the reach along the world x axis grows with a turn and with a stretch.
+    [Theory]
+    [InlineData(0f, 1f, 1.95f, DropSurface.Deck)]
+    [InlineData(0f, 1f, 2.05f, DropSurface.Water)]
+    [InlineData(45f, 1f, 2.75f, DropSurface.Deck)]   // reach 2·√2
+    [InlineData(45f, 1f, 2.9f, DropSurface.Water)]
+    [InlineData(0f, 3f, 3.9f, DropSurface.Deck)]     // reach 3 + 1
+    [InlineData(0f, 3f, 4.1f, DropSurface.Water)]
+    [InlineData(0f, 0.25f, 1.2f, DropSurface.Deck)]  // reach 0.25 + 1
+    [InlineData(0f, 0.25f, 1.3f, DropSurface.Water)]
+    [InlineData(30f, -2f, -3.4f, DropSurface.Deck)]  // mirrored and turned: reach (2 + 1) ÷ cos 30°
+    [InlineData(30f, -2f, -3.55f, DropSurface.Water)]
+    public void AFallMeetsABoxWithinTheHerosReachOfItsTurnedOrStretchedSides(float yaw, float stretch, float x, DropSurface expected)
+    {
+        using var stand = new Stand(yaw, new Vector3(stretch, 1f, 1f));
+        Assert.Equal(expected, stand.From(x));
+    }
+
+    [Fact]
+    public void TheGuideSeesABoxThatMovedOrChangedSizeSinceTheLastFall()
+    {
+        using var stand = new Stand(0f, Vector3.One);
+        Assert.Equal(DropSurface.Deck, stand.From(1.95f));
+        float fall = stand.Guide.FallTime;
+
+        stand.Base.Position = new Vector3(500f, 0f, 0f);
+        Assert.Equal(DropSurface.Water, stand.From(1.95f));
+        stand.Base.Position = Vector3.Zero;
+        Assert.Equal(DropSurface.Deck, stand.From(1.95f));
+        Assert.Equal(fall, stand.Guide.FallTime);
+
+        stand.Box.Size = new Vector3(1f, 2f, 2f);
+        Assert.Equal(DropSurface.Water, stand.From(1.95f));
+        stand.Box.Size = new Vector3(2f, 2f, 2f);
+        stand.Box.Transform.LocalPosition = new Vector3(0f, 25f, 0f);
+        Assert.Equal(DropSurface.Water, stand.From(1.95f));
+        stand.Box.Transform.SetParent(null, worldPositionStays: false);
+        stand.Box.Transform.LocalPosition = new Vector3(0f, 5f, 0f);
+        Assert.Equal(DropSurface.Deck, stand.From(1.95f));
     }
 }
