@@ -513,6 +513,55 @@ public sealed class PhysicsWorldTests : IDisposable
         Assert.Contains(first, p => p.Y < 3f); // they did move
     }
 
+    [Theory]
+    [InlineData(7)]
+    [InlineData(40)]
+    public void Colliders_far_away_change_nothing_of_a_pile(int far)
+    {
+        // Far colliders made first reshape the broad phase, and with it the order contacts are found
+        // in; the pile is solved in the same order all the same.
+        static List<Vector3> Run(int far)
+        {
+            using var host = new HeadlessHost();
+            var scene = host.Scene;
+            var bodies = new List<Transform>();
+            using (scene.BeginBuild())
+            {
+                for (int i = 0; i < far; i++)
+                {
+                    var go = new GameObject(scene, "Far" + i);
+                    go.Transform.Position = new Vector3(500 + i * 3f, (i % 5) * 2f, 300);
+                    go.AddComponent<BoxCollider>().Size = new Vector3(1 + i % 3, 1, 1);
+                }
+                for (int i = 0; i < 5; i++)
+                {
+                    var step = new GameObject(scene, "Step" + i);
+                    step.Transform.Position = new Vector3(i * 1.5f, i * 0.5f, 0);
+                    step.Transform.Rotation = Coordinates.Euler(0, 0, 10 * i);
+                    step.AddComponent<BoxCollider>().Size = new Vector3(2, 0.5f, 3);
+                }
+                for (int i = 0; i < 16; i++)
+                {
+                    var go = new GameObject(scene, "Body" + i);
+                    go.Transform.Position = new Vector3(-1 + (i * 37 % 8), 3 + i * 0.5f, (i % 3 - 1) * 0.3f);
+                    var rb = go.AddComponent<Rigidbody>();
+                    rb.FreezeRotation = i % 2 == 0;
+                    rb.Mass = 1 + i;
+                    if (i % 3 == 0) go.AddComponent<BoxCollider>().Size = new Vector3(0.6f, 0.4f, 0.8f);
+                    else if (i % 3 == 1) go.AddComponent<SphereCollider>().Radius = 0.3f;
+                    else go.AddComponent<CapsuleCollider>().Radius = 0.25f;
+                    bodies.Add(go.Transform);
+                }
+            }
+            host.RunSeconds(3.0);
+            var result = new List<Vector3>();
+            foreach (var t in bodies) result.Add(t.Position);
+            return result;
+        }
+
+        Assert.Equal(Run(0), Run(far));
+    }
+
     [Fact]
     public void After_a_restart_a_pile_falls_the_same_whatever_the_scene_went_through_before()
     {
