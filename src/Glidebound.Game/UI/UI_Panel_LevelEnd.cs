@@ -48,6 +48,11 @@ public class UI_Panel_LevelEnd : Component, IInterfacePanel
     public CoinBonusStorage? coinBonusStorage;
     /// <summary>The reward card's content; it fades with the background.</summary>
     public CanvasGroup? rewardContentGroup;
+    /// <summary>
+    /// The result card's group: it fades out while the reward card is up, so no rim of it shows
+    /// around the reward through the dim, and comes back when the reward is taken.
+    /// </summary>
+    public CanvasGroup? resultGroup;
 
     public UIPanelType UIPanelType => uiPanelType;
 
@@ -85,6 +90,11 @@ public class UI_Panel_LevelEnd : Component, IInterfacePanel
     public void Show()
     {
         panelContainer?.SetActive(true);
+        if (resultGroup != null)
+        {
+            TweenSystem.For(Scene).Kill(resultGroup, TweenProperty.Alpha);
+            resultGroup.Alpha = 1f;
+        }
         ShowRewardPanel();
     }
 
@@ -218,6 +228,7 @@ public class UI_Panel_LevelEnd : Component, IInterfacePanel
             rewardContentGroup.Alpha = 0f;
             rewardContentGroup.TweenAlpha(1f, Parameters.TimeToInteractUI);
         }
+        resultGroup?.TweenAlpha(0f, Parameters.TimeToInteractUI);
         if (rewardContainerBackground != null)
         {
             var background = rewardContainerBackground;
@@ -229,6 +240,7 @@ public class UI_Panel_LevelEnd : Component, IInterfacePanel
     public void HideReward(bool _refused)
     {
         rewardContentGroup?.TweenAlpha(0f, Parameters.TimeToInteractUI);
+        resultGroup?.TweenAlpha(1f, Parameters.TimeToInteractUI);
         if (rewardContainerBackground == null)
         {
             rewardContainer?.GameObject.SetActive(false);
