@@ -16,35 +16,50 @@ public static class FlightBench
     public const int Seed = 7;
     const int Shapes = 200;
     const int Block = 60;
-    const int Rounds = 8;
     const int Warm = 120;
     const float Frame = 1f / 60f;
 
-    public readonly record struct Result(Quality Level, double SceneMedian, double SceneP99, double BareMedian, double BareP99,
-        int DrawCalls, long Triangles, double BytesPerFrame, int FontsRasterised, bool HeroFlying);
+    /// <summary>Frames measured per level unless asked otherwise (eight blocks of each).</summary>
+    public const int DefaultFrames = Block * 8;
+
+    /// <param name="StepMs">The game's own part of a frame (input, physics, the world moving), mean.</param>
+    /// <param name="DrawBytesPerFrame">Allocated while drawing; <paramref name="StepBytesPerFrame"/> by the game's frame.</param>
+    public readonly record struct Result(Quality Level, int Frames, double SceneMedian, double SceneP99, double BareMedian, double BareP99, double StepMs,
+        int DrawCalls, long Triangles, double DrawBytesPerFrame, double StepBytesPerFrame, int FontsRasterised, int MeshesUploaded, int AllocatingDraws, bool HeroFlying);
 
     /// <summary>Measures in the window that is open now; <paramref name="quality"/> must suit its multisampling.</summary>
-    public static Result Measure(QualityProfile quality, int width, int height)
+    /// <param name="frames">Frames measured of each, in blocks of a second that alternate.</param>
+    public static Result Measure(QualityProfile quality, int width, int height, int frames = DefaultFrames)
     {
+        int rounds = Math.Max(1, (frames + Block - 1) / Block);
         using var renderer = new Renderer(quality);
         using var flight = ScriptedFlight.Start(Seed);
         using var bare = new BareLoop();
-        var scene = new double[Rounds * Block];
-        var plain = new double[Rounds * Block];
+        var scene = new double[rounds * Block];
+        var plain = new double[rounds * Block];
 
         for (int i = 0; i < Warm; i++) { SceneFrame(flight, renderer, width, height); bare.Frame(width, height); }
-        long allocated = 0;
+        long drawBytes = 0, stepBytes = 0;
+        double stepMs = 0;
         int fontsBefore = renderer.BoldFonts.Loads + renderer.RegularFonts.Loads;
+        int uploadsBefore = renderer.World.Meshes.Uploads, allocatingDraws = 0;
         var sw = new Stopwatch();
-        for (int round = 0; round < Rounds; round++)
+        for (int round = 0; round < rounds; round++)
         {
             for (int i = 0; i < Block; i++)
             {
                 long before = GC.GetAllocatedBytesForCurrentThread();
                 sw.Restart();
-                SceneFrame(flight, renderer, width, height);
+                flight.Step(Frame);
+                double step = sw.Elapsed.TotalMilliseconds;
+                long stepped = GC.GetAllocatedBytesForCurrentThread();
+                Draw(flight, renderer, width, height);
                 sw.Stop();
-                allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+                long drew = GC.GetAllocatedBytesForCurrentThread() - stepped;
+                drawBytes += drew;
+                if (drew > 0) allocatingDraws++;
+                stepBytes += stepped - before;
+                stepMs += step;
                 scene[round * Block + i] = sw.Elapsed.TotalMilliseconds;
             }
             for (int i = 0; i < Block; i++)
@@ -56,21 +71,26 @@ public static class FlightBench
             }
         }
         bool flying = flight.Hero.isFlying && flight.Hero.IsAlive;
-        return new Result(quality.Level, Percentile(scene, 0.5), Percentile(scene, 0.99), Percentile(plain, 0.5), Percentile(plain, 0.99),
-            renderer.DrawCalls, renderer.Triangles, allocated / (double)scene.Length,
-            renderer.BoldFonts.Loads + renderer.RegularFonts.Loads - fontsBefore, flying);
+        return new Result(quality.Level, scene.Length, Percentile(scene, 0.5), Percentile(scene, 0.99), Percentile(plain, 0.5), Percentile(plain, 0.99),
+            stepMs / scene.Length, renderer.DrawCalls, renderer.Triangles, drawBytes / (double)scene.Length, stepBytes / (double)scene.Length,
+            renderer.BoldFonts.Loads + renderer.RegularFonts.Loads - fontsBefore, renderer.World.Meshes.Uploads - uploadsBefore, allocatingDraws, flying);
     }
 
     public static void Print(in Result r, int width, int height, string bareNote)
     {
-        Console.WriteLine($"bench: flight {QualityChoice.Name(r.Level),-4} {width}x{height}: game {r.SceneMedian:0.00} ms/frame (p99 {r.SceneP99:0.00}), " +
-            $"bare loop {r.BareMedian:0.00} ms/frame (p99 {r.BareP99:0.00}{bareNote}), ratio {r.SceneMedian / r.BareMedian:0.00} (goal <= 1.4); " +
-            $"{r.DrawCalls} draw calls, {r.Triangles} triangles, {r.BytesPerFrame:0.0} bytes/frame allocated, {r.FontsRasterised} font sizes rasterised while measuring{(r.HeroFlying ? "" : "; the hero was no longer gliding")}");
+        Console.WriteLine($"bench: flight {QualityChoice.Name(r.Level),-4} {width}x{height}, {r.Frames} frames ({r.Frames / 60.0:0} s of flight): game {r.SceneMedian:0.00} ms/frame (p99 {r.SceneP99:0.00}, {r.SceneP99 / r.SceneMedian:0.00}x the median; its own step {r.StepMs:0.00} ms), " +
+            $"bare loop {r.BareMedian:0.00} ms/frame (p99 {r.BareP99:0.00}, {r.BareP99 / r.BareMedian:0.00}x{bareNote}), ratio {r.SceneMedian / r.BareMedian:0.00} (goal <= 1.4); " +
+            $"{r.DrawCalls} draw calls, {r.Triangles} triangles; allocated per frame: drawing {r.DrawBytesPerFrame:0.0} bytes ({r.AllocatingDraws} frames allocated; {r.FontsRasterised} font sizes rasterised, {r.MeshesUploaded} meshes uploaded while measuring), the game's step {r.StepBytesPerFrame:0.0} bytes{(r.HeroFlying ? "" : "; the hero was no longer gliding")}");
     }
 
     static void SceneFrame(ScriptedFlight flight, Renderer renderer, int w, int h)
     {
         flight.Step(Frame);
+        Draw(flight, renderer, w, h);
+    }
+
+    static void Draw(ScriptedFlight flight, Renderer renderer, int w, int h)
+    {
         Raylib.BeginDrawing();
         renderer.Draw(flight.Scene, w, h, Frame);
         Raylib.EndDrawing();

@@ -27,13 +27,28 @@ public static class RendererBench
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         var gl = GlRenderer.Name();
         Console.WriteLine($"bench: GL renderer '{gl ?? "unknown"}': auto quality is {QualityChoice.Name(QualityChoice.Resolve(Quality.Auto, gl))}");
-        var low = FlightBench.Measure(QualityProfile.Low, w, h);
+        int frames = options.Frames ?? FlightBench.DefaultFrames;
+        // --quality picks one level and measures only its flight (with --frames, e.g. a minute of it).
+        if (options.QualityFromCommandLine)
+        {
+            var level = QualityChoice.Resolve(options.Quality, gl);
+            var profile = QualityProfile.For(level);
+            if (profile.Multisample)
+            {
+                Raylib.CloseWindow();
+                if (!Open(options, multisample: true)) return ExitCodes.DataError;
+            }
+            FlightBench.Print(FlightBench.Measure(profile, w, h, frames), w, h, profile.Multisample ? ", multisampled like the game's window" : "");
+            Raylib.CloseWindow();
+            return ExitCodes.Ok;
+        }
+        var low = FlightBench.Measure(QualityProfile.Low, w, h, frames);
         FlightBench.Print(low, w, h, "");
         Raylib.CloseWindow();
 
         // Multisampling belongs to the window, so High gets a window of its own.
         if (!Open(options, multisample: true)) return ExitCodes.DataError;
-        var high = FlightBench.Measure(QualityProfile.High, w, h);
+        var high = FlightBench.Measure(QualityProfile.High, w, h, frames);
         FlightBench.Print(high, w, h, ", multisampled like the game's window");
         Console.WriteLine($"bench: flight high against the bare loop without multisampling above: ratio {high.SceneMedian / low.BareMedian:0.00}");
         return MeshComparison(options);

@@ -34,7 +34,7 @@ public static class GameCommandLine
         var exportSounds = new Option<string?>("--export-sounds") { Description = "Write every synthesised sound as a WAV file into DIR and quit.", HelpName = "DIR" };
         var autoplay = new Option<bool>("--autoplay") { Description = "Let the game play itself (for demos and soak runs)." };
         var human = new Option<bool>("--human") { Description = "The automatic player plays with a person's limits: decides once a frame from what the screen shows, reacts after 250 ms, taps keys for 100 ms at least (implies --autoplay)." };
-        var bench = new Option<bool>("--bench") { Description = "Measure the renderer: 200 meshes through the game's renderer against a bare loop, then quit." };
+        var bench = new Option<bool>("--bench") { Description = "Measure the frame rate: the real flight at each quality level against a bare Raylib loop, then 200 meshes against the same drawn bare, and quit. With --quality only that level's flight; --frames sets how many frames of each are measured." };
 
         var replay = new Option<string?>("--replay") { Description = "Play a recorded run again (from replays/ in the data directory) and check it ends as recorded; with --headless as fast as it can.", HelpName = "FILE" };
         var exportIcon = new Option<string?>("--export-icon") { Description = "Write the game's icon as a 256-pixel PNG to PATH and quit.", HelpName = "PATH" };

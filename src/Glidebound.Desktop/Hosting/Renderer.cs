@@ -21,6 +21,7 @@ public sealed class Renderer : IDisposable
         Text = new TextPainter(BoldFonts, RegularFonts, Painter);
         Canvas = new CanvasPainter(Painter, Text);
         Labels = new LabelPainter(Painter, Text);
+        LabelPainter.Warm(BoldFonts);
     }
 
     public WorldRenderer World { get; }

@@ -75,6 +75,12 @@ public sealed class LabelPainter
     /// </summary>
     static readonly float[] RasterLadder = [12f, 16f, 24f, 32f, 48f, 64f, 96f, 128f];
 
+    /// <summary>Rasterises every size of the ladder now, so an approaching label never waits on a new font mid-flight.</summary>
+    public static void Warm(FontLibrary bold)
+    {
+        for (int i = 0; i < RasterLadder.Length; i++) bold.Get(RasterLadder[i]);
+    }
+
     internal static float RasterFor(float px)
     {
         for (int i = 0; i < RasterLadder.Length; i++)

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Glidebound.Engine;
 using Raylib_cs;
 using EngineMesh = Glidebound.Engine.Mesh;
@@ -16,14 +17,17 @@ public sealed class MeshCache : IDisposable
     const int SoftLimit = 1024;
     const int KeepFrames = 600;
 
-    sealed class Entry
+    struct Entry
     {
         public Mesh Mesh;
         public long LastUsed;
     }
 
-    readonly Dictionary<EngineMesh, Entry> _meshes = new();
+    // Sized for a whole course up front, and new shapes are built in one reused buffer: a piece
+    // seen for the first time costs an upload but no garbage.
+    readonly Dictionary<EngineMesh, Entry> _meshes = new(SoftLimit);
     readonly List<EngineMesh> _drop = new();
+    readonly MeshData _scratch = new();
     long _frame;
     bool _warned;
 
@@ -40,14 +44,18 @@ public sealed class MeshCache : IDisposable
 
     public Mesh Get(in EngineMesh key)
     {
-        if (_meshes.TryGetValue(key, out var entry))
+        ref var entry = ref CollectionsMarshal.GetValueRefOrAddDefault(_meshes, key, out bool exists);
+        if (!exists)
         {
-            entry.LastUsed = _frame;
-            return entry.Mesh;
+            try { entry.Mesh = MeshUpload.Upload(Build(key, _scratch)); }
+            catch
+            {
+                _meshes.Remove(key);
+                throw;
+            }
+            Uploads++;
         }
-        entry = new Entry { Mesh = MeshUpload.Upload(Build(key)), LastUsed = _frame };
-        _meshes[key] = entry;
-        Uploads++;
+        entry.LastUsed = _frame;
         return entry.Mesh;
     }
 
@@ -69,19 +77,19 @@ public sealed class MeshCache : IDisposable
     }
 
     /// <summary>The CPU mesh for a description, in engine space.</summary>
-    public static MeshData Build(in EngineMesh m)
+    public static MeshData Build(in EngineMesh m, MeshData? into = null)
     {
         int seg = m.Segments;
         return m.Shape switch
         {
-            EngineShape.Box => MeshFactory.Box(m.Size),
-            EngineShape.Sphere => MeshFactory.Sphere(new Vector3(m.Radius * 2f), Math.Max(seg, 8), Math.Max(seg * 2 / 3, 6)),
-            EngineShape.Cylinder => MeshFactory.Cylinder(m.Radius * 2f, m.Height, Math.Max(seg, 6)),
-            EngineShape.Cone => MeshFactory.Cone(m.Radius * 2f, m.Height, Math.Max(seg, 6)),
-            EngineShape.Capsule => MeshFactory.Capsule(m.Radius * 2f, m.Height, Math.Max(seg, 8)),
-            EngineShape.Torus => MeshFactory.Torus(m.Radius * 2f, m.TubeRadius * 2f, Math.Max(seg, 8), Math.Clamp(seg / 3, 8, 16)),
-            EngineShape.Plane => MeshFactory.Plane(m.Size.X, m.Size.Z, Math.Min(m.Segments, 250), Math.Min(m.Segments, 250)),
-            _ => MeshFactory.Box(Vector3.One),
+            EngineShape.Box => MeshFactory.Box(m.Size, into),
+            EngineShape.Sphere => MeshFactory.Sphere(new Vector3(m.Radius * 2f), Math.Max(seg, 8), Math.Max(seg * 2 / 3, 6), into),
+            EngineShape.Cylinder => MeshFactory.Cylinder(m.Radius * 2f, m.Height, Math.Max(seg, 6), into),
+            EngineShape.Cone => MeshFactory.Cone(m.Radius * 2f, m.Height, Math.Max(seg, 6), into),
+            EngineShape.Capsule => MeshFactory.Capsule(m.Radius * 2f, m.Height, Math.Max(seg, 8), into: into),
+            EngineShape.Torus => MeshFactory.Torus(m.Radius * 2f, m.TubeRadius * 2f, Math.Max(seg, 8), Math.Clamp(seg / 3, 8, 16), into),
+            EngineShape.Plane => MeshFactory.Plane(m.Size.X, m.Size.Z, Math.Min(m.Segments, 250), Math.Min(m.Segments, 250), into),
+            _ => MeshFactory.Box(Vector3.One, into),
         };
     }
 

@@ -15,6 +15,15 @@ public sealed class MeshData
     public ReadOnlySpan<Vector2> Uvs => _uvs.AsSpan(0, VertexCount);
     public ReadOnlySpan<int> Indices => _indices.AsSpan(0, IndexCount);
 
+    /// <summary><paramref name="into"/> emptied for a new shape (its arrays kept), or a new one.</summary>
+    public static MeshData Reuse(MeshData? into)
+    {
+        if (into == null) return new MeshData();
+        into.VertexCount = 0;
+        into.IndexCount = 0;
+        return into;
+    }
+
     public int AddVertex(Vector3 position, Vector3 normal, Vector2 uv)
     {
         if (VertexCount == _positions.Length)

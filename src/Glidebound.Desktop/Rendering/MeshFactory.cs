@@ -2,13 +2,14 @@ namespace Glidebound.Desktop.Rendering;
 
 /// <summary>
 /// Low-poly procedural shapes in engine space (y up, +z forward), centred on the origin unless said
-/// otherwise. Smooth normals on round surfaces, hard edges on flat ones, as the art asks.
+/// otherwise. Smooth normals on round surfaces, hard edges on flat ones, as the art asks. Each one
+/// builds into <c>into</c> when given (emptied first), so a cache can build new shapes without garbage.
 /// </summary>
 public static class MeshFactory
 {
-    public static MeshData Box(Vector3 size)
+    public static MeshData Box(Vector3 size, MeshData? into = null)
     {
-        var m = new MeshData();
+        var m = MeshData.Reuse(into);
         var h = size * 0.5f;
         Face(m, Vector3.UnitX, Vector3.UnitZ, Vector3.UnitY, h);
         Face(m, -Vector3.UnitX, -Vector3.UnitZ, Vector3.UnitY, h);
@@ -32,9 +33,9 @@ public static class MeshFactory
     }
 
     /// <summary>An ellipsoid of the given diameters.</summary>
-    public static MeshData Sphere(Vector3 size, int segments = 24, int rings = 16)
+    public static MeshData Sphere(Vector3 size, int segments = 24, int rings = 16, MeshData? into = null)
     {
-        var m = new MeshData();
+        var m = MeshData.Reuse(into);
         var r = size * 0.5f;
         for (int y = 0; y <= rings; y++)
         {
@@ -56,9 +57,9 @@ public static class MeshFactory
     }
 
     /// <summary>The upper half of an ellipsoid, open at the bottom (a canopy, a dome); seen from both sides.</summary>
-    public static MeshData Dome(Vector3 size, int segments = 24, int rings = 8)
+    public static MeshData Dome(Vector3 size, int segments = 24, int rings = 8, MeshData? into = null)
     {
-        var m = new MeshData();
+        var m = MeshData.Reuse(into);
         var r = new Vector3(size.X * 0.5f, size.Y, size.Z * 0.5f);
         for (int y = 0; y <= rings; y++)
         {
@@ -78,16 +79,16 @@ public static class MeshFactory
     }
 
     /// <summary>A cylinder standing on y, centred; caps flat.</summary>
-    public static MeshData Cylinder(float diameter, float height, int segments = 20) =>
-        Frustum(diameter * 0.5f, diameter * 0.5f, height, segments);
+    public static MeshData Cylinder(float diameter, float height, int segments = 20, MeshData? into = null) =>
+        Frustum(diameter * 0.5f, diameter * 0.5f, height, segments, into);
 
     /// <summary>A cone with its base at −height/2 and its tip at +height/2.</summary>
-    public static MeshData Cone(float diameter, float height, int segments = 20) =>
-        Frustum(diameter * 0.5f, 0f, height, segments);
+    public static MeshData Cone(float diameter, float height, int segments = 20, MeshData? into = null) =>
+        Frustum(diameter * 0.5f, 0f, height, segments, into);
 
-    public static MeshData Frustum(float bottomRadius, float topRadius, float height, int segments = 20)
+    public static MeshData Frustum(float bottomRadius, float topRadius, float height, int segments = 20, MeshData? into = null)
     {
-        var m = new MeshData();
+        var m = MeshData.Reuse(into);
         float h = height * 0.5f;
         float slope = (bottomRadius - topRadius) / MathF.Max(height, 1e-4f);
         int side = m.VertexCount;
@@ -124,9 +125,9 @@ public static class MeshFactory
     }
 
     /// <summary>A capsule along y of the given total height.</summary>
-    public static MeshData Capsule(float diameter, float height, int segments = 20, int capRings = 6)
+    public static MeshData Capsule(float diameter, float height, int segments = 20, int capRings = 6, MeshData? into = null)
     {
-        var m = new MeshData();
+        var m = MeshData.Reuse(into);
         float r = diameter * 0.5f;
         float half = MathF.Max(height * 0.5f - r, 0f);
         int rows = capRings * 2 + 1;
@@ -149,9 +150,9 @@ public static class MeshFactory
     }
 
     /// <summary>A ring lying in the xz plane: <paramref name="diameter"/> across its centre line, tube of <paramref name="thickness"/>.</summary>
-    public static MeshData Torus(float diameter, float thickness, int segments = 32, int sides = 12)
+    public static MeshData Torus(float diameter, float thickness, int segments = 32, int sides = 12, MeshData? into = null)
     {
-        var m = new MeshData();
+        var m = MeshData.Reuse(into);
         float R = diameter * 0.5f, r = thickness * 0.5f;
         for (int y = 0; y <= sides; y++)
         {
@@ -171,9 +172,9 @@ public static class MeshFactory
     }
 
     /// <summary>A flat grid in the xz plane facing up; subdivided so water can wave.</summary>
-    public static MeshData Plane(float width, float depth, int cellsX = 1, int cellsZ = 1)
+    public static MeshData Plane(float width, float depth, int cellsX = 1, int cellsZ = 1, MeshData? into = null)
     {
-        var m = new MeshData();
+        var m = MeshData.Reuse(into);
         cellsX = Math.Max(1, cellsX);
         cellsZ = Math.Max(1, cellsZ);
         for (int z = 0; z <= cellsZ; z++)
@@ -189,17 +190,17 @@ public static class MeshFactory
     }
 
     /// <summary>A flat round disc in the xz plane facing up.</summary>
-    public static MeshData Disc(float diameter, int segments = 32)
+    public static MeshData Disc(float diameter, int segments = 32, MeshData? into = null)
     {
-        var m = new MeshData();
+        var m = MeshData.Reuse(into);
         Cap(m, diameter * 0.5f, 0, Vector3.UnitY, segments);
         return m;
     }
 
     /// <summary>A unit quad in the xy plane facing −z (towards a camera looking along +z).</summary>
-    public static MeshData Quad(float width, float height)
+    public static MeshData Quad(float width, float height, MeshData? into = null)
     {
-        var m = new MeshData();
+        var m = MeshData.Reuse(into);
         float w = width * 0.5f, h = height * 0.5f;
         var n = -Vector3.UnitZ;
         int a = m.AddVertex(new Vector3(-w, -h, 0), n, new Vector2(0, 1));

@@ -12,6 +12,8 @@ public abstract class Component
     bool _enabled = true;
     internal bool awoken, started, live, destroyed, startQueued;
     internal int liveIndex = -1;
+    // Places in the scene's lists of live components that take FixedUpdate, Update, LateUpdate.
+    internal int fixedIndex = -1, updateIndex = -1, lateIndex = -1;
     internal readonly FrameCallbacks frameCallbacks;
 
     protected Component() { frameCallbacks = FrameCallbacksOf.For(GetType()); }

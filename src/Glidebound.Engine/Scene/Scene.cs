@@ -9,6 +9,9 @@ public sealed class Scene : IDisposable
 {
     readonly List<GameObject> _roots = new();
     readonly List<Component?> _live = new();
+    // The live components that take each kind of frame call, in the order they came alive, so the
+    // frame never walks the many quiet parts of the world.
+    readonly List<Component?> _liveFixed = new(), _liveUpdate = new(), _liveLate = new();
     readonly List<Component> _pendingStart = new();
     readonly List<Component> _pendingAwake = new();
     readonly List<ISceneSystem> _systems = new();
@@ -214,6 +217,7 @@ public sealed class Scene : IDisposable
             c.disableCts = new CancellationTokenSource();
             c.liveIndex = _live.Count;
             _live.Add(c);
+            Join(c);
             foreach (var s in _systems) s.OnComponentLiveChanged(c, true);
             c.OnEnable();
             if (!c.started && !c.startQueued && c.live)
@@ -225,13 +229,28 @@ public sealed class Scene : IDisposable
         else if (!shouldLive && c.live)
         {
             c.live = false;
-            if (c.liveIndex >= 0) { _live[c.liveIndex] = null; _liveNulls++; c.liveIndex = -1; }
+            Leave(c);
             var cts = c.disableCts; c.disableCts = null;
             cts?.Cancel();
             Routines.StopOwnedBy(c);
             foreach (var s in _systems) s.OnComponentLiveChanged(c, false);
             c.OnDisable();
         }
+    }
+
+    void Join(Component c)
+    {
+        if ((c.frameCallbacks & FrameCallbacks.FixedUpdate) != 0) { c.fixedIndex = _liveFixed.Count; _liveFixed.Add(c); }
+        if ((c.frameCallbacks & FrameCallbacks.Update) != 0) { c.updateIndex = _liveUpdate.Count; _liveUpdate.Add(c); }
+        if ((c.frameCallbacks & FrameCallbacks.LateUpdate) != 0) { c.lateIndex = _liveLate.Count; _liveLate.Add(c); }
+    }
+
+    void Leave(Component c)
+    {
+        if (c.liveIndex >= 0) { _live[c.liveIndex] = null; _liveNulls++; c.liveIndex = -1; }
+        if (c.fixedIndex >= 0) { _liveFixed[c.fixedIndex] = null; c.fixedIndex = -1; }
+        if (c.updateIndex >= 0) { _liveUpdate[c.updateIndex] = null; c.updateIndex = -1; }
+        if (c.lateIndex >= 0) { _liveLate[c.lateIndex] = null; c.lateIndex = -1; }
     }
 
     internal void DestroyObject(GameObject go)
@@ -255,7 +274,7 @@ public sealed class Scene : IDisposable
         if (c.live)
         {
             c.live = false;
-            if (c.liveIndex >= 0) { _live[c.liveIndex] = null; _liveNulls++; c.liveIndex = -1; }
+            Leave(c);
             var cts = c.disableCts; c.disableCts = null;
             cts?.Cancel();
             Routines.StopOwnedBy(c);
@@ -311,11 +330,11 @@ public sealed class Scene : IDisposable
         for (int s = 0; s < steps; s++)
         {
             Clock.inFixedStep = true;
-            int n = _live.Count;
+            int n = _liveFixed.Count;
             for (int i = 0; i < n; i++)
             {
-                var c = _live[i];
-                if (c != null && (c.frameCallbacks & FrameCallbacks.FixedUpdate) != 0 && c.started && c.live) { try { c.FixedUpdate(); } catch (Exception ex) when (!RethrowExceptions) { ReportFailure(c, "FixedUpdate", ex); } }
+                var c = _liveFixed[i];
+                if (c != null && c.started && c.live) { try { c.FixedUpdate(); } catch (Exception ex) when (!RethrowExceptions) { ReportFailure(c, "FixedUpdate", ex); } }
             }
             float fd = Clock.FixedDeltaTime;
             for (int i = 0; i < _systems.Count; i++) _systems[i].FixedStep(fd);
@@ -324,11 +343,11 @@ public sealed class Scene : IDisposable
         }
 
         {
-            int n = _live.Count;
+            int n = _liveUpdate.Count;
             for (int i = 0; i < n; i++)
             {
-                var c = _live[i];
-                if (c != null && (c.frameCallbacks & FrameCallbacks.Update) != 0 && c.started && c.live && (!paused || c.RunsWhilePaused)) { try { c.Update(); } catch (Exception ex) when (!RethrowExceptions) { ReportFailure(c, "Update", ex); } }
+                var c = _liveUpdate[i];
+                if (c != null && c.started && c.live && (!paused || c.RunsWhilePaused)) { try { c.Update(); } catch (Exception ex) when (!RethrowExceptions) { ReportFailure(c, "Update", ex); } }
             }
         }
 
@@ -338,11 +357,11 @@ public sealed class Scene : IDisposable
         for (int i = 0; i < _systems.Count; i++) _systems[i].FrameUpdate(dt, udt);
 
         {
-            int n = _live.Count;
+            int n = _liveLate.Count;
             for (int i = 0; i < n; i++)
             {
-                var c = _live[i];
-                if (c != null && (c.frameCallbacks & FrameCallbacks.LateUpdate) != 0 && c.started && c.live && (!paused || c.RunsWhilePaused)) { try { c.LateUpdate(); } catch (Exception ex) when (!RethrowExceptions) { ReportFailure(c, "LateUpdate", ex); } }
+                var c = _liveLate[i];
+                if (c != null && c.started && c.live && (!paused || c.RunsWhilePaused)) { try { c.LateUpdate(); } catch (Exception ex) when (!RethrowExceptions) { ReportFailure(c, "LateUpdate", ex); } }
             }
         }
 
@@ -370,16 +389,30 @@ public sealed class Scene : IDisposable
     void CompactLive()
     {
         if (_liveNulls == 0) return;
-        int w = 0;
-        for (int r = 0; r < _live.Count; r++)
-        {
-            var c = _live[r];
-            if (c == null) continue;
-            c.liveIndex = w;
-            _live[w++] = c;
-        }
-        _live.RemoveRange(w, _live.Count - w);
+        Compact(_live, FrameCallbacks.None);
+        Compact(_liveFixed, FrameCallbacks.FixedUpdate);
+        Compact(_liveUpdate, FrameCallbacks.Update);
+        Compact(_liveLate, FrameCallbacks.LateUpdate);
         _liveNulls = 0;
+    }
+
+    static void Compact(List<Component?> list, FrameCallbacks kind)
+    {
+        int w = 0;
+        for (int r = 0; r < list.Count; r++)
+        {
+            var c = list[r];
+            if (c == null) continue;
+            switch (kind)
+            {
+                case FrameCallbacks.None: c.liveIndex = w; break;
+                case FrameCallbacks.FixedUpdate: c.fixedIndex = w; break;
+                case FrameCallbacks.Update: c.updateIndex = w; break;
+                default: c.lateIndex = w; break;
+            }
+            list[w++] = c;
+        }
+        list.RemoveRange(w, list.Count - w);
     }
 
     /// <summary>Runs before the first frame's Starts so tests can see Awake/OnEnable results; harmless later.</summary>

@@ -27,9 +27,15 @@ public class DropGuide : Component
     public Transform? chevron;
 
     const float Step = 0.02f;
+    // The fall is looked at in runs of this many steps, each with its own bounds.
+    const int Run = 16;
     readonly List<BoxCollider> _scratch = new();
-    readonly Dictionary<GameObject, BoxCollider[]> _boxes = new();
-    readonly List<(BoxCollider Box, DropSurface Surface)> _candidates = new();
+    readonly Dictionary<GameObject, DropTarget[]> _targets = new();
+    readonly List<(DropTarget Target, DropSurface Surface)> _candidates = new();
+    DropTarget? _deck;
+    Vector3[] _path = [];
+    Vector3[] _runMin = [];
+    Vector3[] _runMax = [];
 
     /// <summary>True while a mark is shown.</summary>
     public bool IsShowing { get; private set; }
@@ -55,17 +61,92 @@ public class DropGuide : Component
         Show();
     }
 
-    /// <summary>Runs a release from this position and velocity forward until it meets something.</summary>
+    /// <summary>
+    /// Runs a release from this position and velocity forward until it meets something: the first
+    /// step at which the hero would touch a box (the first box in gathering order on a tie), or else
+    /// the sea.
+    /// </summary>
     public DropSurface Predict(Vector3 position, Vector3 velocity)
     {
         GatherCandidates();
+        int last = FlyPath(position, velocity, out bool water);
+        var allMin = new Vector3(float.PositiveInfinity);
+        var allMax = new Vector3(float.NegativeInfinity);
+        for (int r = 0; r * Run < last; r++)
+        {
+            var min = new Vector3(float.PositiveInfinity);
+            var max = new Vector3(float.NegativeInfinity);
+            int end = Math.Min((r + 1) * Run, last);
+            for (int i = r * Run + 1; i <= end; i++)
+            {
+                min = Vector3.Min(min, _path[i]);
+                max = Vector3.Max(max, _path[i]);
+            }
+            _runMin[r] = min;
+            _runMax[r] = max;
+            allMin = Vector3.Min(allMin, min);
+            allMax = Vector3.Max(allMax, max);
+        }
+
+        int best = last + 1;
+        var met = DropSurface.None;
+        for (int c = 0; c < _candidates.Count; c++)
+        {
+            var (target, surface) = _candidates[c];
+            if (!target.Overlaps(allMin, allMax)) continue;
+            for (int r = 0; r * Run + 1 < best; r++)
+            {
+                if (!target.Overlaps(_runMin[r], _runMax[r])) continue;
+                int end = Math.Min((r + 1) * Run, best - 1);
+                for (int i = r * Run + 1; i <= end; i++)
+                {
+                    if (!Inside(target.Box, _path[i])) continue;
+                    best = i;
+                    met = surface;
+                    break;
+                }
+            }
+        }
+
+        if (met != DropSurface.None)
+        {
+            Surface = met;
+            LandingPoint = _path[best];
+            FallTime = best * Step;
+        }
+        else if (water)
+        {
+            Surface = DropSurface.Water;
+            LandingPoint = _path[last];
+            FallTime = last * Step;
+        }
+        else
+        {
+            Surface = DropSurface.None;
+            LandingPoint = _path[last];
+            FallTime = maxFallSeconds;
+        }
+        return Surface;
+    }
+
+    /// <summary>The fall step by step into the path, up to the sea or the longest fall followed; returns the last step.</summary>
+    int FlyPath(Vector3 position, Vector3 velocity, out bool water)
+    {
         float g = PhysicsWorld.For(Scene).Gravity.Y;
         float extra = hero != null ? hero.glidingFallSpeed - 1f : 2f;
         float drag = hero?.rb?.Drag ?? 0f;
         float seaY = segmentPooler != null ? segmentPooler.Transform.Position.Y : 0f;
+        int steps = Math.Max(0, (int)(maxFallSeconds / Step));
+        if (_path.Length < steps + 1)
+        {
+            _path = new Vector3[steps + 1];
+            _runMin = new Vector3[steps / Run + 1];
+            _runMax = new Vector3[steps / Run + 1];
+        }
         var p = position;
         var v = velocity;
-        int steps = (int)(maxFallSeconds / Step);
+        _path[0] = p;
+        water = false;
         for (int i = 1; i <= steps; i++)
         {
             // As one physics step does it: the hero's extra pull, then gravity and drag, then the move.
@@ -73,30 +154,14 @@ public class DropGuide : Component
             v.Y += g * Step;
             if (drag > 0f) v *= 1f / (1f + drag * Step);
             p += v * Step;
-            var met = Meets(p);
-            if (met == DropSurface.None && p.Y <= seaY + heroRadius) met = DropSurface.Water;
-            if (met != DropSurface.None)
+            _path[i] = p;
+            if (p.Y <= seaY + heroRadius)
             {
-                Surface = met;
-                LandingPoint = p;
-                FallTime = i * Step;
-                return met;
+                water = true;
+                return i;
             }
         }
-        Surface = DropSurface.None;
-        LandingPoint = p;
-        FallTime = maxFallSeconds;
-        return DropSurface.None;
-    }
-
-    DropSurface Meets(Vector3 p)
-    {
-        for (int i = 0; i < _candidates.Count; i++)
-        {
-            var (box, surface) = _candidates[i];
-            if (Inside(box, p)) return surface;
-        }
-        return DropSurface.None;
+        return steps;
     }
 
     bool Inside(BoxCollider box, Vector3 p)
@@ -120,7 +185,10 @@ public class DropGuide : Component
             Gather(world.EntourageManager?.PooledObjects, DropSurface.Obstacle);
         }
         if (deck is BoxCollider deckBox && deckBox.Enabled && deckBox.GameObject.ActiveInHierarchy)
-            _candidates.Add((deckBox, DropSurface.Deck));
+        {
+            if (_deck?.Box != deckBox) _deck = new DropTarget(deckBox);
+            Add(_deck, DropSurface.Deck);
+        }
     }
 
     void Gather(List<GameObject>? pool, DropSurface surface)
@@ -130,27 +198,34 @@ public class DropGuide : Component
         {
             var go = pool[i];
             if (!go.ActiveInHierarchy) continue;
-            var boxes = BoxesOf(go);
-            for (int b = 0; b < boxes.Length; b++)
+            var targets = TargetsOf(go);
+            for (int b = 0; b < targets.Length; b++)
             {
-                var box = boxes[b];
+                var box = targets[b].Box;
                 if (box.IsTrigger || !box.Enabled || !box.GameObject.ActiveInHierarchy) continue;
                 // A pad bounces only where it carries the hero's trampoline tag.
                 if (surface == DropSurface.Trampoline && box.Tag != FlightContent.HeroTrampolineTag) continue;
-                _candidates.Add((box, surface));
+                Add(targets[b], surface);
             }
         }
     }
 
-    // The pools hand out the same objects again and again: their boxes are looked up once.
-    BoxCollider[] BoxesOf(GameObject go)
+    void Add(DropTarget target, DropSurface surface)
     {
-        if (_boxes.TryGetValue(go, out var boxes)) return boxes;
+        target.Refresh(heroRadius);
+        _candidates.Add((target, surface));
+    }
+
+    // The pools hand out the same objects again and again: their boxes are looked up once.
+    DropTarget[] TargetsOf(GameObject go)
+    {
+        if (_targets.TryGetValue(go, out var targets)) return targets;
         _scratch.Clear();
         go.GetComponentsInChildren(_scratch, includeInactive: true);
-        boxes = _scratch.ToArray();
-        _boxes[go] = boxes;
-        return boxes;
+        targets = new DropTarget[_scratch.Count];
+        for (int i = 0; i < targets.Length; i++) targets[i] = new DropTarget(_scratch[i]);
+        _targets[go] = targets;
+        return targets;
     }
 
     void Show()

@@ -121,4 +121,74 @@ public sealed class DropGuideTests
         Assert.False(run.Flight.DropGuide.padMark!.ActiveSelf || run.Flight.DropGuide.portalMark!.ActiveSelf || run.Flight.DropGuide.missMark!.ActiveSelf);
         run.Host.KeyUp(Key.Space);
     }
+
+    /// <summary>A guide on its own over a 2×2×2 box standing on a turned or stretched stand, the sea below.</summary>
+    sealed class Stand : IDisposable
+    {
+        public readonly HeadlessHost Host = new();
+        public readonly DropGuide Guide;
+        public readonly Transform Base;
+        public readonly BoxCollider Box;
+
+        public Stand(float yaw, Vector3 scale)
+        {
+            Base = new GameObject(Host.Scene, "Stand").Transform;
+            Base.LocalEulerAngles = new Vector3(0f, yaw, 0f);
+            Base.LocalScale = scale;
+            var box = new GameObject(Host.Scene, "Deck", Base);
+            box.Transform.LocalPosition = new Vector3(0f, 5f, 0f);
+            Box = box.AddComponent<BoxCollider>();
+            Box.Size = new Vector3(2f, 2f, 2f);
+            Guide = new GameObject(Host.Scene, "Guide").AddComponent<DropGuide>();
+            Guide.deck = Box;
+            Host.Step(HeadlessHost.DefaultFrame);
+        }
+
+        /// <summary>What a release from standstill, high over this point along the x axis, comes down on.</summary>
+        public DropSurface From(float x) => Guide.Predict(new Vector3(x, 20f, 0f), Vector3.Zero);
+
+        public void Dispose() => Host.Quit();
+    }
+
+    // The hero (radius 1) touches the box while his centre is within his radius of it along each of
+    // the box's own axes: the reach along the world x axis grows with a turn and with a stretch.
+    [Theory]
+    [InlineData(0f, 1f, 1.95f, DropSurface.Deck)]
+    [InlineData(0f, 1f, 2.05f, DropSurface.Water)]
+    [InlineData(45f, 1f, 2.75f, DropSurface.Deck)]   // reach 2·√2
+    [InlineData(45f, 1f, 2.9f, DropSurface.Water)]
+    [InlineData(0f, 3f, 3.9f, DropSurface.Deck)]     // reach 3 + 1
+    [InlineData(0f, 3f, 4.1f, DropSurface.Water)]
+    [InlineData(0f, 0.25f, 1.2f, DropSurface.Deck)]  // reach 0.25 + 1
+    [InlineData(0f, 0.25f, 1.3f, DropSurface.Water)]
+    [InlineData(30f, -2f, -3.4f, DropSurface.Deck)]  // mirrored and turned: reach (2 + 1) ÷ cos 30°
+    [InlineData(30f, -2f, -3.55f, DropSurface.Water)]
+    public void AFallMeetsABoxWithinTheHerosReachOfItsTurnedOrStretchedSides(float yaw, float stretch, float x, DropSurface expected)
+    {
+        using var stand = new Stand(yaw, new Vector3(stretch, 1f, 1f));
+        Assert.Equal(expected, stand.From(x));
+    }
+
+    [Fact]
+    public void TheGuideSeesABoxThatMovedOrChangedSizeSinceTheLastFall()
+    {
+        using var stand = new Stand(0f, Vector3.One);
+        Assert.Equal(DropSurface.Deck, stand.From(1.95f));
+        float fall = stand.Guide.FallTime;
+
+        stand.Base.Position = new Vector3(500f, 0f, 0f);
+        Assert.Equal(DropSurface.Water, stand.From(1.95f));
+        stand.Base.Position = Vector3.Zero;
+        Assert.Equal(DropSurface.Deck, stand.From(1.95f));
+        Assert.Equal(fall, stand.Guide.FallTime);
+
+        stand.Box.Size = new Vector3(1f, 2f, 2f);
+        Assert.Equal(DropSurface.Water, stand.From(1.95f));
+        stand.Box.Size = new Vector3(2f, 2f, 2f);
+        stand.Box.Transform.LocalPosition = new Vector3(0f, 25f, 0f);
+        Assert.Equal(DropSurface.Water, stand.From(1.95f));
+        stand.Box.Transform.SetParent(null, worldPositionStays: false);
+        stand.Box.Transform.LocalPosition = new Vector3(0f, 5f, 0f);
+        Assert.Equal(DropSurface.Deck, stand.From(1.95f));
+    }
 }

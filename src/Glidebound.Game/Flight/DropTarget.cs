@@ -1,0 +1,90 @@
+namespace Glidebound.Game;
+
+/// <summary>
+/// A box the drop guide's fall can meet, with a world-aligned bound around every point where the
+/// hero's centre counts as touching it. The bound is kept from frame to frame and made again only
+/// when the box, its size or anything up its transform chain has changed, so a fall that passes far
+/// from the box skips it without the exact test.
+/// </summary>
+sealed class DropTarget
+{
+    // The transform chain from the box up to the scene root, and each one's version when the bound was made.
+    Transform[] _chain = [];
+    int[] _versions = [];
+    Vector3 _center, _size;
+    float _radius = float.NaN;
+
+    public DropTarget(BoxCollider box) { Box = box; }
+
+    public BoxCollider Box { get; }
+
+    /// <summary>The box is met nowhere outside Min..Max; false when no bound is known (a flattened box).</summary>
+    public bool Bounded { get; private set; }
+    public Vector3 Min { get; private set; }
+    public Vector3 Max { get; private set; }
+
+    /// <summary>Makes the bound again if anything it rests on has changed since.</summary>
+    public void Refresh(float radius)
+    {
+        if (!Current(radius)) Make(radius);
+    }
+
+    bool Current(float radius)
+    {
+        if (radius != _radius || Box.Center != _center || Box.Size != _size) return false;
+        var t = Box.Transform;
+        for (int i = 0; i < _chain.Length; i++)
+        {
+            if (!ReferenceEquals(t, _chain[i]) || t!.Version != _versions[i]) return false;
+            t = t.Parent;
+        }
+        return t == null;
+    }
+
+    void Make(float radius)
+    {
+        _radius = radius;
+        _center = Box.Center;
+        _size = Box.Size;
+        int depth = 0;
+        for (var t = Box.Transform; t != null; t = t.Parent) depth++;
+        if (_chain.Length != depth) { _chain = new Transform[depth]; _versions = new int[depth]; }
+        int k = 0;
+        for (var t = Box.Transform; t != null; t = t.Parent, k++) { _chain[k] = t; _versions[k] = t.Version; }
+
+        // The local reach on each axis that the exact test accepts: the half size plus the radius
+        // measured in local units. A flat axis accepts any distance, so such a box has no bound.
+        var transform = Box.Transform;
+        var scale = Vector3.Abs(transform.LossyScale);
+        var half = Vector3.Abs(_size * 0.5f);
+        var reach = new Vector3(Reach(half.X, scale.X, radius), Reach(half.Y, scale.Y, radius), Reach(half.Z, scale.Z, radius));
+        if (!Finite(reach)) { Bounded = false; return; }
+        var min = new Vector3(float.PositiveInfinity);
+        var max = new Vector3(float.NegativeInfinity);
+        for (int corner = 0; corner < 8; corner++)
+        {
+            var local = _center + new Vector3(
+                (corner & 1) == 0 ? -reach.X : reach.X,
+                (corner & 2) == 0 ? -reach.Y : reach.Y,
+                (corner & 4) == 0 ? -reach.Z : reach.Z);
+            var world = transform.TransformPoint(local);
+            min = Vector3.Min(min, world);
+            max = Vector3.Max(max, world);
+        }
+        if (!Finite(min) || !Finite(max)) { Bounded = false; return; }
+        // Rounding in the two directions of the chain never reaches this far.
+        var magnitude = Vector3.Max(Vector3.Abs(min), Vector3.Abs(max));
+        float margin = 0.01f + 1e-4f * MathF.Max(magnitude.X, MathF.Max(magnitude.Y, magnitude.Z));
+        Min = min - new Vector3(margin);
+        Max = max + new Vector3(margin);
+        Bounded = true;
+    }
+
+    static float Reach(float half, float scale, float radius) => scale > 0f ? half + radius / scale : float.PositiveInfinity;
+
+    static bool Finite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
+
+    /// <summary>True when Min..Max and the given bounds share a point.</summary>
+    public bool Overlaps(Vector3 min, Vector3 max) =>
+        !Bounded || (min.X <= Max.X && max.X >= Min.X && min.Y <= Max.Y && max.Y >= Min.Y && min.Z <= Max.Z && max.Z >= Min.Z);
+}
