@@ -19,6 +19,8 @@ public abstract class Collider : Component
 
     internal PhysicsWorld? world;
     internal int id;
+    /// <summary>The physics world's simulation that the shapes and static body below were made for.</summary>
+    internal int generation;
     /// <summary>The collider's primitive, sized to its scale.</summary>
     internal RigidBodyShape? primitive;
     /// <summary>The primitive placed off the body's origin (centre, child pose), or a trigger; made on first need.</summary>

@@ -75,7 +75,7 @@ public sealed class TweenSystem : ISceneSystem
                 var t = _tweens[i];
                 if (!t.IsPlaying || t.parent != null || t.heldByPause) continue;
                 // Tweens made during a pause (the pause menu's own) run on real time.
-                float dt = t.IsUnscaled || Scene.IsPaused ? unscaledDeltaTime : deltaTime;
+                float dt = t.IsUnscaled || Scene.Clock.IsPaused ? unscaledDeltaTime : deltaTime;
                 if (dt <= 0f) continue;
                 try
                 {

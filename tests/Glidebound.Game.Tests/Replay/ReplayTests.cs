@@ -48,6 +48,19 @@ public sealed class ReplayTests
     }
 
     [Fact]
+    public void A_late_run_of_a_long_session_replays_alone_in_a_fresh_game()
+    {
+        // The sixth run: five runs of contacts, pools and shapes made and given back before it.
+        var file = ReplayRig.RecordAutoplayRun(_ => 1f / 30f, seed: 1, run: 6, maxSeconds: 900);
+        var recorded = RunRecordingFormat.Read(file, "run.run");
+
+        var replay = ReplayRig.Replay(file);
+
+        Assert.True(replay.Matched, replay.Verdict);
+        Assert.Equal(recorded.Outcome, replay.Played!.Outcome);
+    }
+
+    [Fact]
     public void Other_hands_make_a_replay_part_from_its_recording_and_say_where()
     {
         var file = ReplayRig.RecordAutoplayRun(_ => 1f / 60f);
