@@ -441,6 +441,7 @@ public sealed class PhysicsWorld : ISceneSystem, IBroadPhaseFilter
             var b = NewBody(rb);
             _restartScratch.Clear();
             _restartScratch.AddRange(rb.colliders);
+            for (int c = 0; c < _restartScratch.Count; c++) _restartScratch[c].TakeOrderKey();
             _restartScratch.Sort(ByShapePlace);
             rb.colliders.Clear();
             for (int c = 0; c < _restartScratch.Count; c++)
@@ -455,6 +456,7 @@ public sealed class PhysicsWorld : ISceneSystem, IBroadPhaseFilter
             UpdateMass(rb);
         }
 
+        for (int i = 0; i < _statics.Count; i++) _statics[i].TakeOrderKey();
         _statics.Sort(ByShapePlace);
         for (int i = 0; i < _statics.Count; i++)
         {
@@ -495,14 +497,14 @@ public sealed class PhysicsWorld : ISceneSystem, IBroadPhaseFilter
         return c != 0 ? c : a.colliders.Count.CompareTo(b.colliders.Count);
     };
 
-    /// <summary>Colliders by where their shape is, then by its kind and size.</summary>
+    /// <summary>Colliders by where their shape is, then by its kind and size (as <see cref="Collider.TakeOrderKey"/> took them).</summary>
     static readonly Comparison<Collider> ByShapePlace = (a, b) =>
     {
-        int c = CompareVectors(a.WorldCenter, b.WorldCenter);
+        int c = CompareVectors(a.orderPlace, b.orderPlace);
         if (c != 0) return c;
         c = string.CompareOrdinal(a.GetType().Name, b.GetType().Name);
         if (c != 0) return c;
-        c = CompareVectors(Vector3.Abs(a.Transform.LossyScale), Vector3.Abs(b.Transform.LossyScale));
+        c = CompareVectors(a.orderSize, b.orderSize);
         if (c != 0) return c;
         c = a.isTrigger.CompareTo(b.isTrigger);
         return c != 0 ? c : CompareVectors(a.Center, b.Center);
