@@ -38,6 +38,8 @@ public abstract class Collider : Component
     internal int syncedVersion;
     internal Vector3 builtScale;
     internal bool geometryDirty = true;
+    /// <summary>Where the shape is and its size, taken before the simulation is made again in their order.</summary>
+    internal Vector3 orderPlace, orderSize;
 
     /// <summary>A trigger reports entries and exits and never pushes anything.</summary>
     public bool IsTrigger
@@ -84,6 +86,12 @@ public abstract class Collider : Component
     internal abstract void ResizePrimitive(RigidBodyShape primitive, Vector3 scale);
 
     internal static float Extent(float v) => v < MinExtent ? MinExtent : v;
+
+    internal void TakeOrderKey()
+    {
+        orderPlace = WorldCenter;
+        orderSize = Vector3.Abs(Transform.LossyScale);
+    }
 
     protected internal override void Awake() => PhysicsWorld.For(Scene);
 }

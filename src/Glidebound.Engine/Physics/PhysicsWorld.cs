@@ -31,6 +31,7 @@ public sealed class PhysicsWorld : ISceneSystem, IBroadPhaseFilter
     readonly Stack<ContactPair> _pairPool = new();
     readonly List<ContactPair> _released = new();
     readonly List<(Arbiter arbiter, ArbiterKey key, Vector3 velocity1, Vector3 velocity2)> _begun = new();
+    readonly List<(Collider a, Collider b, ulong key)> _overlapsBegun = new();
     readonly List<PhysicsEvent> _events = new();
     readonly List<Collider> _adoptScratch = new();
     readonly List<Collider> _releaseScratch = new();
@@ -426,6 +427,7 @@ public sealed class PhysicsWorld : ISceneSystem, IBroadPhaseFilter
         // The solver's contacts are gone with it; a pair that goes on is taken up again by the first step.
         for (int i = 0; i < _pairList.Count; i++) _pairList[i].Arbiter = null;
         _begun.Clear();
+        _overlapsBegun.Clear();
         _world.Dispose();
         _world = CreateSimulation();
         _generation++;
@@ -439,6 +441,7 @@ public sealed class PhysicsWorld : ISceneSystem, IBroadPhaseFilter
             var b = NewBody(rb);
             _restartScratch.Clear();
             _restartScratch.AddRange(rb.colliders);
+            for (int c = 0; c < _restartScratch.Count; c++) _restartScratch[c].TakeOrderKey();
             _restartScratch.Sort(ByShapePlace);
             rb.colliders.Clear();
             for (int c = 0; c < _restartScratch.Count; c++)
@@ -453,6 +456,7 @@ public sealed class PhysicsWorld : ISceneSystem, IBroadPhaseFilter
             UpdateMass(rb);
         }
 
+        for (int i = 0; i < _statics.Count; i++) _statics[i].TakeOrderKey();
         _statics.Sort(ByShapePlace);
         for (int i = 0; i < _statics.Count; i++)
         {
@@ -493,14 +497,14 @@ public sealed class PhysicsWorld : ISceneSystem, IBroadPhaseFilter
         return c != 0 ? c : a.colliders.Count.CompareTo(b.colliders.Count);
     };
 
-    /// <summary>Colliders by where their shape is, then by its kind and size.</summary>
+    /// <summary>Colliders by where their shape is, then by its kind and size (as <see cref="Collider.TakeOrderKey"/> took them).</summary>
     static readonly Comparison<Collider> ByShapePlace = (a, b) =>
     {
-        int c = CompareVectors(a.WorldCenter, b.WorldCenter);
+        int c = CompareVectors(a.orderPlace, b.orderPlace);
         if (c != 0) return c;
         c = string.CompareOrdinal(a.GetType().Name, b.GetType().Name);
         if (c != 0) return c;
-        c = CompareVectors(Vector3.Abs(a.Transform.LossyScale), Vector3.Abs(b.Transform.LossyScale));
+        c = CompareVectors(a.orderSize, b.orderSize);
         if (c != 0) return c;
         c = a.isTrigger.CompareTo(b.isTrigger);
         return c != 0 ? c : CompareVectors(a.Center, b.Center);
@@ -821,16 +825,45 @@ public sealed class PhysicsWorld : ISceneSystem, IBroadPhaseFilter
             p.Stamp = _step;
             return;
         }
-        p = RentPair(a, b, key, isTrigger: true);
-        p.Stamp = _step;
-        p.ForA.Set(b, Vector3.Zero, Vector3.Zero, Vector3.Zero);
-        p.ForB.Set(a, Vector3.Zero, Vector3.Zero, Vector3.Zero);
-        QueueEvent(PhysicsEventKind.TriggerEnter, p, a);
-        QueueEvent(PhysicsEventKind.TriggerEnter, p, b);
+        // Taken up after the step, in the order of the shapes (the broad phase's order is no order).
+        for (int i = 0; i < _overlapsBegun.Count; i++)
+            if (_overlapsBegun[i].key == key) return;
+        bool aFirst = a.shape!.ShapeId < b.shape!.ShapeId;
+        _overlapsBegun.Add(aFirst ? (a, b, key) : (b, a, key));
+    }
+
+    /// <summary>The trigger overlaps begun in this step, by their shapes, each heard by its first collider first.</summary>
+    void BeginOverlaps()
+    {
+        for (int i = 1; i < _overlapsBegun.Count; i++)
+        {
+            var x = _overlapsBegun[i];
+            int j = i - 1;
+            for (; j >= 0 && OverlapBefore(x.a, x.b, _overlapsBegun[j].a, _overlapsBegun[j].b); j--) _overlapsBegun[j + 1] = _overlapsBegun[j];
+            _overlapsBegun[j + 1] = x;
+        }
+        for (int i = 0; i < _overlapsBegun.Count; i++)
+        {
+            var (a, b, key) = _overlapsBegun[i];
+            var p = RentPair(a, b, key, isTrigger: true);
+            p.Stamp = _step;
+            p.ForA.Set(b, Vector3.Zero, Vector3.Zero, Vector3.Zero);
+            p.ForB.Set(a, Vector3.Zero, Vector3.Zero, Vector3.Zero);
+            QueueEvent(PhysicsEventKind.TriggerEnter, p, a);
+            QueueEvent(PhysicsEventKind.TriggerEnter, p, b);
+        }
+        _overlapsBegun.Clear();
+    }
+
+    static bool OverlapBefore(Collider a1, Collider b1, Collider a2, Collider b2)
+    {
+        ulong x = a1.shape!.ShapeId, y = a2.shape!.ShapeId;
+        return x != y ? x < y : b1.shape!.ShapeId < b2.shape!.ShapeId;
     }
 
     void CollectContacts()
     {
+        BeginOverlaps();
         SortBegun();
         for (int i = 0; i < _begun.Count; i++)
         {

@@ -562,6 +562,50 @@ public sealed class PhysicsWorldTests : IDisposable
         Assert.Equal(Run(0), Run(far));
     }
 
+    [Theory]
+    [InlineData(3)]
+    [InlineData(11)]
+    [InlineData(40)]
+    public void Triggers_entered_in_one_step_are_heard_in_the_same_order_whatever_else_is_there(int far)
+    {
+        static List<string> Heard(int far)
+        {
+            using var host = new HeadlessHost();
+            var scene = host.Scene;
+            GameObject ball;
+            using (scene.BeginBuild())
+            {
+                for (int i = 0; i < far; i++)
+                {
+                    var go = new GameObject(scene, "Far" + i);
+                    go.Transform.Position = new Vector3(500 + i * 3f, 0, 300);
+                    go.AddComponent<BoxCollider>().IsTrigger = i % 2 == 0;
+                }
+                // Four gates side by side: the ball reaches all of them in the same step.
+                for (int i = 0; i < 4; i++)
+                {
+                    var gate = new GameObject(scene, "Gate" + i);
+                    gate.Transform.Position = new Vector3(5, 0, (i - 1.5f) * 0.3f);
+                    var box = gate.AddComponent<BoxCollider>();
+                    box.Size = new Vector3(1, 2, 0.25f);
+                    box.IsTrigger = true;
+                }
+                ball = new GameObject(scene, "Ball");
+                var rb = ball.AddComponent<Rigidbody>();
+                rb.UseGravity = false;
+                ball.AddComponent<BoxCollider>().Size = new Vector3(0.5f, 0.5f, 1.2f);
+                ball.AddComponent<ContactLog>();
+            }
+            ball.GetComponent<Rigidbody>()!.Velocity = new Vector3(10, 0, 0);
+            host.RunSeconds(1.0);
+            return ball.GetComponent<ContactLog>()!.Entries;
+        }
+
+        var alone = Heard(0);
+        Assert.Equal(8, alone.Count); // each gate entered and left once
+        Assert.Equal(alone, Heard(far));
+    }
+
     [Fact]
     public void After_a_restart_a_pile_falls_the_same_whatever_the_scene_went_through_before()
     {
