@@ -255,24 +255,30 @@ public sealed class PhysicsWorld : ISceneSystem, IBroadPhaseFilter
         }
         else
         {
-            var sb = col.staticBody;
-            if (sb == null)
-            {
-                sb = _world.CreateRigidBody();
-                sb.MotionType = MotionType.Static;
-                sb.Tag = col;
-                col.staticBody = sb;
-            }
-            // A static body per collider sits at the collider's centre, so its shape needs no offset.
-            PlaceStatic(col, sb);
-            col.shape = ChooseShape(col, Vector3.Zero, Quaternion.Identity);
-            sb.AddShape(col.shape, MassInertiaUpdateMode.Preserve);
+            AddStatic(col);
             col.staticIndex = _statics.Count;
             _statics.Add(col);
             col.syncedVersion = TreeFingerprint(ct, 0);
         }
         col.attached = true;
         if (col.isTrigger && ++_triggerCount == 1) _world.BroadPhaseFilter = this;
+    }
+
+    /// <summary>Puts a fixed collider's shape into the simulation on its own static body, made on first need.</summary>
+    void AddStatic(Collider col)
+    {
+        var sb = col.staticBody;
+        if (sb == null)
+        {
+            sb = _world.CreateRigidBody();
+            sb.MotionType = MotionType.Static;
+            sb.Tag = col;
+            col.staticBody = sb;
+        }
+        // A static body per collider sits at the collider's centre, so its shape needs no offset.
+        PlaceStatic(col, sb);
+        col.shape = ChooseShape(col, Vector3.Zero, Quaternion.Identity);
+        sb.AddShape(col.shape, MassInertiaUpdateMode.Preserve);
     }
 
     static void PlaceStatic(Collider col, JBody sb)
@@ -463,13 +469,7 @@ public sealed class PhysicsWorld : ISceneSystem, IBroadPhaseFilter
             var col = _statics[i];
             col.staticIndex = i;
             Renew(col);
-            var sb = _world.CreateRigidBody();
-            sb.MotionType = MotionType.Static;
-            sb.Tag = col;
-            col.staticBody = sb;
-            PlaceStatic(col, sb);
-            col.shape = ChooseShape(col, Vector3.Zero, Quaternion.Identity);
-            sb.AddShape(col.shape, MassInertiaUpdateMode.Preserve);
+            AddStatic(col);
         }
         _restartScratch.Clear();
     }
