@@ -393,7 +393,7 @@ public sealed class PhysicsWorld : ISceneSystem, IBroadPhaseFilter
     /// move, which drops old contact points; a small move or a turn (steering, a tween, a kinematic
     /// follower) is written straight in, so ongoing contacts carry on without a flicker of exit/enter.
     /// </summary>
-    static void FollowTransform(JBody b, Transform t)
+    void FollowTransform(JBody b, Transform t)
     {
         Vector3 p = t.Position;
         ref var d = ref b.Data;
@@ -405,7 +405,15 @@ public sealed class PhysicsWorld : ISceneSystem, IBroadPhaseFilter
         }
         d.Position = p;
         var shapes = b.Shapes;
-        for (int i = 0; i < shapes.Count; i++) shapes[i].UpdateWorldBoundingBox();
+        var tree = _world.DynamicTree;
+        for (int i = 0; i < shapes.Count; i++)
+        {
+            var shape = shapes[i];
+            shape.UpdateWorldBoundingBox();
+            // Moved out of the room the broad phase keeps around it: placed there again, or the step
+            // would miss what it now touches (or find it only while an old pair happens to linger).
+            if (!tree.Nodes[((IDynamicTreeProxy)shape).NodePtr].ExpandedBox.Contains(shape.WorldBoundingBox)) tree.Update(shape, _scene.Clock.FixedDeltaTime);
+        }
     }
 
     // ---- a fresh start ----
