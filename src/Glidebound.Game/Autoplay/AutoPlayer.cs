@@ -41,10 +41,9 @@ public sealed class AutoPlayer : Component
         // The hero moves once per physics step, so that is where his speed can be read from his
         // positions without the jitter of frames that carry no step.
         if (humanLimits || !InGame(out var hero)) return;
+        _pilot.FullStickAcceleration = hero.sideMoveSpeed / Time.FixedDeltaTime;
         _pilot.Think(world, hero.Transform, RenderSystem.For(Scene).MainCamera, Time.FixedDeltaTime);
         Hold(Key.Space, _pilot.WantsGlide);
-        Hold(Key.Right, _pilot.SteerDirection > 0);
-        Hold(Key.Left, _pilot.SteerDirection < 0);
     }
 
     protected override void Update()
@@ -54,6 +53,13 @@ public sealed class AutoPlayer : Component
         {
             _pilot.Reset();
             _human.Reset();
+        }
+        if (inGame && !humanLimits)
+        {
+            // The stick eases once a frame, as the frame reads the keys: the steering keys are chosen here.
+            _pilot.Steer(Time.DeltaTime, dependencyContainerSO!.Joystick?.GameObject.ActiveInHierarchy == true);
+            Hold(Key.Right, _pilot.SteerDirection > 0);
+            Hold(Key.Left, _pilot.SteerDirection < 0);
         }
         if (inGame && humanLimits)
         {

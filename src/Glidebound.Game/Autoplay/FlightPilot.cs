@@ -15,7 +15,9 @@ public sealed class FlightPilot
     /// <summary>Arrive this high above a pad at least, so a late correction still lands.</summary>
     const float ArrivalMargin = 6f;
 
-    readonly List<GameObject> _scratch = new();
+    /// <summary>Within this of the side speed it wants, the pilot lets the keys be.</summary>
+    const float SteerDeadband = 0.3f;
+
     Vector3 _lastPosition;
     float _lastVy;
     bool _hasLast;
@@ -24,6 +26,12 @@ public sealed class FlightPilot
     float _lastMoveTime;
     GameObject? _target;
     bool _dropping;
+    // The eased steering keys: how far the held key has pushed the stick (the axis is its square),
+    // followed frame by frame as the stick follows it, so a turn is let go before it overshoots.
+    float _push;
+    bool _steering;
+    float _sideSpeed;
+    float _wantedSideSpeed;
 
     /// <summary>After this many bounces the pilot takes a portal when one is in reach.</summary>
     public int BouncesBeforePortal { get; set; } = 3;
@@ -43,9 +51,48 @@ public sealed class FlightPilot
         SteerDirection = 0;
         Target = null;
         Bounces = 0;
+        _push = 0f;
+        _steering = false;
     }
 
-    /// <summary>Reads the world and decides this frame's keys.</summary>
+    /// <summary>Seconds a held steering key takes to push the stick all the way, and to let it back.</summary>
+    public float KeyRampSeconds { get; set; } = FlightContent.KeyRampSeconds;
+
+    /// <summary>The hero's sideways acceleration at a full stick, units a second per second (a push each of 50 steps a second).</summary>
+    public float FullStickAcceleration { get; set; } = FlightContent.SideMoveSpeed * 50f;
+
+    /// <summary>The stick's axis as the pilot reckons the held keys have pushed it.</summary>
+    public float StickAxis => _push * MathF.Abs(_push);
+
+    /// <summary>
+    /// Once a frame, after the frame read the keys: follows the stick's push and picks the steering
+    /// key for the next frame. A held key keeps pushing while the stick eases back after it, so the
+    /// key is let go as soon as what it still adds will bring the hero to the side speed he wants.
+    /// </summary>
+    /// <param name="stickShown">False while the game takes no steering (before takeoff, through a portal): the stick rests.</param>
+    public void Steer(float frameDelta, bool stickShown)
+    {
+        if (!stickShown)
+        {
+            _push = 0f;
+            SteerDirection = 0;
+            return;
+        }
+        float step = KeyRampSeconds > 0f ? frameDelta / KeyRampSeconds : 1f;
+        _push = _push < SteerDirection ? MathF.Min(_push + step, SteerDirection) : MathF.Max(_push - step, SteerDirection);
+        int key = 0;
+        if (_steering)
+        {
+            // Letting go now, the stick still pushes for push·ramp seconds at push² easing back.
+            float still = FullStickAcceleration * KeyRampSeconds * _push * _push * _push / 3f;
+            float error = _wantedSideSpeed - (_sideSpeed + still);
+            if (error > SteerDeadband) key = 1;
+            else if (error < -SteerDeadband) key = -1;
+        }
+        SteerDirection = key;
+    }
+
+    /// <summary>Once a physics step: reads the world, picks the target, the glide key and the side speed to steer for.</summary>
     public void Think(ManagerProvider? world, Transform hero, Camera? camera, float dt)
     {
         _time += dt;
@@ -102,22 +149,20 @@ public sealed class FlightPilot
             WantsGlide = true;
         }
 
-        SteerDirection = 0;
-        if (aim is Vector3 a && camera != null)
+        _steering = false;
+        // Steering acts only under the open canopy.
+        if (aim is Vector3 a && camera != null && WantsGlide)
         {
             var side = camera.Transform.Right;
             side.Y = 0;
             if (side.LengthSquared() < 1e-6f) return;
             side = Vector3.Normalize(side);
             float offset = Vector3.Dot(a - pos, side);
-            float sideSpeed = Vector3.Dot(velocity, side);
-            // The side speed that closes the gap by the time the hero is over the target; the stick
-            // is tapped to hold it.
+            _sideSpeed = Vector3.Dot(velocity, side);
+            // The side speed that closes the gap by the time the hero is over the target.
             float timeLeft = MathF.Max((a.X - pos.X) / MathF.Max(velocity.X, 1f), 0.6f);
-            float wanted = Math.Clamp(offset / timeLeft, -9f, 9f);
-            float error = wanted - sideSpeed;
-            if (error > 0.6f) SteerDirection = 1;
-            else if (error < -0.6f) SteerDirection = -1;
+            _wantedSideSpeed = Math.Clamp(offset / timeLeft, -9f, 9f);
+            _steering = true;
         }
     }
 
