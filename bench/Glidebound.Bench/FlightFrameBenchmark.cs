@@ -1,56 +1,39 @@
-using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Glidebound.Engine;
+using BenchmarkDotNet.Engines;
 using Glidebound.Game;
 
 namespace Glidebound.Bench;
 
 /// <summary>
-/// One frame of the real game while the hero glides under an open canopy and steers: the glide and
-/// steering physics, the parachute lines, the poses of hero, bag and canopy, the camera's follow and
-/// the ground marker, with the world and the HUD running as in play. Goal: 0 bytes per frame.
+/// One frame of the real game while the hero glides under an open canopy along the course: the
+/// scripted flight of the `flight` command (seed 7, the glide key held, weaving along the course),
+/// with the world, the drop guide and the HUD running as in play. The number of frames is fixed so
+/// the whole measurement stays inside one glide (it ends well before the hero comes down); the
+/// cleanup line says where he was. Goal: 0 bytes per frame.
 /// </summary>
 [MemoryDiagnoser]
+[SimpleJob(RunStrategy.Throughput, launchCount: 1, warmupCount: 8, iterationCount: 20, invocationCount: 320)]
 public class FlightFrameBenchmark
 {
-    HeadlessHost _host = null!;
-    GameContext _context = null!;
+    ScriptedFlight _flight = null!;
 
     [GlobalSetup]
     public void Setup()
     {
-        _host = new HeadlessHost();
-        var store = new MemoryPreferenceStore();
-        store.SetString("_playerSave", PlayerSaveFormat.Write(new Player(new GameBaseParameters()) { isGDRPUsed = true }));
-        _context = GameScene.Build(_host.Scene, new GameOptions
-        {
-            Store = store,
-            Seed = 3,
-            Analytics = false,
-            DataDirectory = Path.Combine(Path.GetTempPath(), "glidebound-bench-" + Guid.NewGuid().ToString("N")),
-        });
-        var main = _context.Interface!.Main;
-        _host.RunUntil(() => main.panelContainer!.ActiveInHierarchy, 10);
-        _host.StepFrames(30);
-        _host.Tap(main.tapToPlayButton!);
-        var hero = _context.Flight!.Hero;
-        _host.RunUntil(() => !hero.rb!.IsKinematic, 5);
-        // A near-zero sink keeps the glide going for the whole measurement, high above the sea.
-        hero.glidingFallSpeed = 0.0001f;
-        var stick = _context.Flight.Joystick.GetComponent<RectTransform>()!.CanvasRect.Center;
-        _host.PointerDown(stick);
-        _host.PointerMove(stick + new Vector2(40f, 0f));
-        _host.RunSeconds(3);
+        _flight = ScriptedFlight.Start(seed: 7);
+        // Past the first segments' building and the code's warm-up (its hot paths are compiled
+        // again, optimised, after some thousand frames): steady gliding from here on.
+        for (int i = 0; i < 3000; i++) _flight.Step();
     }
 
     [GlobalCleanup]
     public void Cleanup()
     {
-        var hero = _context.Flight!.Hero;
-        Console.WriteLine($"// hero gliding: {hero.isFlying}, alive: {hero.IsAlive}, at {hero.Transform.Position}, steer {_context.Flight.Joystick.Horizontal:F2}");
-        _host.Quit();
+        var hero = _flight.Hero;
+        Console.WriteLine($"// hero gliding: {hero.isFlying}, alive: {hero.IsAlive}, at {hero.Transform.Position}");
+        _flight.Dispose();
     }
 
     [Benchmark]
-    public void GlidingFrame() => _host.Step(HeadlessHost.DefaultFrame);
+    public void GlidingFrame() => _flight.Step();
 }

@@ -49,6 +49,7 @@ public sealed class Renderer : IDisposable
         BoldFonts.BeginFrame();
         RegularFonts.BeginFrame();
         Raylib.ClearBackground(Raylib_cs.Color.SkyBlue);
+        RenderSystem.For(scene).IsDrawn = true;
         World.Draw(scene, width, height, (float)scene.Clock.UnscaledTime);
         Batch.Begin(width, height);
         Canvas.Fit(width, height);

@@ -184,24 +184,32 @@ public sealed class CanvasPainter
         }
     }
 
+    void ReachWindowEdges(UIRect r, ref Vector2 center, ref Vector2 size) =>
+        ReachWindowEdges(r, Reference, Origin / Scale, ref center, ref size);
+
     /// <summary>
-    /// Dims, backgrounds and bars whose edges lie on the canvas's edges reach on to the window's edges,
-    /// past the pillar or letter box, so a landscape window shows no seams beside them.
+    /// Dims, backgrounds and bars that span the canvas's width or height reach on to the window's edges,
+    /// past the pillar or letter box (<paramref name="extra"/> canvas units on each side), so a landscape
+    /// window shows no seams beside them. A card or pill that spans neither keeps its own shape, also
+    /// while it slides in from beyond an edge (it was stretched to the window's edge then).
+    /// <paramref name="center"/> is measured from the canvas's top; false when nothing moved.
     /// </summary>
-    void ReachWindowEdges(UIRect r, ref Vector2 center, ref Vector2 size)
+    public static bool ReachWindowEdges(UIRect r, Vector2 reference, Vector2 extra, ref Vector2 center, ref Vector2 size)
     {
-        var full = Reference;
         const float eps = 0.5f;
-        float left = r.X, right = r.XMax, top = Height - r.YMax, bottom = Height - r.Y;
-        var extra = Origin / Scale;
+        float left = r.X, right = r.XMax, top = reference.Y - r.YMax, bottom = reference.Y - r.Y;
+        bool fullWidth = left <= eps && right >= reference.X - eps;
+        bool fullHeight = top <= eps && bottom >= reference.Y - eps;
+        if (!fullWidth && !fullHeight) return false;
         bool moved = false;
         if (left <= eps) { left = -extra.X; moved = true; }
-        if (right >= full.X - eps) { right = full.X + extra.X; moved = true; }
+        if (right >= reference.X - eps) { right = reference.X + extra.X; moved = true; }
         if (top <= eps) { top = -extra.Y; moved = true; }
-        if (bottom >= full.Y - eps) { bottom = full.Y + extra.Y; moved = true; }
-        if (!moved) return;
+        if (bottom >= reference.Y - eps) { bottom = reference.Y + extra.Y; moved = true; }
+        if (!moved) return false;
         center = new Vector2((left + right) * 0.5f, (top + bottom) * 0.5f);
         size = new Vector2(right - left, bottom - top);
+        return true;
     }
 
     Selectable? NearestSelectable(Transform t)

@@ -19,6 +19,8 @@ public abstract class Collider : Component
 
     internal PhysicsWorld? world;
     internal int id;
+    /// <summary>The physics world's simulation that the shapes and static body below were made for.</summary>
+    internal int generation;
     /// <summary>The collider's primitive, sized to its scale.</summary>
     internal RigidBodyShape? primitive;
     /// <summary>The primitive placed off the body's origin (centre, child pose), or a trigger; made on first need.</summary>
@@ -36,6 +38,8 @@ public abstract class Collider : Component
     internal int syncedVersion;
     internal Vector3 builtScale;
     internal bool geometryDirty = true;
+    /// <summary>Where the shape is and its size, taken before the simulation is made again in their order.</summary>
+    internal Vector3 orderPlace, orderSize;
 
     /// <summary>A trigger reports entries and exits and never pushes anything.</summary>
     public bool IsTrigger
@@ -82,6 +86,12 @@ public abstract class Collider : Component
     internal abstract void ResizePrimitive(RigidBodyShape primitive, Vector3 scale);
 
     internal static float Extent(float v) => v < MinExtent ? MinExtent : v;
+
+    internal void TakeOrderKey()
+    {
+        orderPlace = WorldCenter;
+        orderSize = Vector3.Abs(Transform.LossyScale);
+    }
 
     protected internal override void Awake() => PhysicsWorld.For(Scene);
 }

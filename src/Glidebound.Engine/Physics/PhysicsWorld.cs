@@ -18,44 +18,55 @@ namespace Glidebound.Engine;
 /// <item>contact and trigger changes are reported to the components of both objects.</item>
 /// </list>
 /// Created on first use by any <see cref="Rigidbody"/> or <see cref="Collider"/>; <see cref="For"/> gets it.
+/// <see cref="Restart"/> starts the simulation afresh, so what follows depends only on the scene as it stands.
 /// </summary>
 public sealed class PhysicsWorld : ISceneSystem, IBroadPhaseFilter
 {
     readonly Scene _scene;
-    readonly JWorld _world;
+    JWorld _world;
     readonly List<Rigidbody> _bodies = new();
     readonly List<Collider> _statics = new();
     readonly Dictionary<ulong, ContactPair> _pairs = new();
     readonly List<ContactPair> _pairList = new();
     readonly Stack<ContactPair> _pairPool = new();
     readonly List<ContactPair> _released = new();
-    readonly List<(Arbiter arbiter, Vector3 velocity1, Vector3 velocity2)> _begun = new();
+    readonly List<(Arbiter arbiter, ArbiterKey key, Vector3 velocity1, Vector3 velocity2)> _begun = new();
+    readonly List<(Collider a, Collider b, ulong key)> _overlapsBegun = new();
     readonly List<PhysicsEvent> _events = new();
     readonly List<Collider> _adoptScratch = new();
     readonly List<Collider> _releaseScratch = new();
     readonly List<Collider> _changedStatics = new();
+    readonly List<Collider> _restartScratch = new();
     readonly Action<Arbiter> _onBeginCollide;
     long _step;
     long _fingerprintStamp;
     int _nextColliderId = 1;
     int _triggerCount;
+    /// <summary>Counts the simulations made: a collider's shapes and static body belong to the one of its <see cref="Collider.generation"/>.</summary>
+    int _generation = 1;
+    bool _restartPending;
     bool _disposed;
 
     internal PhysicsWorld(Scene scene)
     {
         _scene = scene;
-        _world = new JWorld
-        {
-            // Gravity is added by this layer before each step, so it acts in the step it is due.
-            Gravity = JVector.Zero,
-            // Only the world's fixed colliders sleep (so the simulation leaves them alone until they are
-            // moved); bodies never do, since a sleeping body would freeze contact reports and kinematic followers.
-            AllowDeactivation = true,
-            // No triangle meshes here, so the edge filter has nothing to do.
-            NarrowPhaseFilter = null,
-        };
+        _world = CreateSimulation();
         _onBeginCollide = OnBeginCollide;
     }
+
+    static JWorld CreateSimulation() => new()
+    {
+        // Gravity is added by this layer before each step, so it acts in the step it is due.
+        Gravity = JVector.Zero,
+        // Only the world's fixed colliders sleep (so the simulation leaves them alone until they are
+        // moved); bodies never do, since a sleeping body would freeze contact reports and kinematic followers.
+        AllowDeactivation = true,
+        // No triangle meshes here, so the edge filter has nothing to do.
+        NarrowPhaseFilter = null,
+        // Contacts are solved in the order of their shapes, not in the order the broad phase happened
+        // to find them (its pair table is hashed afresh in every process).
+        SolveMode = Jitter2.SolveMode.Deterministic,
+    };
 
     /// <summary>The scene's physics world, created and added on first use.</summary>
     public static PhysicsWorld For(Scene scene) =>
@@ -111,7 +122,8 @@ public sealed class PhysicsWorld : ISceneSystem, IBroadPhaseFilter
         if (_disposed) return;
         if (component is Collider col && col.staticBody != null)
         {
-            _world.Remove(col.staticBody);
+            // A static body of an earlier simulation went with it.
+            if (col.generation == _generation) _world.Remove(col.staticBody);
             col.staticBody = null;
         }
     }
@@ -127,25 +139,11 @@ public sealed class PhysicsWorld : ISceneSystem, IBroadPhaseFilter
     void AddBody(Rigidbody rb)
     {
         if (rb.body != null) return;
-        var t = rb.Transform;
-        var b = _world.CreateRigidBody();
-        b.Tag = rb;
-        b.DeactivationTime = NeverAsleep;
-        b.Damping = (0f, 0f);
-        b.AffectedByGravity = false;
-        rb.ApplyMotionAxes(b);
-        b.Data.Orientation = t.Rotation;
-        b.Position = t.Position;
-        if (rb.IsKinematic) b.MotionType = MotionType.Kinematic;
-        b.BeginCollide += _onBeginCollide;
-        rb.world = this;
-        rb.body = b;
+        var b = NewBody(rb);
         rb.hasStepPoses = false;
         rb.GameObject.simulatedBody = rb;
         rb.bodyIndex = _bodies.Count;
         _bodies.Add(rb);
-        rb.syncedVersion = ChainVersion(t, null);
-        rb.TakeStoredVelocity(b);
 
         // Colliders below that so far were static (or part of an outer body) now belong to this body.
         _adoptScratch.Clear();
@@ -159,6 +157,27 @@ public sealed class PhysicsWorld : ISceneSystem, IBroadPhaseFilter
         }
         _adoptScratch.Clear();
         UpdateMass(rb);
+    }
+
+    /// <summary>The simulation's body for <paramref name="rb"/>, where its transform is, with its stored speeds.</summary>
+    JBody NewBody(Rigidbody rb)
+    {
+        var t = rb.Transform;
+        var b = _world.CreateRigidBody();
+        b.Tag = rb;
+        b.DeactivationTime = NeverAsleep;
+        b.Damping = (0f, 0f);
+        b.AffectedByGravity = false;
+        rb.ApplyMotionAxes(b);
+        b.Data.Orientation = t.Rotation;
+        b.Position = t.Position;
+        if (rb.IsKinematic) b.MotionType = MotionType.Kinematic;
+        b.BeginCollide += _onBeginCollide;
+        rb.world = this;
+        rb.body = b;
+        rb.syncedVersion = ChainVersion(t, null);
+        rb.TakeStoredVelocity(b);
+        return b;
     }
 
     void RemoveBody(Rigidbody rb)
@@ -207,6 +226,14 @@ public sealed class PhysicsWorld : ISceneSystem, IBroadPhaseFilter
         if (col.attached) return;
         col.world = this;
         if (col.id == 0) col.id = _nextColliderId++;
+        if (col.generation != _generation)
+        {
+            // Shapes of an earlier simulation: new ones take ids in this one's order.
+            col.primitive = null;
+            col.wrapper = null;
+            col.staticBody = null;
+            col.generation = _generation;
+        }
         var ct = col.Transform;
         var lossy = ct.LossyScale;
         var scale = Vector3.Abs(lossy);
@@ -375,6 +402,122 @@ public sealed class PhysicsWorld : ISceneSystem, IBroadPhaseFilter
         for (int i = 0; i < shapes.Count; i++) shapes[i].UpdateWorldBoundingBox();
     }
 
+    // ---- a fresh start ----
+
+    /// <summary>
+    /// From the next step on the simulation starts afresh: a new one holding what is simulated now, the
+    /// bodies (with their speeds) and then the fixed colliders, each in order of place, with shapes made
+    /// anew in that order. What follows then depends on the scene as it stands, not on what earlier steps
+    /// left in the simulation's trees, pools and ids. Ongoing contacts go on if the first step finds
+    /// them again. A run start calls it; it costs a rebuild of every shape.
+    /// </summary>
+    public void Restart() => _restartPending = true;
+
+    void Rebuild()
+    {
+        _restartPending = false;
+        // Speeds live in the old bodies: keep them on the components while the bodies are made again.
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var rb = _bodies[i];
+            var b = rb.body!;
+            rb.StoreVelocity((Vector3)b.Data.Velocity, (Vector3)b.Data.AngularVelocity);
+            b.BeginCollide -= _onBeginCollide;
+        }
+        // The solver's contacts are gone with it; a pair that goes on is taken up again by the first step.
+        for (int i = 0; i < _pairList.Count; i++) _pairList[i].Arbiter = null;
+        _begun.Clear();
+        _overlapsBegun.Clear();
+        _world.Dispose();
+        _world = CreateSimulation();
+        _generation++;
+        if (_triggerCount > 0) _world.BroadPhaseFilter = this;
+
+        _bodies.Sort(ByPlace);
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var rb = _bodies[i];
+            rb.bodyIndex = i;
+            var b = NewBody(rb);
+            _restartScratch.Clear();
+            _restartScratch.AddRange(rb.colliders);
+            for (int c = 0; c < _restartScratch.Count; c++) _restartScratch[c].TakeOrderKey();
+            _restartScratch.Sort(ByShapePlace);
+            rb.colliders.Clear();
+            for (int c = 0; c < _restartScratch.Count; c++)
+            {
+                var col = _restartScratch[c];
+                Renew(col);
+                RelativePose(col, rb, col.Transform.LossyScale, out var translation, out var rotation);
+                col.shape = ChooseShape(col, translation, rotation);
+                b.AddShape(col.shape, MassInertiaUpdateMode.Preserve);
+                rb.colliders.Add(col);
+            }
+            UpdateMass(rb);
+        }
+
+        for (int i = 0; i < _statics.Count; i++) _statics[i].TakeOrderKey();
+        _statics.Sort(ByShapePlace);
+        for (int i = 0; i < _statics.Count; i++)
+        {
+            var col = _statics[i];
+            col.staticIndex = i;
+            Renew(col);
+            var sb = _world.CreateRigidBody();
+            sb.MotionType = MotionType.Static;
+            sb.Tag = col;
+            col.staticBody = sb;
+            PlaceStatic(col, sb);
+            col.shape = ChooseShape(col, Vector3.Zero, Quaternion.Identity);
+            sb.AddShape(col.shape, MassInertiaUpdateMode.Preserve);
+        }
+        _restartScratch.Clear();
+    }
+
+    /// <summary>A collider in the simulation gets shapes of the new one, at its size now.</summary>
+    void Renew(Collider col)
+    {
+        col.generation = _generation;
+        col.wrapper = null;
+        col.staticBody = null;
+        var scale = Vector3.Abs(col.Transform.LossyScale);
+        col.primitive = col.CreatePrimitive(scale);
+        col.builtScale = scale;
+        col.geometryDirty = false;
+    }
+
+    /// <summary>Bodies by where they are, then by what they are: the same scene gives the same order.</summary>
+    static readonly Comparison<Rigidbody> ByPlace = (a, b) =>
+    {
+        int c = CompareVectors(a.Transform.Position, b.Transform.Position);
+        if (c != 0) return c;
+        c = a.Mass.CompareTo(b.Mass);
+        if (c != 0) return c;
+        c = a.IsKinematic.CompareTo(b.IsKinematic);
+        return c != 0 ? c : a.colliders.Count.CompareTo(b.colliders.Count);
+    };
+
+    /// <summary>Colliders by where their shape is, then by its kind and size (as <see cref="Collider.TakeOrderKey"/> took them).</summary>
+    static readonly Comparison<Collider> ByShapePlace = (a, b) =>
+    {
+        int c = CompareVectors(a.orderPlace, b.orderPlace);
+        if (c != 0) return c;
+        c = string.CompareOrdinal(a.GetType().Name, b.GetType().Name);
+        if (c != 0) return c;
+        c = CompareVectors(a.orderSize, b.orderSize);
+        if (c != 0) return c;
+        c = a.isTrigger.CompareTo(b.isTrigger);
+        return c != 0 ? c : CompareVectors(a.Center, b.Center);
+    };
+
+    static int CompareVectors(Vector3 a, Vector3 b)
+    {
+        int c = a.X.CompareTo(b.X);
+        if (c != 0) return c;
+        c = a.Y.CompareTo(b.Y);
+        return c != 0 ? c : a.Z.CompareTo(b.Z);
+    }
+
     // ---- the step ----
 
     void ISceneSystem.FixedStep(float fixedDelta)
@@ -386,6 +529,7 @@ public sealed class PhysicsWorld : ISceneSystem, IBroadPhaseFilter
     /// <summary>One fixed step of <paramref name="dt"/> seconds: sync in, simulate, sync out, report.</summary>
     internal void Step(float dt)
     {
+        if (_restartPending) Rebuild();
         _step++;
         SyncIn(dt);
         _world.Step(dt, multiThread: false);
@@ -636,7 +780,7 @@ public sealed class PhysicsWorld : ISceneSystem, IBroadPhaseFilter
         int n = _begun.Count;
         if (n > 0 && _begun[n - 1].arbiter == arbiter) return;
         // Velocities before the solver has answered the contact.
-        _begun.Add((arbiter, arbiter.Body1.Data.Velocity, arbiter.Body2.Data.Velocity));
+        _begun.Add((arbiter, arbiter.Handle.Data.Key, arbiter.Body1.Data.Velocity, arbiter.Body2.Data.Velocity));
     }
 
     /// <summary>Installed only while a trigger is in the simulation.</summary>
@@ -681,19 +825,49 @@ public sealed class PhysicsWorld : ISceneSystem, IBroadPhaseFilter
             p.Stamp = _step;
             return;
         }
-        p = RentPair(a, b, key, isTrigger: true);
-        p.Stamp = _step;
-        p.ForA.Set(b, Vector3.Zero, Vector3.Zero, Vector3.Zero);
-        p.ForB.Set(a, Vector3.Zero, Vector3.Zero, Vector3.Zero);
-        QueueEvent(PhysicsEventKind.TriggerEnter, p, a);
-        QueueEvent(PhysicsEventKind.TriggerEnter, p, b);
+        // Taken up after the step, in the order of the shapes (the broad phase's order is no order).
+        for (int i = 0; i < _overlapsBegun.Count; i++)
+            if (_overlapsBegun[i].key == key) return;
+        bool aFirst = a.shape!.ShapeId < b.shape!.ShapeId;
+        _overlapsBegun.Add(aFirst ? (a, b, key) : (b, a, key));
+    }
+
+    /// <summary>The trigger overlaps begun in this step, by their shapes, each heard by its first collider first.</summary>
+    void BeginOverlaps()
+    {
+        for (int i = 1; i < _overlapsBegun.Count; i++)
+        {
+            var x = _overlapsBegun[i];
+            int j = i - 1;
+            for (; j >= 0 && OverlapBefore(x.a, x.b, _overlapsBegun[j].a, _overlapsBegun[j].b); j--) _overlapsBegun[j + 1] = _overlapsBegun[j];
+            _overlapsBegun[j + 1] = x;
+        }
+        for (int i = 0; i < _overlapsBegun.Count; i++)
+        {
+            var (a, b, key) = _overlapsBegun[i];
+            var p = RentPair(a, b, key, isTrigger: true);
+            p.Stamp = _step;
+            p.ForA.Set(b, Vector3.Zero, Vector3.Zero, Vector3.Zero);
+            p.ForB.Set(a, Vector3.Zero, Vector3.Zero, Vector3.Zero);
+            QueueEvent(PhysicsEventKind.TriggerEnter, p, a);
+            QueueEvent(PhysicsEventKind.TriggerEnter, p, b);
+        }
+        _overlapsBegun.Clear();
+    }
+
+    static bool OverlapBefore(Collider a1, Collider b1, Collider a2, Collider b2)
+    {
+        ulong x = a1.shape!.ShapeId, y = a2.shape!.ShapeId;
+        return x != y ? x < y : b1.shape!.ShapeId < b2.shape!.ShapeId;
     }
 
     void CollectContacts()
     {
+        BeginOverlaps();
+        SortBegun();
         for (int i = 0; i < _begun.Count; i++)
         {
-            var (arbiter, v1, v2) = _begun[i];
+            var (arbiter, _, v1, v2) = _begun[i];
             if (arbiter.Handle.IsZero) continue;
             ref var cd = ref arbiter.Handle.Data;
             var key = cd.Key;
@@ -728,13 +902,30 @@ public sealed class PhysicsWorld : ISceneSystem, IBroadPhaseFilter
             // The simulation recycles a removed arbiter with a zero handle (and later a new key).
             bool alive = p.IsTrigger
                 ? p.Stamp == _step
-                : !p.Arbiter!.Handle.IsZero && p.Arbiter.Handle.Data.Key.Equals(p.ArbiterKey);
+                : p.Arbiter != null && !p.Arbiter.Handle.IsZero && p.Arbiter.Handle.Data.Key.Equals(p.ArbiterKey);
             if (alive) continue;
             QueueEvent(p.IsTrigger ? PhysicsEventKind.TriggerExit : PhysicsEventKind.CollisionExit, p, p.A);
             QueueEvent(p.IsTrigger ? PhysicsEventKind.TriggerExit : PhysicsEventKind.CollisionExit, p, p.B);
             RemovePair(p);
         }
     }
+
+    /// <summary>
+    /// Contacts begun in one step are reported in the order of their shapes, not in the order the broad
+    /// phase found them (its pair table is hashed afresh in every process). Few at a time: an insertion sort.
+    /// </summary>
+    void SortBegun()
+    {
+        for (int i = 1; i < _begun.Count; i++)
+        {
+            var x = _begun[i];
+            int j = i - 1;
+            for (; j >= 0 && Before(x.key, _begun[j].key); j--) _begun[j + 1] = _begun[j];
+            _begun[j + 1] = x;
+        }
+    }
+
+    static bool Before(ArbiterKey a, ArbiterKey b) => a.Key1 != b.Key1 ? a.Key1 < b.Key1 : a.Key2 < b.Key2;
 
     static RigidBodyShape? FindShape(JBody body, ulong shapeId)
     {

@@ -201,6 +201,13 @@ public sealed class Rigidbody : Component
         if (!_freezeRotation) b.Data.AngularVelocity = (JVector)_angularVelocity;
     }
 
+    /// <summary>Keeps the speeds while the simulation's body is made again.</summary>
+    internal void StoreVelocity(Vector3 velocity, Vector3 angularVelocity)
+    {
+        _velocity = velocity;
+        _angularVelocity = angularVelocity;
+    }
+
     /// <summary>Leaving the simulation resets the velocity.</summary>
     internal void ClearStoredVelocity()
     {

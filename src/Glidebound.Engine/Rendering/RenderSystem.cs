@@ -33,6 +33,12 @@ public sealed class RenderSystem : ISceneSystem
 
     public RenderSettings Settings { get; } = new();
 
+    /// <summary>
+    /// Set by the host that draws this scene. While nothing draws it (a headless run) work done only
+    /// for the look is skipped: labels turning to the camera, spins of look-only tweens.
+    /// </summary>
+    public bool IsDrawn { get; set; }
+
     /// <summary>Width / height of the view the host draws into; cameras use it for projection maths.</summary>
     public float ViewportAspect { get; set; } = 9f / 16f;
 

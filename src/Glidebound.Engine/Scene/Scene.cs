@@ -40,9 +40,11 @@ public sealed class Scene : IDisposable
     public long FrameCount { get; private set; }
     public bool IsQuitting { get; private set; }
 
-    /// <summary>Paused by <see cref="Pause"/>: see there.</summary>
-    public bool IsPaused => Clock.paused;
+    /// <summary>Paused by <see cref="Pause"/> (asked for, even if the frame running now still ends unpaused): see there.</summary>
+    public bool IsPaused => _pauseWanted;
     double _pausedAtRealTime;
+    bool _pauseWanted;
+    bool _inFrame;
 
     /// <summary>
     /// True (the default, for tests): a component's failure in Start/FixedUpdate/Update/LateUpdate
@@ -295,22 +297,37 @@ public sealed class Scene : IDisposable
     /// and tweens running now and the sounds playing now wait, and only components that run while
     /// paused get Update. What starts during the pause (a menu's tween, a click) runs on real time.
     /// </summary>
+    /// <remarks>
+    /// Asked for inside a frame, the pause (and so a resume) starts when that frame ends: the frame
+    /// runs whole, as it would have without it, so a pause changes nothing but when the game goes on.
+    /// </remarks>
     public void Pause()
     {
         if (IsPaused || _disposed) return;
-        Clock.paused = true;
-        _pausedAtRealTime = Clock.RealTime;
-        Routines.HoldAll();
-        for (int i = 0; i < _systems.Count; i++) _systems[i].OnPauseChanged(true);
+        _pauseWanted = true;
+        if (!_inFrame) TakePause();
     }
 
-    /// <summary>Goes on from where <see cref="Pause"/> stopped.</summary>
+    /// <summary>Goes on from where <see cref="Pause"/> stopped (inside a frame: from the next frame).</summary>
     public void Resume()
     {
         if (!IsPaused || _disposed) return;
-        Clock.paused = false;
-        Routines.ReleaseHeld(Math.Max(0.0, Clock.RealTime - _pausedAtRealTime));
-        for (int i = 0; i < _systems.Count; i++) _systems[i].OnPauseChanged(false);
+        _pauseWanted = false;
+        if (!_inFrame) TakePause();
+    }
+
+    /// <summary>Brings the clock, the routines and the systems to the pause asked for.</summary>
+    void TakePause()
+    {
+        if (Clock.paused == _pauseWanted || _disposed) return;
+        Clock.paused = _pauseWanted;
+        if (_pauseWanted)
+        {
+            _pausedAtRealTime = Clock.RealTime;
+            Routines.HoldAll();
+        }
+        else Routines.ReleaseHeld(Math.Max(0.0, Clock.RealTime - _pausedAtRealTime));
+        for (int i = 0; i < _systems.Count; i++) _systems[i].OnPauseChanged(_pauseWanted);
     }
 
     // ---- the frame ----
@@ -319,6 +336,20 @@ public sealed class Scene : IDisposable
     public void Tick(float realDelta)
     {
         if (_disposed) return;
+        _inFrame = true;
+        try
+        {
+            RunFrame(realDelta);
+        }
+        finally
+        {
+            _inFrame = false;
+        }
+        TakePause();
+    }
+
+    void RunFrame(float realDelta)
+    {
         Clock.BeginFrame(realDelta);
         Routines.BeginFrame();
         FrameCount++;

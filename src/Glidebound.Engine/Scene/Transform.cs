@@ -32,8 +32,21 @@ public sealed class Transform
         NoteChanged();
     }
 
+    /// <summary>
+    /// Bumped on every change of this transform or of any below it (their values, a collider's shape
+    /// on them, one moving in or out): a cache of where things are below a transform stays good while
+    /// this and the ancestors' <see cref="Version"/>s stay the same.
+    /// </summary>
+    public int SubtreeVersion { get; private set; }
+
+    void NoteShapeChanged()
+    {
+        for (var t = this; t != null; t = t.Parent) t.SubtreeVersion++;
+    }
+
     internal void NoteChanged()
     {
+        NoteShapeChanged();
         changed = true;
         changedBelow = true;
         // From the parent up, even when this one was marked already: it may just have moved under a new parent.
@@ -125,6 +138,8 @@ public sealed class Transform
             if (p == this) throw new InvalidOperationException("A transform cannot become its own descendant.");
         var pos = Position; var rot = Rotation;
         bool wasActive = GameObject.ActiveInHierarchy;
+        // The old ancestors lose what was below them.
+        Parent?.NoteShapeChanged();
         if (Parent != null) Parent.children.Remove(this); else GameObject.Scene.RemoveRoot(GameObject);
         Parent = parent;
         if (parent != null) parent.children.Add(this); else GameObject.Scene.AddRoot(GameObject);

@@ -14,6 +14,7 @@ internal abstract class PropertyTween : Tween
 
     private protected sealed override void ApplyCycle(int loop, float from, float to, bool fresh)
     {
+        if (IsLookOnly && system is { IsSceneDrawn: false }) return;
         float t = _duration > 0f ? Math.Clamp(to / _duration, 0f, 1f) : 1f;
         if (LoopType == LoopType.Yoyo && (loop & 1) == 1) t = 1f - t;
         Apply(Easing.Evaluate(Ease, t), LoopType == LoopType.Incremental ? loop : 0);

@@ -49,6 +49,9 @@ public abstract class Tween
     /// <summary>Was playing when the scene paused: waits for the resume.</summary>
     internal bool heldByPause;
 
+    /// <summary>Changes only how something looks: while the scene is not drawn its time and callbacks run, but it moves nothing.</summary>
+    public bool IsLookOnly { get; internal set; }
+
     // ---- state ----
 
     /// <summary>Length of one loop in seconds, without the delay.</summary>

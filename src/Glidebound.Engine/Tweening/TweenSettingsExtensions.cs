@@ -40,6 +40,13 @@ public static class TweenSettingsExtensions
         return tween;
     }
 
+    /// <summary>The tween changes only the look (a spin, a shimmer): a scene nobody draws skips its changes, not its timing.</summary>
+    public static T SetLookOnly<T>(this T tween, bool lookOnly = true) where T : Tween
+    {
+        tween.IsLookOnly = lookOnly;
+        return tween;
+    }
+
     public static T SetId<T>(this T tween, object? id) where T : Tween
     {
         tween.Id = id;

@@ -13,6 +13,9 @@ public sealed class TweenSystem : ISceneSystem
     readonly List<Tween> _tweens = new(64);
     bool _updating;
 
+    /// <summary>Whether a host drew the scene, as of the last step: look-only tweens move nothing otherwise.</summary>
+    internal bool IsSceneDrawn { get; private set; }
+
     TweenSystem(Scene scene) { Scene = scene; }
 
     public Scene Scene { get; }
@@ -67,6 +70,7 @@ public sealed class TweenSystem : ISceneSystem
     {
         if (_updating) return;
         _updating = true;
+        IsSceneDrawn = Scene.GetSystem<RenderSystem>() is { IsDrawn: true };
         try
         {
             int n = _tweens.Count;
@@ -75,7 +79,7 @@ public sealed class TweenSystem : ISceneSystem
                 var t = _tweens[i];
                 if (!t.IsPlaying || t.parent != null || t.heldByPause) continue;
                 // Tweens made during a pause (the pause menu's own) run on real time.
-                float dt = t.IsUnscaled || Scene.IsPaused ? unscaledDeltaTime : deltaTime;
+                float dt = t.IsUnscaled || Scene.Clock.IsPaused ? unscaledDeltaTime : deltaTime;
                 if (dt <= 0f) continue;
                 try
                 {

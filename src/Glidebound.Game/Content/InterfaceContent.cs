@@ -359,6 +359,7 @@ public sealed class InterfaceContent
         panel.closeRewardContainerButton = closeReward;
         panel.claimButton = claim;
         panel.rewardContentGroup = rewardGroup;
+        panel.resultGroup = card.GameObject.AddComponent<CanvasGroup>();
         var content = _context.Content;
         panel.clothStorage = content?.ClothStorage;
         panel.trampolineStorage = content?.TrampolineStorage;

@@ -58,6 +58,7 @@ public static class ParachuteBuilder
         var pose = root.AddComponent<CanopyPose>();
         pose.animator = animator;
         pose.canopy = canopy;
+        pose.lines = controller;
         return root;
     }
 

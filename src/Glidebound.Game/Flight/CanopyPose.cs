@@ -11,6 +11,8 @@ public class CanopyPose : Component
     public Transform? canopy;
     /// <summary>The bag's flap (turned open); may be null for the parachute.</summary>
     public Transform? flap;
+    /// <summary>The parachute whose lines follow the canopy; null for the bag.</summary>
+    public ParachuteController? lines;
     public float openTime = 0.35f;
     public float closeTime = 0.22f;
 
@@ -32,6 +34,12 @@ public class CanopyPose : Component
     protected override void LateUpdate()
     {
         if (animator == null) return;
+        Pose(animator);
+        lines?.PlaceLines(canopy != null && canopy.GameObject.ActiveSelf);
+    }
+
+    void Pose(Animator animator)
+    {
         int state = animator.CurrentStateHash;
         float t = animator.NormalizedTime * (animator.CurrentState?.Duration ?? 1f);
         if (state == Open)

@@ -46,7 +46,8 @@ public class CoinController : Component
         if (coinBody == null) return;
         rotateTween = coinBody.TweenLocalRotate(new Vector3(0f, 360f, 0f), 2f, RotateMode.FastBeyond360)
             .SetLoops(-1, LoopType.Incremental)
-            .SetEase(Ease.Linear);
+            .SetEase(Ease.Linear)
+            .SetLookOnly();
         rotateTween.Play();
     }
 

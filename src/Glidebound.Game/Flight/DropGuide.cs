@@ -27,12 +27,14 @@ public class DropGuide : Component
     public Transform? chevron;
 
     const float Step = 0.02f;
-    // The fall is looked at in runs of this many steps, each with its own bounds.
+    // The fall is looked at in runs of this many steps (a power of two), each with its own bounds.
     const int Run = 16;
     readonly List<BoxCollider> _scratch = new();
-    readonly Dictionary<GameObject, DropTarget[]> _targets = new();
+    readonly Dictionary<GameObject, DropPiece> _pieces = new();
+    // Each pool's pieces by place in the pool, so a frame finds them without a look-up.
+    readonly List<DropPiece?> _padPieces = new(), _portalPieces = new(), _obstaclePieces = new();
     readonly List<(DropTarget Target, DropSurface Surface)> _candidates = new();
-    DropTarget? _deck;
+    DropPiece? _deck;
     Vector3[] _path = [];
     Vector3[] _runMin = [];
     Vector3[] _runMax = [];
@@ -68,25 +70,8 @@ public class DropGuide : Component
     /// </summary>
     public DropSurface Predict(Vector3 position, Vector3 velocity)
     {
-        GatherCandidates();
-        int last = FlyPath(position, velocity, out bool water);
-        var allMin = new Vector3(float.PositiveInfinity);
-        var allMax = new Vector3(float.NegativeInfinity);
-        for (int r = 0; r * Run < last; r++)
-        {
-            var min = new Vector3(float.PositiveInfinity);
-            var max = new Vector3(float.NegativeInfinity);
-            int end = Math.Min((r + 1) * Run, last);
-            for (int i = r * Run + 1; i <= end; i++)
-            {
-                min = Vector3.Min(min, _path[i]);
-                max = Vector3.Max(max, _path[i]);
-            }
-            _runMin[r] = min;
-            _runMax[r] = max;
-            allMin = Vector3.Min(allMin, min);
-            allMax = Vector3.Max(allMax, max);
-        }
+        int last = FlyPath(position, velocity, out bool water, out var allMin, out var allMax);
+        GatherCandidates(allMin, allMax);
 
         int best = last + 1;
         var met = DropSurface.None;
@@ -129,8 +114,11 @@ public class DropGuide : Component
         return Surface;
     }
 
-    /// <summary>The fall step by step into the path, up to the sea or the longest fall followed; returns the last step.</summary>
-    int FlyPath(Vector3 position, Vector3 velocity, out bool water)
+    /// <summary>
+    /// The fall step by step into the path, up to the sea or the longest fall followed, with the bounds
+    /// of each run of steps and of the whole fall; returns the last step.
+    /// </summary>
+    int FlyPath(Vector3 position, Vector3 velocity, out bool water, out Vector3 allMin, out Vector3 allMax)
     {
         float g = PhysicsWorld.For(Scene).Gravity.Y;
         float extra = hero != null ? hero.glidingFallSpeed - 1f : 2f;
@@ -143,25 +131,67 @@ public class DropGuide : Component
             _runMin = new Vector3[steps / Run + 1];
             _runMax = new Vector3[steps / Run + 1];
         }
-        var p = position;
-        var v = velocity;
-        _path[0] = p;
+        // As one physics step does it: the hero's extra pull, then gravity and drag, then the move;
+        // the same sums each step, worked out once, an axis at a time.
+        float pull = g * extra * Step;
+        float fall = g * Step;
+        bool damped = drag > 0f;
+        float damping = 1f / (1f + drag * Step);
+        float sea = seaY + heroRadius;
+        var path = _path.AsSpan(0, steps + 1);
+        float px = position.X, py = position.Y, pz = position.Z;
+        float vx = velocity.X, vy = velocity.Y, vz = velocity.Z;
+        path[0] = position;
         water = false;
+        const float Far = float.PositiveInfinity;
+        float allMinX = Far, allMinY = Far, allMinZ = Far, allMaxX = -Far, allMaxY = -Far, allMaxZ = -Far;
+        float minX = Far, minY = Far, minZ = Far, maxX = -Far, maxY = -Far, maxZ = -Far;
+        int last = steps;
         for (int i = 1; i <= steps; i++)
         {
-            // As one physics step does it: the hero's extra pull, then gravity and drag, then the move.
-            v.Y += g * extra * Step;
-            v.Y += g * Step;
-            if (drag > 0f) v *= 1f / (1f + drag * Step);
-            p += v * Step;
-            _path[i] = p;
-            if (p.Y <= seaY + heroRadius)
+            vy += pull;
+            vy += fall;
+            if (damped)
+            {
+                vx *= damping;
+                vy *= damping;
+                vz *= damping;
+            }
+            px += vx * Step;
+            py += vy * Step;
+            pz += vz * Step;
+            path[i] = new Vector3(px, py, pz);
+            if (px < minX) minX = px;
+            if (px > maxX) maxX = px;
+            if (py < minY) minY = py;
+            if (py > maxY) maxY = py;
+            if (pz < minZ) minZ = pz;
+            if (pz > maxZ) maxZ = pz;
+            bool sunk = py <= sea;
+            if (sunk || (i & (Run - 1)) == 0 || i == steps)
+            {
+                int r = (i - 1) / Run;
+                _runMin[r] = new Vector3(minX, minY, minZ);
+                _runMax[r] = new Vector3(maxX, maxY, maxZ);
+                allMinX = MathF.Min(allMinX, minX);
+                allMinY = MathF.Min(allMinY, minY);
+                allMinZ = MathF.Min(allMinZ, minZ);
+                allMaxX = MathF.Max(allMaxX, maxX);
+                allMaxY = MathF.Max(allMaxY, maxY);
+                allMaxZ = MathF.Max(allMaxZ, maxZ);
+                minX = minY = minZ = Far;
+                maxX = maxY = maxZ = -Far;
+            }
+            if (sunk)
             {
                 water = true;
-                return i;
+                last = i;
+                break;
             }
         }
-        return steps;
+        allMin = new Vector3(allMinX, allMinY, allMinZ);
+        allMax = new Vector3(allMaxX, allMaxY, allMaxZ);
+        return last;
     }
 
     bool Inside(BoxCollider box, Vector3 p)
@@ -175,57 +205,67 @@ public class DropGuide : Component
             && MathF.Abs(local.Z) * scale.Z <= half.Z * scale.Z + heroRadius;
     }
 
-    void GatherCandidates()
+    /// <summary>The boxes that may be met within the fall's bounds, in the order of the pools.</summary>
+    void GatherCandidates(Vector3 min, Vector3 max)
     {
         _candidates.Clear();
         if (world != null)
         {
-            Gather(world.TrampolineManager?.PooledObjects, DropSurface.Trampoline);
-            Gather(world.PortalManager?.PooledObjects, DropSurface.Portal);
-            Gather(world.EntourageManager?.PooledObjects, DropSurface.Obstacle);
+            Gather(world.TrampolineManager?.PooledObjects, _padPieces, DropSurface.Trampoline, min, max);
+            Gather(world.PortalManager?.PooledObjects, _portalPieces, DropSurface.Portal, min, max);
+            Gather(world.EntourageManager?.PooledObjects, _obstaclePieces, DropSurface.Obstacle, min, max);
         }
         if (deck is BoxCollider deckBox && deckBox.Enabled && deckBox.GameObject.ActiveInHierarchy)
         {
-            if (_deck?.Box != deckBox) _deck = new DropTarget(deckBox);
-            Add(_deck, DropSurface.Deck);
+            if (_deck?.Targets[0].Box != deckBox) _deck = new DropPiece(deckBox.Transform, [new DropTarget(deckBox)]);
+            _deck.Refresh(heroRadius);
+            if (_deck.Overlaps(min, max)) _candidates.Add((_deck.Targets[0], DropSurface.Deck));
         }
     }
 
-    void Gather(List<GameObject>? pool, DropSurface surface)
+    void Gather(List<GameObject>? pool, List<DropPiece?> pieces, DropSurface surface, Vector3 min, Vector3 max)
     {
         if (pool == null) return;
         for (int i = 0; i < pool.Count; i++)
         {
             var go = pool[i];
             if (!go.ActiveInHierarchy) continue;
-            var targets = TargetsOf(go);
+            var piece = PieceAt(pieces, i, go);
+            piece.Refresh(heroRadius);
+            if (!piece.Overlaps(min, max)) continue;
+            var targets = piece.Targets;
             for (int b = 0; b < targets.Length; b++)
             {
                 var box = targets[b].Box;
                 if (box.IsTrigger || !box.Enabled || !box.GameObject.ActiveInHierarchy) continue;
                 // A pad bounces only where it carries the hero's trampoline tag.
                 if (surface == DropSurface.Trampoline && box.Tag != FlightContent.HeroTrampolineTag) continue;
-                Add(targets[b], surface);
+                _candidates.Add((targets[b], surface));
             }
         }
     }
 
-    void Add(DropTarget target, DropSurface surface)
+    DropPiece PieceAt(List<DropPiece?> pieces, int index, GameObject go)
     {
-        target.Refresh(heroRadius);
-        _candidates.Add((target, surface));
+        while (pieces.Count <= index) pieces.Add(null);
+        var piece = pieces[index];
+        if (piece != null && piece.Root == go.Transform) return piece;
+        piece = PieceOf(go);
+        pieces[index] = piece;
+        return piece;
     }
 
     // The pools hand out the same objects again and again: their boxes are looked up once.
-    DropTarget[] TargetsOf(GameObject go)
+    DropPiece PieceOf(GameObject go)
     {
-        if (_targets.TryGetValue(go, out var targets)) return targets;
+        if (_pieces.TryGetValue(go, out var piece)) return piece;
         _scratch.Clear();
         go.GetComponentsInChildren(_scratch, includeInactive: true);
-        targets = new DropTarget[_scratch.Count];
+        var targets = new DropTarget[_scratch.Count];
         for (int i = 0; i < targets.Length; i++) targets[i] = new DropTarget(_scratch[i]);
-        _targets[go] = targets;
-        return targets;
+        piece = new DropPiece(go.Transform, targets);
+        _pieces[go] = piece;
+        return piece;
     }
 
     void Show()

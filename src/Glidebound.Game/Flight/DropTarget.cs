@@ -2,18 +2,11 @@ namespace Glidebound.Game;
 
 /// <summary>
 /// A box the drop guide's fall can meet, with a world-aligned bound around every point where the
-/// hero's centre counts as touching it. The bound is kept from frame to frame and made again only
-/// when the box, its size or anything up its transform chain has changed, so a fall that passes far
-/// from the box skips it without the exact test.
+/// hero's centre counts as touching it, so a fall that passes far from the box skips it without the
+/// exact test. Its piece (<see cref="DropPiece"/>) says when the bound must be made again.
 /// </summary>
 sealed class DropTarget
 {
-    // The transform chain from the box up to the scene root, and each one's version when the bound was made.
-    Transform[] _chain = [];
-    int[] _versions = [];
-    Vector3 _center, _size;
-    float _radius = float.NaN;
-
     public DropTarget(BoxCollider box) { Box = box; }
 
     public BoxCollider Box { get; }
@@ -23,47 +16,21 @@ sealed class DropTarget
     public Vector3 Min { get; private set; }
     public Vector3 Max { get; private set; }
 
-    /// <summary>Makes the bound again if anything it rests on has changed since.</summary>
-    public void Refresh(float radius)
+    public void Make(float radius)
     {
-        if (!Current(radius)) Make(radius);
-    }
-
-    bool Current(float radius)
-    {
-        if (radius != _radius || Box.Center != _center || Box.Size != _size) return false;
-        var t = Box.Transform;
-        for (int i = 0; i < _chain.Length; i++)
-        {
-            if (!ReferenceEquals(t, _chain[i]) || t!.Version != _versions[i]) return false;
-            t = t.Parent;
-        }
-        return t == null;
-    }
-
-    void Make(float radius)
-    {
-        _radius = radius;
-        _center = Box.Center;
-        _size = Box.Size;
-        int depth = 0;
-        for (var t = Box.Transform; t != null; t = t.Parent) depth++;
-        if (_chain.Length != depth) { _chain = new Transform[depth]; _versions = new int[depth]; }
-        int k = 0;
-        for (var t = Box.Transform; t != null; t = t.Parent, k++) { _chain[k] = t; _versions[k] = t.Version; }
-
         // The local reach on each axis that the exact test accepts: the half size plus the radius
         // measured in local units. A flat axis accepts any distance, so such a box has no bound.
         var transform = Box.Transform;
+        var center = Box.Center;
         var scale = Vector3.Abs(transform.LossyScale);
-        var half = Vector3.Abs(_size * 0.5f);
+        var half = Vector3.Abs(Box.Size * 0.5f);
         var reach = new Vector3(Reach(half.X, scale.X, radius), Reach(half.Y, scale.Y, radius), Reach(half.Z, scale.Z, radius));
         if (!Finite(reach)) { Bounded = false; return; }
         var min = new Vector3(float.PositiveInfinity);
         var max = new Vector3(float.NegativeInfinity);
         for (int corner = 0; corner < 8; corner++)
         {
-            var local = _center + new Vector3(
+            var local = center + new Vector3(
                 (corner & 1) == 0 ? -reach.X : reach.X,
                 (corner & 2) == 0 ? -reach.Y : reach.Y,
                 (corner & 4) == 0 ? -reach.Z : reach.Z);

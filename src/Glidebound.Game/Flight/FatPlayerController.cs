@@ -72,7 +72,15 @@ public class FatPlayerController : Component
     public float CurrentDistance { get; set; }
     public bool isFlying { get; set; }
     public bool CheckAnimationStatus { get; set; }
-    public bool DrawParachuteLines { get; set; }
+    /// <summary>
+    /// The parachute lines are being drawn. The canopy's pose places them once it has posed the canopy,
+    /// every frame from the opening until the canopy is packed again, so it never shows without them.
+    /// </summary>
+    public bool DrawParachuteLines
+    {
+        get => currentParachuteController?.DrawingLines ?? false;
+        set { if (currentParachuteController != null) currentParachuteController.DrawingLines = value; }
+    }
     public bool StopForceVector { get; set; }
     public bool IsAlive { get; set; } = true;
 
@@ -343,35 +351,6 @@ public class FatPlayerController : Component
         }
     }
 
-    protected override void Update()
-    {
-        if (!DrawParachuteLines) return;
-        var lines = currentParachuteController?.pointsList;
-        if (isFlying)
-        {
-            if (lines == null || bagAnimator == null) return;
-            var bag = bagAnimator.Transform.Position;
-            for (int i = 0; i < lines.Count; i++)
-            {
-                var line = lines[i];
-                line.SetPosition(0, bag);
-                line.SetPosition(1, line.Transform.Position);
-            }
-        }
-        else
-        {
-            if (lines != null)
-            {
-                for (int i = 0; i < lines.Count; i++)
-                {
-                    lines[i].SetPosition(0, Vector3.Zero);
-                    lines[i].SetPosition(1, Vector3.Zero);
-                }
-            }
-            DrawParachuteLines = false;
-        }
-    }
-
     // ---- contacts ----
 
     protected override void OnCollisionEnter(Collision collision)
@@ -579,6 +558,7 @@ public class FatPlayerController : Component
         currentParachuteController = null;
         var instance = template.Instantiate(Scene, parachuteContainer);
         currentParachuteController = instance.GetComponent<ParachuteController>();
+        if (currentParachuteController != null) currentParachuteController.linesFrom = bagAnimator?.Transform;
     }
 
     // The bag's machine always; the parachute's only once a skin exists.

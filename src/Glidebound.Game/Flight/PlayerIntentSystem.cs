@@ -2,7 +2,9 @@ namespace Glidebound.Game;
 
 /// <summary>
 /// Has the stick read the player's intent at the start of every frame, after the host fed the
-/// devices and before the physics steps, so every step of the frame sees the same intent.
+/// devices and before the physics steps, so every step of the frame sees the same intent. Paused
+/// frames read nothing: what the hands did meanwhile reaches the flight in the first frame after the
+/// pause, the one a recording holds.
 /// </summary>
 public sealed class PlayerIntentSystem : ISceneSystem
 {
@@ -15,6 +17,6 @@ public sealed class PlayerIntentSystem : ISceneSystem
     public void BeginFrame(float deltaTime)
     {
         var stick = Stick;
-        if (stick != null && !stick.IsDestroyed && stick.IsActiveAndEnabled) stick.ReadIntent(deltaTime);
+        if (stick != null && !stick.IsDestroyed && stick.IsActiveAndEnabled && !stick.Scene.Clock.IsPaused) stick.ReadIntent(deltaTime);
     }
 }

@@ -22,7 +22,10 @@ public sealed class RunRecorder : Component
     readonly RunRecording _recording = new();
     bool _inFrame;
     bool _active;
-    long _startFrame;
+    /// <summary>Frames of the run begun so far; paused frames are none of them.</summary>
+    int _frames;
+    int _giveUpFrame;
+    long _runStartSceneFrame;
     int _steps;
 
     /// <summary>The run being recorded, or the last one recorded.</summary>
@@ -30,8 +33,8 @@ public sealed class RunRecorder : Component
 
     public bool IsRecording => _active;
 
-    /// <summary>Frames of the run so far (the frame of play's press is not one of them).</summary>
-    public int RunFrame => (int)(Scene.FrameCount - _startFrame - 1);
+    /// <summary>The run's frame now: frames since play's press, counted from 0, paused frames left out.</summary>
+    public int RunFrame => _frames - 1;
 
     /// <summary>Physics steps since play.</summary>
     public int RunSteps => _steps;
@@ -76,7 +79,9 @@ public sealed class RunRecorder : Component
             r.Cloth = p.currentCloth;
             r.Trampoline = p.currentTrampoline;
         }
-        _startFrame = Scene.FrameCount;
+        _frames = 0;
+        _giveUpFrame = -1;
+        _runStartSceneFrame = Scene.FrameCount;
         _steps = 0;
         _active = true;
         LastSavedPath = null;
@@ -84,14 +89,14 @@ public sealed class RunRecorder : Component
 
     protected override void FixedUpdate()
     {
-        if (!_active || Scene.FrameCount <= _startFrame) return;
+        if (!_active || _frames == 0) return;
         if (_steps % RunRecording.CheckpointSteps == 0 && Hero(out var rb)) _recording.AddCheckpoint(new RunCheckpoint(RunFrame, rb.Transform.Position, rb.Velocity));
         _steps++;
     }
 
     protected override void LateUpdate()
     {
-        if (_active && Scene.FrameCount > _startFrame) RecordFrame();
+        if (_active && _frames > 0) RecordFrame();
     }
 
     void RecordFrame()
@@ -108,10 +113,10 @@ public sealed class RunRecorder : Component
         if (!_active) return;
         _active = false;
         // The frame the run ended in is part of it, even though it has not reached its end yet.
-        if (Scene.FrameCount > _startFrame) RecordFrame();
+        if (_frames > 0) RecordFrame();
         var hero = dependencyContainerSO?.FatPlayerController;
-        // Given up between frames or inside one: the replay gives up before the frame that followed.
-        if (hero != null && hero.GaveUpAtFrame >= _startFrame) _recording.GiveUpFrame = (int)(hero.GaveUpAtFrame - _startFrame);
+        NoteGiveUp();
+        _recording.GiveUpFrame = _giveUpFrame;
         var p = playerStorageSO?.ConcretePlayer;
         int coins = p == null ? 0 : (int)(p.bonusForGold * p.coinsTmp);
         _recording.Outcome = new RunOutcome(win, hero?.CurrentDistance ?? 0f, coins, hero?.Bounces ?? 0, Math.Max(0, _recording.FrameCount - 1));
@@ -119,14 +124,38 @@ public sealed class RunRecorder : Component
         RunRecordedAction?.Invoke(_recording);
     }
 
-    /// <summary>Tells the recorder whether a frame is running (play may be pressed inside one or between two).</summary>
+    /// <summary>
+    /// A give-up (from the pause window, between frames or inside one) is replayed before the run's
+    /// frame that followed it: that frame is the number of frames run by then.
+    /// </summary>
+    void NoteGiveUp()
+    {
+        if (_giveUpFrame >= 0) return;
+        var hero = dependencyContainerSO?.FatPlayerController;
+        if (hero != null && hero.GaveUpAtFrame >= 0 && hero.GaveUpAtFrame <= Scene.FrameCount && hero.GaveUpAtFrame >= _runStartSceneFrame) _giveUpFrame = _frames;
+    }
+
+    /// <summary>Tells the recorder whether a frame is running (play may be pressed inside one or between two) and counts the run's frames.</summary>
     sealed class FrameWatch : ISceneSystem
     {
         readonly RunRecorder _recorder;
         public FrameWatch(RunRecorder recorder) { _recorder = recorder; }
         public int Order => int.MaxValue;
-        public void BeginFrame(float deltaTime) => _recorder._inFrame = true;
-        public void LateFrameUpdate(float deltaTime, float unscaledDeltaTime) => _recorder._inFrame = false;
+
+        public void BeginFrame(float deltaTime)
+        {
+            var r = _recorder;
+            r._inFrame = true;
+            if (!r._active) return;
+            r.NoteGiveUp();
+            if (!r.Scene.Clock.IsPaused) r._frames++;
+        }
+
+        public void LateFrameUpdate(float deltaTime, float unscaledDeltaTime)
+        {
+            _recorder._inFrame = false;
+            if (_recorder._active) _recorder.NoteGiveUp();
+        }
     }
 
     bool Hero(out Rigidbody rb)

@@ -12,7 +12,10 @@ namespace Glidebound.Game;
 /// earlier runs left in the pools changes nothing; pressing play reseeds the generator from the seed;
 /// looks and sounds draw from <see cref="LookRandom"/>;</item>
 /// <item>no thread timing and no menu time: physics steps on one thread, the crew waits kinematic in
-/// the menu, and the physics steps count afresh from the press of play.</item>
+/// the menu, and the physics steps count afresh from the press of play;</item>
+/// <item>nothing of earlier runs in the physics: play starts the simulation afresh with what the scene
+/// holds then (<see cref="PhysicsWorld.Restart"/>), and contacts are solved and reported in the order
+/// of their shapes.</item>
 /// </list>
 /// </summary>
 public static class RunRules
@@ -24,10 +27,11 @@ public static class RunRules
         return (int)stream.NextUInt64();
     }
 
-    /// <summary>The run begins: the generator takes the run's seed and the physics steps start counting now.</summary>
+    /// <summary>The run begins: the generator takes the run's seed, the physics starts afresh and its steps start counting now.</summary>
     public static void BeginRun(Scene scene, int runSeed)
     {
         GameRandom.Seed(runSeed);
         scene.Clock.RestartFixedSteps();
+        scene.GetSystem<PhysicsWorld>()?.Restart();
     }
 }

@@ -48,6 +48,11 @@ public class UI_Panel_LevelEnd : Component, IInterfacePanel
     public CoinBonusStorage? coinBonusStorage;
     /// <summary>The reward card's content; it fades with the background.</summary>
     public CanvasGroup? rewardContentGroup;
+    /// <summary>
+    /// The result card's group: it fades out while the reward card is up, so no rim of it shows
+    /// around the reward through the dim, and comes back when the reward is taken.
+    /// </summary>
+    public CanvasGroup? resultGroup;
 
     public UIPanelType UIPanelType => uiPanelType;
 
@@ -85,6 +90,11 @@ public class UI_Panel_LevelEnd : Component, IInterfacePanel
     public void Show()
     {
         panelContainer?.SetActive(true);
+        if (resultGroup != null)
+        {
+            TweenSystem.For(Scene).Kill(resultGroup, TweenProperty.Alpha);
+            resultGroup.Alpha = 1f;
+        }
         ShowRewardPanel();
     }
 
@@ -101,6 +111,13 @@ public class UI_Panel_LevelEnd : Component, IInterfacePanel
     /// <summary>A run beats the best when it goes farther; the first run that goes anywhere does.</summary>
     public static bool IsNewBest(float distance, float best) => distance > best && distance >= 1f;
 
+    /// <summary>
+    /// The best the result names: the one this run is measured against, or on a first run (no best
+    /// yet) the run's own distance, which the claim records as the first best; "Best: 0m" beside
+    /// "New best!" would read as if a best of nothing had been beaten.
+    /// </summary>
+    public static float ShownBest(float distance, float best) => best > 0f ? best : MathF.Max(distance, 0f);
+
     public void ShowRewardPanel() => rewardPanel?.TweenAnchorPosX(0f, 2f * Parameters.TimeToInteractUI);
 
     /// <summary>Below 1000 whole metres ("999m"), then kilometres and metres ("1km 234m").</summary>
@@ -111,9 +128,10 @@ public class UI_Panel_LevelEnd : Component, IInterfacePanel
         UIController.ShowUIPanelAloneAction?.Invoke(UIPanelType.LevelResult);
         var p = Record;
         var parameters = Parameters;
-        if (distanceText != null) distanceText.Value = distancePrefixString + FormatDistance(HeroDistance.Of(dependencyContainerSO));
-        if (bestDistanceText != null) bestDistanceText.Value = bestDistancePrefixString + FormatDistance(p.bestDistance);
-        newBestMark?.SetActive(IsNewBest(HeroDistance.Of(dependencyContainerSO), p.bestDistance));
+        float distance = HeroDistance.Of(dependencyContainerSO);
+        if (distanceText != null) distanceText.Value = distancePrefixString + FormatDistance(distance);
+        if (bestDistanceText != null) bestDistanceText.Value = bestDistancePrefixString + FormatDistance(ShownBest(distance, p.bestDistance));
+        newBestMark?.SetActive(IsNewBest(distance, p.bestDistance));
         if (coinsText != null) coinsText.Value = string.Format(UIFormats.Culture, "{0}{1}", coinPrefix, p.coinsTmp);
         if (_isWin)
         {
@@ -210,6 +228,7 @@ public class UI_Panel_LevelEnd : Component, IInterfacePanel
             rewardContentGroup.Alpha = 0f;
             rewardContentGroup.TweenAlpha(1f, Parameters.TimeToInteractUI);
         }
+        resultGroup?.TweenAlpha(0f, Parameters.TimeToInteractUI);
         if (rewardContainerBackground != null)
         {
             var background = rewardContainerBackground;
@@ -221,6 +240,7 @@ public class UI_Panel_LevelEnd : Component, IInterfacePanel
     public void HideReward(bool _refused)
     {
         rewardContentGroup?.TweenAlpha(0f, Parameters.TimeToInteractUI);
+        resultGroup?.TweenAlpha(1f, Parameters.TimeToInteractUI);
         if (rewardContainerBackground == null)
         {
             rewardContainer?.GameObject.SetActive(false);

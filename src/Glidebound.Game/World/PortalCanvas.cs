@@ -16,6 +16,10 @@ public class PortalCanvas : Component
     /// <summary>Beyond this straight-line distance from the camera anchor the label is hidden.</summary>
     public float distanceToShowCanvas = 500f;
 
+    RenderSystem? _render;
+
+    protected override void Awake() => _render = RenderSystem.For(Scene);
+
     public bool IsShown => _canvas != null && _canvas.Visible;
     public Transform? LabelRect => _labelRect;
 
@@ -51,6 +55,8 @@ public class PortalCanvas : Component
             return;
         }
         _canvas.Visible = true;
+        // Turning and growing are for the eye only.
+        if (_render is not { IsDrawn: true }) return;
         _labelRect.LookAt(anchorPosition, Vector3.UnitY);
         _labelRect.Rotate(new Vector3(0f, 180f, 0f));
         Scale();

@@ -63,6 +63,62 @@ public sealed class PauseTests
         Assert.Equal(new Vector3(3f), world.Transform.LocalScale);
     }
 
+    /// <summary>Pauses in its Update on one frame and resumes in its Update some frames later, as a pause key would.</summary>
+    sealed class PauseKey : Component
+    {
+        public int PauseAt = -1, ResumeAt = -1, Frame;
+        protected internal override bool RunsWhilePaused => true;
+        protected internal override void Update()
+        {
+            Frame++;
+            if (Frame == PauseAt) Scene.Pause();
+            if (Frame == ResumeAt) Scene.Resume();
+        }
+    }
+
+    /// <summary>Writes down, in every frame that runs, the game time, the wait's end and a tween's progress.</summary>
+    sealed class FrameLog : Component
+    {
+        public readonly List<string> Lines = new();
+        public Func<string>? Read;
+        protected internal override void LateUpdate() => Lines.Add(Read!());
+    }
+
+    static List<string> FramesOfTheGame(int pauseAt, out int waitEndedAt)
+    {
+        using var host = new HeadlessHost();
+        var key = new GameObject(host.Scene, "key").AddComponent<PauseKey>();
+        key.PauseAt = pauseAt;
+        key.ResumeAt = pauseAt + 4;
+        var runner = new GameObject(host.Scene, "runner").AddComponent<Runner>();
+        var log = new GameObject(host.Scene, "log").AddComponent<FrameLog>();
+        bool done = false;
+        int ended = -1;
+        log.Read = () => FormattableString.Invariant($"{host.Scene.Clock.GameTime:R} {done} {runner.Transform.LocalScale.X:R}");
+        host.Step();
+        runner.StartRoutine(WaitThen(new WaitForSeconds(0.3f), () => { done = true; ended = key.Frame; }));
+        runner.Transform.TweenScale(new Vector3(3f), 1f);
+        host.StepFrames(60);
+        waitEndedAt = ended;
+        return log.Lines;
+    }
+
+    [Fact]
+    public void A_pause_pressed_on_the_frame_a_wait_ends_lets_that_frame_run_whole()
+    {
+        var unpaused = FramesOfTheGame(pauseAt: -1, out int endFrame);
+        Assert.True(endFrame > 1);
+
+        // The key goes down inside the very frame the wait ends, and up again inside a later one.
+        var paused = FramesOfTheGame(pauseAt: endFrame, out int endFrameWithPause);
+
+        // The frames that ran are those of the game without the pause, one for one: the wait ended in
+        // its frame and the tween took that frame's time, the pause only put frames of its own between.
+        Assert.Equal(endFrame, endFrameWithPause);
+        Assert.Equal(unpaused.Count - 4, paused.Count);
+        Assert.Equal(unpaused.GetRange(0, paused.Count), paused);
+    }
+
     [Fact]
     public void Sounds_playing_at_the_pause_wait_and_a_click_during_it_plays()
     {

@@ -113,6 +113,44 @@ public sealed class TransformTests
         Assert.True(AngleGap(pitch, e.X) < 0.01f && AngleGap(yaw, e.Y) < 0.01f && AngleGap(0, e.Z) < 0.01f, $"angles {e}");
     }
 
+    public static TheoryData<string, bool, bool> SubtreeChanges => new()
+    {
+        // what changes, then whether the piece's and the other piece's versions move
+        { "a part moves", true, false },
+        { "a part of a part turns", true, false },
+        { "a box on a part is resized", true, false },
+        { "a part leaves for the other piece", true, true },
+        { "the other piece moves", false, true },
+        { "the stand above both moves", false, false }, // seen through the stand's own version
+    };
+
+    [Theory]
+    [MemberData(nameof(SubtreeChanges))]
+    public void A_subtree_version_moves_with_any_change_below_and_only_there(string change, bool pieceMoves, bool otherMoves)
+    {
+        using var host = new HeadlessHost();
+        var stand = new GameObject(host.Scene, "stand").Transform;
+        var piece = new GameObject(host.Scene, "piece", stand).Transform;
+        var part = new GameObject(host.Scene, "part", piece).Transform;
+        var inner = new GameObject(host.Scene, "inner", part).Transform;
+        var box = inner.GameObject.AddComponent<BoxCollider>();
+        var other = new GameObject(host.Scene, "other", stand).Transform;
+        int pieceBefore = piece.SubtreeVersion, otherBefore = other.SubtreeVersion;
+
+        switch (change)
+        {
+            case "a part moves": part.LocalPosition = new Vector3(1, 0, 0); break;
+            case "a part of a part turns": inner.LocalRotation = Coordinates.Euler(0, 30, 0); break;
+            case "a box on a part is resized": box.Size = new Vector3(2, 1, 1); break;
+            case "a part leaves for the other piece": part.SetParent(other); break;
+            case "the other piece moves": other.LocalPosition = new Vector3(0, 3, 0); break;
+            case "the stand above both moves": stand.LocalScale = new Vector3(2, 2, 2); break;
+        }
+
+        Assert.Equal(pieceMoves, piece.SubtreeVersion != pieceBefore);
+        Assert.Equal(otherMoves, other.SubtreeVersion != otherBefore);
+    }
+
     [Fact]
     public void LookAt_straight_up_or_at_itself_gives_a_valid_rotation()
     {

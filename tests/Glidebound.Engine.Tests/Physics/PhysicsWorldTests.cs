@@ -513,6 +513,200 @@ public sealed class PhysicsWorldTests : IDisposable
         Assert.Contains(first, p => p.Y < 3f); // they did move
     }
 
+    [Theory]
+    [InlineData(7)]
+    [InlineData(40)]
+    public void Colliders_far_away_change_nothing_of_a_pile(int far)
+    {
+        // Far colliders made first reshape the broad phase, and with it the order contacts are found
+        // in; the pile is solved in the same order all the same.
+        static List<Vector3> Run(int far)
+        {
+            using var host = new HeadlessHost();
+            var scene = host.Scene;
+            var bodies = new List<Transform>();
+            using (scene.BeginBuild())
+            {
+                for (int i = 0; i < far; i++)
+                {
+                    var go = new GameObject(scene, "Far" + i);
+                    go.Transform.Position = new Vector3(500 + i * 3f, (i % 5) * 2f, 300);
+                    go.AddComponent<BoxCollider>().Size = new Vector3(1 + i % 3, 1, 1);
+                }
+                for (int i = 0; i < 5; i++)
+                {
+                    var step = new GameObject(scene, "Step" + i);
+                    step.Transform.Position = new Vector3(i * 1.5f, i * 0.5f, 0);
+                    step.Transform.Rotation = Coordinates.Euler(0, 0, 10 * i);
+                    step.AddComponent<BoxCollider>().Size = new Vector3(2, 0.5f, 3);
+                }
+                for (int i = 0; i < 16; i++)
+                {
+                    var go = new GameObject(scene, "Body" + i);
+                    go.Transform.Position = new Vector3(-1 + (i * 37 % 8), 3 + i * 0.5f, (i % 3 - 1) * 0.3f);
+                    var rb = go.AddComponent<Rigidbody>();
+                    rb.FreezeRotation = i % 2 == 0;
+                    rb.Mass = 1 + i;
+                    if (i % 3 == 0) go.AddComponent<BoxCollider>().Size = new Vector3(0.6f, 0.4f, 0.8f);
+                    else if (i % 3 == 1) go.AddComponent<SphereCollider>().Radius = 0.3f;
+                    else go.AddComponent<CapsuleCollider>().Radius = 0.25f;
+                    bodies.Add(go.Transform);
+                }
+            }
+            host.RunSeconds(3.0);
+            var result = new List<Vector3>();
+            foreach (var t in bodies) result.Add(t.Position);
+            return result;
+        }
+
+        Assert.Equal(Run(0), Run(far));
+    }
+
+    [Theory]
+    [InlineData(3)]
+    [InlineData(11)]
+    [InlineData(40)]
+    public void Triggers_entered_in_one_step_are_heard_in_the_same_order_whatever_else_is_there(int far)
+    {
+        static List<string> Heard(int far)
+        {
+            using var host = new HeadlessHost();
+            var scene = host.Scene;
+            GameObject ball;
+            using (scene.BeginBuild())
+            {
+                for (int i = 0; i < far; i++)
+                {
+                    var go = new GameObject(scene, "Far" + i);
+                    go.Transform.Position = new Vector3(500 + i * 3f, 0, 300);
+                    go.AddComponent<BoxCollider>().IsTrigger = i % 2 == 0;
+                }
+                // Four gates side by side: the ball reaches all of them in the same step.
+                for (int i = 0; i < 4; i++)
+                {
+                    var gate = new GameObject(scene, "Gate" + i);
+                    gate.Transform.Position = new Vector3(5, 0, (i - 1.5f) * 0.3f);
+                    var box = gate.AddComponent<BoxCollider>();
+                    box.Size = new Vector3(1, 2, 0.25f);
+                    box.IsTrigger = true;
+                }
+                ball = new GameObject(scene, "Ball");
+                var rb = ball.AddComponent<Rigidbody>();
+                rb.UseGravity = false;
+                ball.AddComponent<BoxCollider>().Size = new Vector3(0.5f, 0.5f, 1.2f);
+                ball.AddComponent<ContactLog>();
+            }
+            ball.GetComponent<Rigidbody>()!.Velocity = new Vector3(10, 0, 0);
+            host.RunSeconds(1.0);
+            return ball.GetComponent<ContactLog>()!.Entries;
+        }
+
+        var alone = Heard(0);
+        Assert.Equal(8, alone.Count); // each gate entered and left once
+        Assert.Equal(alone, Heard(far));
+    }
+
+    [Fact]
+    public void After_a_restart_a_pile_falls_the_same_whatever_the_scene_went_through_before()
+    {
+        static List<Vector3> Run(bool history)
+        {
+            using var host = new HeadlessHost();
+            var scene = host.Scene;
+            var physics = PhysicsWorld.For(scene);
+            var spare = new List<GameObject>();
+            if (history)
+            {
+                // Objects that come and go, and bodies that knock about: pools, trees and ids move on.
+                using (scene.BeginBuild())
+                {
+                    for (int i = 0; i < 20; i++)
+                    {
+                        var go = new GameObject(scene, "Spare" + i);
+                        go.Transform.Position = new Vector3(i % 5, 1 + i / 5, 0);
+                        go.AddComponent<BoxCollider>().Size = new Vector3(0.8f, 0.8f, 0.8f);
+                        if (i % 2 == 0) go.AddComponent<Rigidbody>();
+                        spare.Add(go);
+                    }
+                }
+                host.RunSeconds(1.0);
+                for (int i = 0; i < spare.Count; i += 3) spare[i].SetActive(false);
+                host.RunSeconds(0.5);
+            }
+            var bodies = new Transform[12];
+            using (scene.BeginBuild())
+            {
+                // Made in the other order after a history, so nothing but the places decides.
+                for (int k = 0; k < 5; k++)
+                {
+                    int i = history ? 4 - k : k;
+                    var step = new GameObject(scene, "Step" + i);
+                    step.Transform.Position = new Vector3(20 + i * 1.5f, i * 0.5f, 0);
+                    step.Transform.Rotation = Coordinates.Euler(0, 0, 10 * i);
+                    step.AddComponent<BoxCollider>().Size = new Vector3(2, 0.5f, 3);
+                }
+                for (int k = 0; k < 12; k++)
+                {
+                    int i = history ? 11 - k : k;
+                    var go = new GameObject(scene, "Body" + i);
+                    go.Transform.Position = new Vector3(19 + (i * 37 % 8), 4 + i * 0.7f, (i % 3 - 1) * 0.4f);
+                    var rb = go.AddComponent<Rigidbody>();
+                    rb.FreezeRotation = i % 2 == 0;
+                    rb.Mass = 1 + i;
+                    if (i % 3 == 0) go.AddComponent<BoxCollider>().Size = new Vector3(0.6f, 0.4f, 0.8f);
+                    else if (i % 3 == 1) go.AddComponent<SphereCollider>().Radius = 0.3f;
+                    else go.AddComponent<CapsuleCollider>().Radius = 0.25f;
+                    bodies[i] = go.Transform;
+                }
+            }
+            foreach (var go in spare) go.SetActive(false);
+            physics.Restart();
+            host.RunSeconds(3.0);
+            var result = new List<Vector3>();
+            foreach (var t in bodies) result.Add(t.Position);
+            return result;
+        }
+
+        var fresh = Run(history: false);
+        var worn = Run(history: true);
+        Assert.Equal(fresh, worn);
+        Assert.Contains(fresh, p => p.Y < 3f); // they did move
+    }
+
+    [Fact]
+    public void A_restart_keeps_speeds_and_contacts_that_go_on()
+    {
+        var ground = StaticBox("Ground", Vector3.Zero, new Vector3(10, 1, 10));
+        var ball = Ball("Ball", new Vector3(0, 3, 0));
+        var flier = Ball("Flier", new Vector3(0, 20, 0), gravity: false);
+        Body(flier).Velocity = new Vector3(3, 0, 0);
+        _host.RunSeconds(2.0);
+        var physics = PhysicsWorld.For(Scene);
+        Assert.Equal(1, physics.ContactCount);
+
+        physics.Restart();
+        _host.RunSeconds(0.5);
+
+        // Resting on the ground still, heard once; the flier flies on at its speed.
+        Assert.Equal(new[] { "collision-enter:Ground:Untagged" }, Log(ball).Entries);
+        Assert.Equal(new[] { "collision-enter:Ball:Player" }, Log(ground).Entries);
+        Assert.Equal(1, physics.ContactCount);
+        Assert.InRange(ball.Transform.Position.Y, 0.95f, 1.05f);
+        Assert.Equal(new Vector3(3, 0, 0), Body(flier).Velocity);
+        Assert.Equal(2, physics.BodyCount);
+
+        // What was taken out before the restart comes back into the new simulation.
+        ground.SetActive(false);
+        physics.Restart();
+        _host.RunSeconds(0.2);
+        ground.SetActive(true);
+        Body(ball).IsKinematic = true;
+        ball.Transform.Position = new Vector3(0, 0.9f, 0);
+        Body(ball).IsKinematic = false;
+        _host.RunSeconds(0.5);
+        Assert.InRange(ball.Transform.Position.Y, 0.95f, 1.1f);
+    }
+
     static void AssertClose(Vector3 expected, Vector3 actual, float tolerance = 1e-4f)
     {
         Assert.True(Vector3.Distance(expected, actual) <= tolerance, $"expected {expected}, got {actual}");

@@ -134,6 +134,42 @@ public sealed class TweenTests : IDisposable
         Assert.Equal(3, tween.CompletedLoops);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_look_only_tween_moves_its_target_only_in_a_drawn_scene_but_keeps_its_timing_either_way(bool drawn)
+    {
+        RenderSystem.For(_host.Scene).IsDrawn = drawn;
+        var go = Make();
+        int completed = 0;
+        var tween = go.Transform.TweenMoveX(4f, 0.5f).SetEase(Ease.Linear).SetLookOnly().OnComplete(() => completed++);
+        var plain = Make("plain");
+        plain.Transform.TweenMoveX(4f, 0.5f).SetEase(Ease.Linear);
+
+        Run(0.25f);
+        Assert.True(tween.IsPlaying);
+        Assert.Equal(drawn ? 2f : 0f, go.Transform.Position.X, 4);
+        Assert.Equal(2f, plain.Transform.Position.X, 4);
+        Run(0.25f);
+        Assert.Equal(1, completed);
+        Assert.True(tween.IsComplete);
+        Assert.Equal(drawn ? 4f : 0f, go.Transform.Position.X);
+        Assert.Equal(4f, plain.Transform.Position.X);
+    }
+
+    [Fact]
+    public void A_look_only_spin_is_where_its_time_says_once_the_scene_is_drawn()
+    {
+        var go = Make("coin");
+        go.Transform.TweenLocalRotate(new Vector3(0, 360, 0), 2f, RotateMode.FastBeyond360)
+            .SetLoops(-1, LoopType.Incremental).SetEase(Ease.Linear).SetLookOnly();
+        Run(2.5f);
+        Assert.Equal(Quaternion.Identity, go.Transform.LocalRotation);
+        RenderSystem.For(_host.Scene).IsDrawn = true;
+        Run(0.25f);
+        Assert.Equal(135f, Coordinates.ToEuler(go.Transform.LocalRotation).Y, 2); // 2.75 s of a turn every 2 s
+    }
+
     [Fact]
     public void Completing_an_endless_loop_does_nothing_but_killing_it_stops_it()
     {

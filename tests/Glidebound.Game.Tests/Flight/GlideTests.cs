@@ -160,6 +160,7 @@ public sealed class GlideTests
         Assert.InRange(run.Host.RealTime.Now - bounced, 0.48, 0.54);
         // ...but the hold they leave is taken when it ends.
         Assert.True(run.Hero.isFlying, "Held at the end of the lock: the canopy opens.");
+        AssertLinesMeetTheCanopy(run.Hero);
         run.RunSeconds(0.4);
         Assert.Equal(rest, body.LocalScale);
 
@@ -280,29 +281,54 @@ public sealed class GlideTests
         Assert.True(run.Hero.IsAlive);
     }
 
+    static bool CanopyShown(ParachuteController chute) => chute.GetComponent<CanopyPose>()!.canopy!.GameObject.ActiveSelf;
+
+    /// <summary>Every line runs from the bag to its cell as both are drawn this frame.</summary>
+    static void AssertLinesMeetTheCanopy(FatPlayerController hero)
+    {
+        var chute = hero.CurrentParachute!;
+        Assert.True(CanopyShown(chute));
+        var bag = hero.bagAnimator!.Transform.Position;
+        foreach (var line in chute.pointsList)
+        {
+            Assert.True(Vector3.Distance(bag, line.GetPosition(0)) < 1e-4f, $"line starts at {line.GetPosition(0)}, bag at {bag}");
+            Assert.True(Vector3.Distance(line.Transform.Position, line.GetPosition(1)) < 1e-4f, $"line ends at {line.GetPosition(1)}, cell at {line.Transform.Position}");
+            Assert.True(Vector3.Distance(line.GetPosition(0), line.GetPosition(1)) > 0.5f, "The line has a length.");
+        }
+    }
+
     [Fact]
-    public void TheParachuteLinesRunFromTheBagToTheCanopyWhileGliding()
+    public void TheParachuteLinesFollowTheCanopyFromItsFirstFrameUntilItIsPacked()
     {
         using var run = new FlightRun();
         run.Launch();
         var chute = run.Hero.CurrentParachute!;
         Assert.Equal(ParachuteBuilder.Cells, chute.pointsList.Count);
+        Assert.False(CanopyShown(chute));
+
+        // The frame the canopy springs out of the bag already has its lines.
         run.Press();
+        AssertLinesMeetTheCanopy(run.Hero);
         run.RunSeconds(0.5);
         Assert.Equal("Open", chute.animator!.CurrentStateName);
         Assert.Equal("Open", run.Hero.bagAnimator!.CurrentStateName);
-        var bag = run.Hero.bagAnimator.Transform.Position;
-        foreach (var line in chute.pointsList)
-        {
-            // Drawn in the frame's update; the pose settles the bag a hair later in the frame.
-            Assert.True(Vector3.Distance(bag, line.GetPosition(0)) < 0.01f);
-            Assert.True(Vector3.Distance(line.Transform.Position, line.GetPosition(1)) < 0.01f);
-            Assert.True(line.GetPosition(1).Y > bag.Y + 3f, "The canopy is above the hero.");
-        }
+        AssertLinesMeetTheCanopy(run.Hero);
+        Assert.True(chute.pointsList[0].GetPosition(1).Y > run.Hero.bagAnimator.Transform.Position.Y + 3f, "The canopy is above the hero.");
 
+        // Folding away, the canopy keeps its lines in every frame it is drawn...
         run.Release();
-        run.Step(2);
         Assert.Equal("Close", chute.animator.CurrentStateName);
+        int folding = 0;
+        while (CanopyShown(chute))
+        {
+            AssertLinesMeetTheCanopy(run.Hero);
+            folding++;
+            Assert.True(folding < 30, "The canopy packs away.");
+            run.Step();
+        }
+        Assert.True(folding >= 5, $"The fold is seen for {folding} frames.");
+
+        // ...and once it is packed they are gone with it.
         Assert.False(run.Hero.DrawParachuteLines);
         foreach (var line in chute.pointsList)
         {

@@ -1,3 +1,6 @@
+using Glidebound.Engine;
+using Glidebound.Game.Tests.Support;
+
 namespace Glidebound.Game.Tests.Replay;
 
 /// <summary>A run of the automatic player, recorded headless, plays again to the same end bit for bit.</summary>
@@ -45,6 +48,75 @@ public sealed class ReplayTests
         var replay = ReplayRig.Replay(file);
 
         Assert.True(replay.Matched, replay.Verdict);
+    }
+
+    [Fact]
+    public void A_late_run_of_a_long_session_replays_alone_in_a_fresh_game()
+    {
+        // The sixth run: five runs of contacts, pools and shapes made and given back before it.
+        var file = ReplayRig.RecordAutoplayRun(_ => 1f / 30f, seed: 1, run: 6, maxSeconds: 900);
+        var recorded = RunRecordingFormat.Read(file, "run.run");
+
+        var replay = ReplayRig.Replay(file);
+
+        Assert.True(replay.Matched, replay.Verdict);
+        Assert.Equal(recorded.Outcome, replay.Played!.Outcome);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_run_paused_inside_frames_replays_as_if_it_never_stopped(bool giveUp)
+    {
+        var (file, gaveUp) = RecordPausedRun(giveUp);
+
+        var replay = ReplayRig.Replay(file);
+
+        Assert.True(replay.Matched, replay.Verdict);
+        Assert.Equal(giveUp, gaveUp);
+    }
+
+    /// <summary>An automatic run paused with Esc three times in flight, the hands changed during each pause; or given up in the second pause.</summary>
+    static (byte[] File, bool GaveUp) RecordPausedRun(bool giveUp)
+    {
+        using var game = new TestGame(seed: 2026, autoplay: true);
+        var recorder = game.Context.Recorder!;
+        var hero = game.Context.DependencyContainer.FatPlayerController!;
+        Assert.True(game.RunUntil(() => recorder.IsRecording && hero.Bounces > 0, 400), "the run never bounced");
+        // Esc on the frame the glide lock after the bounce ends, and on two later frames in flight.
+        int[] pauses = { 0, 90, 200 };
+        int taken = 0;
+        for (int n = 0; n < pauses.Length && recorder.IsRecording; n++)
+        {
+            // The lock after the bounce lasts half a second: it ends in the 30th frame of 1/60 s.
+            game.Step(n == 0 ? 29 : pauses[n] - pauses[n - 1]);
+            if (!recorder.IsRecording) break;
+            if (n == 0) Assert.False(hero.CanFly);
+            // Pressed inside the frame: the pause window reads it in its update.
+            game.Host.KeyDown(Key.Escape);
+            game.Step();
+            game.Host.KeyUp(Key.Escape);
+            Assert.True(game.Scene.IsPaused);
+            taken++;
+            // That frame ran whole: its wait ended in it, as it does without a pause.
+            if (n == 0) Assert.True(hero.CanFly);
+            // The hands change while the game stands still.
+            game.Scene.Input.SetVirtualKey(Key.Space, !game.Scene.Input.GetKey(Key.Space));
+            game.Step(20);
+            if (giveUp && n == 1)
+            {
+                Assert.True(hero.IsAlive && !hero.IsFinishing);
+                game.Context.Interface!.Pause.GiveUp();
+                break;
+            }
+            game.Host.KeyDown(Key.Escape);
+            game.Step();
+            game.Host.KeyUp(Key.Escape);
+            Assert.False(game.Scene.IsPaused);
+        }
+        Assert.Equal(giveUp ? 2 : pauses.Length, taken);
+        Assert.True(game.RunUntil(() => !recorder.IsRecording && recorder.Recording.Outcome != null, 400), "the run never ended");
+        return (RunRecordingFormat.Write(recorder.Recording), recorder.Recording.GiveUpFrame >= 0);
     }
 
     [Fact]

@@ -175,6 +175,41 @@ public sealed class RunFlowTests
         Assert.True(end.claimButton.IsShown());
     }
 
+    /// <summary>The result card's drawn parts (seen at all) that reach outside the reward card.</summary>
+    static List<string> ResultPartsAroundTheReward(UI_Panel_LevelEnd end)
+    {
+        var reward = end.rewardContentGroup!.GetComponent<Engine.RectTransform>()!.CanvasRect;
+        var parts = new List<Engine.Graphic>();
+        end.rewardPanel!.GameObject.GetComponentsInChildren(parts);
+        var outside = new List<string>();
+        foreach (var g in parts)
+        {
+            if (g.EffectiveAlpha <= 0.01f) continue;
+            var r = g.RectTransform.CanvasRect;
+            if (r.X < reward.X || r.Y < reward.Y || r.XMax > reward.XMax || r.YMax > reward.YMax) outside.Add(g.GameObject.Name);
+        }
+        return outside;
+    }
+
+    [Fact]
+    public void NoRimOfTheResultShowsAroundTheRewardCardAndTheResultReturnsOnceItIsTaken()
+    {
+        using var game = UiGame.StartToMenu(p => { p.playerLevel = 1; p.playerExp = 800; });
+        var end = game.Ui().LevelEnd;
+        game.FinishRun(true, 3, 1f, 50f);
+        Assert.NotEmpty(ResultPartsAroundTheReward(end));
+        game.RunSeconds(0.35);
+        Assert.True(end.rewardContainer.IsShown());
+        game.RunSeconds(0.35);
+        Assert.Empty(ResultPartsAroundTheReward(end));
+
+        game.Tap(end.getRewardButton!);
+        game.RunSeconds(0.4);
+        Assert.False(end.rewardContainer.IsShown());
+        Assert.Equal(1f, end.claimButton!.GetComponent<Engine.Graphic>()!.EffectiveAlpha, 3);
+        Assert.NotEmpty(ResultPartsAroundTheReward(end));
+    }
+
     [Fact]
     public void ACoinRewardShowsTheBonusAndMultipliesTheClaim()
     {

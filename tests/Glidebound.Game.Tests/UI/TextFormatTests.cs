@@ -121,7 +121,9 @@ public sealed class TextFormatTests
     [Theory]
     [InlineData(35f, 115f, "Distance: 35m", "Best: 115m", false)]
     [InlineData(1234.5f, 115f, "Distance: 1km 234m", "Best: 115m", true)]
-    [InlineData(40f, 0f, "Distance: 40m", "Best: 0m", true)]
+    // A first run has no best to name: it names its own distance, the best the claim records.
+    [InlineData(40f, 0f, "Distance: 40m", "Best: 40m", true)]
+    [InlineData(0.4f, 0f, "Distance: 0m", "Best: 0m", false)]
     [InlineData(115f, 115f, "Distance: 115m", "Best: 115m", false)]
     public void TheResultReadsDistanceAndBestAndMarksANewBest(float distance, float best, string distanceText, string bestText, bool newBest)
     {

@@ -21,6 +21,7 @@ public sealed class CoinTests
     public void APlacedTrampolineShowsItsSpinningCoinAndAfterTheClearOnlyTheCoinIsHidden()
     {
         using var game = new TestGame();
+        RenderSystem.For(game.Scene).IsDrawn = true;
         game.Step();
         var trampoline = PlaceTrampoline(game, new Vector3(400f, 0f, 500f));
         var coin = trampoline.coin!;
@@ -51,12 +52,29 @@ public sealed class CoinTests
     public void TheCoinSpinsOnAcrossManyTurns()
     {
         using var game = new TestGame();
+        RenderSystem.For(game.Scene).IsDrawn = true;
         game.Step();
         var coin = PlaceTrampoline(game, new Vector3(400f, 0f, -500f)).coin!;
         game.RunSeconds(5.0); // two and a half turns
         Assert.True(coin.IsSpinning);
         float yaw = Coordinates.ToEuler(coin.coinBody!.LocalRotation).Y;
         Assert.InRange(((yaw % 360f) + 360f) % 360f, 175f, 185f);
+    }
+
+    [Fact]
+    public void WithNothingDrawingTheWorldTheCoinSpinsOnTimeWithoutTurningItsBody()
+    {
+        using var game = new TestGame();
+        game.Step();
+        var coin = PlaceTrampoline(game, new Vector3(400f, 0f, -500f)).coin!;
+        var body = coin.coinBody!.LocalRotation;
+        game.RunSeconds(1.0);
+        Assert.True(coin.IsSpinning);
+        Assert.Equal(body, coin.coinBody.LocalRotation);
+        // A window that starts drawing sees the half turn the spin has reached.
+        RenderSystem.For(game.Scene).IsDrawn = true;
+        game.Step();
+        Assert.InRange(Coordinates.ToEuler(coin.coinBody.LocalRotation).Y, 175f, 185f);
     }
 
     [Theory]

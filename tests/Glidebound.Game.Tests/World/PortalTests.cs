@@ -65,6 +65,7 @@ public sealed class PortalTests
     public void TheLabelGrowsWithTheDifferenceOfSquaredReachesAndFacesTheAnchor(float lx, float lz, float ax, float az, float expected)
     {
         using var game = new TestGame();
+        RenderSystem.For(game.Scene).IsDrawn = true;
         game.Step();
         Assert.Equal(1000, game.Context.GameStorage.GameBaseParameters.DistanceToStartScaling);
         var portal = Place(game.Context, new Vector3(lx, 0f, lz));
@@ -82,6 +83,24 @@ public sealed class PortalTests
         // Turned half round from looking at the anchor: its back (forward axis) points away from it.
         var away = Vector3.Normalize(canvas.LabelRect.Position - anchor.Position);
         Assert.True(Vector3.Dot(canvas.LabelRect.Forward, away) > 0.999f);
+    }
+
+    [Fact]
+    public void WithNothingDrawingTheWorldTheLabelIsShownButNeitherTurnedNorGrown()
+    {
+        using var game = new TestGame();
+        game.Step();
+        var portal = Place(game.Context, new Vector3(150f, 0f, 50f));
+        var canvas = portal.canvasWithNoAdds!;
+        var anchor = Anchor(game);
+        anchor.Position = new Vector3(0f, canvas.LabelRect!.Position.Y, 0f);
+        var rotation = canvas.LabelRect.Rotation;
+
+        game.Step();
+
+        Assert.True(canvas.IsShown);
+        Assert.Equal(Vector3.One, canvas.LabelRect.LocalScale);
+        Assert.Equal(rotation, canvas.LabelRect.Rotation);
     }
 
     [Fact]
