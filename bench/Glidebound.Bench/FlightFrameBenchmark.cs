@@ -12,7 +12,7 @@ namespace Glidebound.Bench;
 /// cleanup line says where he was. Goal: 0 bytes per frame.
 /// </summary>
 [MemoryDiagnoser]
-[SimpleJob(RunStrategy.Throughput, launchCount: 1, warmupCount: 8, iterationCount: 20, invocationCount: 320)]
+[SimpleJob(RunStrategy.Throughput, launchCount: 1, warmupCount: 10, iterationCount: 20, invocationCount: 320)]
 public class FlightFrameBenchmark
 {
     ScriptedFlight _flight = null!;
@@ -21,9 +21,10 @@ public class FlightFrameBenchmark
     public void Setup()
     {
         _flight = ScriptedFlight.Start(seed: 7);
-        // Past the first segments' building and the code's warm-up (its hot paths are compiled
-        // again, optimised, after some thousand frames): steady gliding from here on.
-        for (int i = 0; i < 3000; i++) _flight.Step();
+        // Past the first segments' building and the code's warm-up: the runtime compiles the hot
+        // paths again, optimised, only once no new code has run for a while, which here takes some
+        // thousand frames. Steady gliding from here on.
+        for (int i = 0; i < 8000; i++) _flight.Step();
     }
 
     [GlobalCleanup]

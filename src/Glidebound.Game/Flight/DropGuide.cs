@@ -31,6 +31,9 @@ public class DropGuide : Component
     const int Run = 16;
     readonly List<BoxCollider> _scratch = new();
     readonly Dictionary<GameObject, DropPiece> _pieces = new();
+    readonly Dictionary<Transform, DropPlace> _places = new();
+    // Counts predictions, so a place shared by many pieces is looked at once in each.
+    long _prediction;
     // Each pool's pieces by place in the pool, so a frame finds them without a look-up.
     readonly List<DropPiece?> _padPieces = new(), _portalPieces = new(), _obstaclePieces = new();
     readonly List<(DropTarget Target, DropSurface Surface)> _candidates = new();
@@ -209,6 +212,7 @@ public class DropGuide : Component
     void GatherCandidates(Vector3 min, Vector3 max)
     {
         _candidates.Clear();
+        _prediction++;
         if (world != null)
         {
             Gather(world.TrampolineManager?.PooledObjects, _padPieces, DropSurface.Trampoline, min, max);
@@ -218,8 +222,7 @@ public class DropGuide : Component
         if (deck is BoxCollider deckBox && deckBox.Enabled && deckBox.GameObject.ActiveInHierarchy)
         {
             if (_deck?.Targets[0].Box != deckBox) _deck = new DropPiece(deckBox.Transform, [new DropTarget(deckBox)]);
-            _deck.Refresh(heroRadius);
-            if (_deck.Overlaps(min, max)) _candidates.Add((_deck.Targets[0], DropSurface.Deck));
+            if (_deck.Shown(heroRadius, _prediction, _places) && _deck.Overlaps(min, max)) _candidates.Add((_deck.Targets[0], DropSurface.Deck));
         }
     }
 
@@ -228,11 +231,8 @@ public class DropGuide : Component
         if (pool == null) return;
         for (int i = 0; i < pool.Count; i++)
         {
-            var go = pool[i];
-            if (!go.ActiveInHierarchy) continue;
-            var piece = PieceAt(pieces, i, go);
-            piece.Refresh(heroRadius);
-            if (!piece.Overlaps(min, max)) continue;
+            var piece = PieceAt(pieces, i, pool[i]);
+            if (!piece.Shown(heroRadius, _prediction, _places) || !piece.Overlaps(min, max)) continue;
             var targets = piece.Targets;
             for (int b = 0; b < targets.Length; b++)
             {

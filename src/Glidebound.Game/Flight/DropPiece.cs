@@ -8,9 +8,9 @@ namespace Glidebound.Game;
 /// </summary>
 sealed class DropPiece
 {
-    // The ancestors of the piece, and each one's version when the bounds were made.
-    Transform[] _above = [];
-    int[] _aboveVersions = [];
+    // Where the piece hung, and that place's count of changes above, when the bounds were made.
+    DropPlace? _place, _madeAt;
+    int _madeRevision;
     int _subtreeVersion;
     float _radius = float.NaN;
     // A box that left the piece is not followed by the piece's version: such a piece is made every time.
@@ -27,38 +27,41 @@ sealed class DropPiece
     public Transform Root { get; }
     public DropTarget[] Targets { get; }
 
-    /// <summary>Makes the bounds again if anything they rest on has changed since.</summary>
-    public void Refresh(float radius)
+    /// <summary>
+    /// True while the piece is in the world (it and everything above it active); then its bounds are
+    /// made again if anything they rest on has changed since.
+    /// </summary>
+    public bool Shown(float radius, long prediction, Dictionary<Transform, DropPlace> places)
     {
-        if (!_scattered && radius == _radius && Root.SubtreeVersion == _subtreeVersion && AboveUnchanged()) return;
-        Make(radius);
+        var go = Root.GameObject;
+        if (go.IsDestroyed || !go.ActiveSelf) return false;
+        var parent = Root.Parent;
+        if (parent == null) _place = null;
+        else
+        {
+            if (_place?.Transform != parent)
+            {
+                if (!places.TryGetValue(parent, out var place)) places[parent] = place = new DropPlace(parent);
+                _place = place;
+            }
+            if (!_place.Shown(prediction)) return false;
+        }
+        bool current = !_scattered && radius == _radius && Root.SubtreeVersion == _subtreeVersion
+            && _place == _madeAt && (_place == null || _place.Revision == _madeRevision);
+        if (!current) Make(radius);
+        return true;
     }
 
     /// <summary>True when some box of the piece may be met within the given bounds.</summary>
     public bool Overlaps(Vector3 min, Vector3 max) =>
         !_bounded || (min.X <= _max.X && max.X >= _min.X && min.Y <= _max.Y && max.Y >= _min.Y && min.Z <= _max.Z && max.Z >= _min.Z);
 
-    bool AboveUnchanged()
-    {
-        var t = Root.Parent;
-        for (int i = 0; i < _above.Length; i++)
-        {
-            if (!ReferenceEquals(t, _above[i]) || t!.Version != _aboveVersions[i]) return false;
-            t = t.Parent;
-        }
-        return t == null;
-    }
-
     void Make(float radius)
     {
         _radius = radius;
         _subtreeVersion = Root.SubtreeVersion;
-        int depth = 0;
-        for (var t = Root.Parent; t != null; t = t.Parent) depth++;
-        if (_above.Length != depth) { _above = new Transform[depth]; _aboveVersions = new int[depth]; }
-        int k = 0;
-        for (var t = Root.Parent; t != null; t = t.Parent, k++) { _above[k] = t; _aboveVersions[k] = t.Version; }
-
+        _madeAt = _place;
+        _madeRevision = _place?.Revision ?? 0;
         _scattered = false;
         _bounded = true;
         var min = new Vector3(float.PositiveInfinity);

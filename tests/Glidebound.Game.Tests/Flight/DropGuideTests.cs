@@ -187,6 +187,11 @@ public sealed class DropGuideTests
         stand.Box.Size = new Vector3(2f, 2f, 2f);
         stand.Box.Transform.LocalPosition = new Vector3(0f, 25f, 0f);
         Assert.Equal(DropSurface.Water, stand.From(1.95f));
+        stand.Box.Transform.LocalPosition = new Vector3(0f, 5f, 0f);
+        stand.Base.GameObject.SetActive(false);
+        Assert.Equal(DropSurface.Water, stand.From(1.95f));
+        stand.Base.GameObject.SetActive(true);
+        Assert.Equal(DropSurface.Deck, stand.From(1.95f));
         stand.Box.Transform.SetParent(null, worldPositionStays: false);
         stand.Box.Transform.LocalPosition = new Vector3(0f, 5f, 0f);
         Assert.Equal(DropSurface.Deck, stand.From(1.95f));
