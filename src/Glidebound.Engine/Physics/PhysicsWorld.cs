@@ -255,24 +255,30 @@ public sealed class PhysicsWorld : ISceneSystem, IBroadPhaseFilter
         }
         else
         {
-            var sb = col.staticBody;
-            if (sb == null)
-            {
-                sb = _world.CreateRigidBody();
-                sb.MotionType = MotionType.Static;
-                sb.Tag = col;
-                col.staticBody = sb;
-            }
-            // A static body per collider sits at the collider's centre, so its shape needs no offset.
-            PlaceStatic(col, sb);
-            col.shape = ChooseShape(col, Vector3.Zero, Quaternion.Identity);
-            sb.AddShape(col.shape, MassInertiaUpdateMode.Preserve);
+            AddStatic(col);
             col.staticIndex = _statics.Count;
             _statics.Add(col);
             col.syncedVersion = TreeFingerprint(ct, 0);
         }
         col.attached = true;
         if (col.isTrigger && ++_triggerCount == 1) _world.BroadPhaseFilter = this;
+    }
+
+    /// <summary>Puts a fixed collider's shape into the simulation on its own static body, made on first need.</summary>
+    void AddStatic(Collider col)
+    {
+        var sb = col.staticBody;
+        if (sb == null)
+        {
+            sb = _world.CreateRigidBody();
+            sb.MotionType = MotionType.Static;
+            sb.Tag = col;
+            col.staticBody = sb;
+        }
+        // A static body per collider sits at the collider's centre, so its shape needs no offset.
+        PlaceStatic(col, sb);
+        col.shape = ChooseShape(col, Vector3.Zero, Quaternion.Identity);
+        sb.AddShape(col.shape, MassInertiaUpdateMode.Preserve);
     }
 
     static void PlaceStatic(Collider col, JBody sb)
@@ -387,7 +393,7 @@ public sealed class PhysicsWorld : ISceneSystem, IBroadPhaseFilter
     /// move, which drops old contact points; a small move or a turn (steering, a tween, a kinematic
     /// follower) is written straight in, so ongoing contacts carry on without a flicker of exit/enter.
     /// </summary>
-    static void FollowTransform(JBody b, Transform t)
+    void FollowTransform(JBody b, Transform t)
     {
         Vector3 p = t.Position;
         ref var d = ref b.Data;
@@ -399,7 +405,15 @@ public sealed class PhysicsWorld : ISceneSystem, IBroadPhaseFilter
         }
         d.Position = p;
         var shapes = b.Shapes;
-        for (int i = 0; i < shapes.Count; i++) shapes[i].UpdateWorldBoundingBox();
+        var tree = _world.DynamicTree;
+        for (int i = 0; i < shapes.Count; i++)
+        {
+            var shape = shapes[i];
+            shape.UpdateWorldBoundingBox();
+            // Moved out of the room the broad phase keeps around it: placed there again, or the step
+            // would miss what it now touches (or find it only while an old pair happens to linger).
+            if (!tree.Nodes[((IDynamicTreeProxy)shape).NodePtr].ExpandedBox.Contains(shape.WorldBoundingBox)) tree.Update(shape, _scene.Clock.FixedDeltaTime);
+        }
     }
 
     // ---- a fresh start ----
@@ -463,13 +477,7 @@ public sealed class PhysicsWorld : ISceneSystem, IBroadPhaseFilter
             var col = _statics[i];
             col.staticIndex = i;
             Renew(col);
-            var sb = _world.CreateRigidBody();
-            sb.MotionType = MotionType.Static;
-            sb.Tag = col;
-            col.staticBody = sb;
-            PlaceStatic(col, sb);
-            col.shape = ChooseShape(col, Vector3.Zero, Quaternion.Identity);
-            sb.AddShape(col.shape, MassInertiaUpdateMode.Preserve);
+            AddStatic(col);
         }
         _restartScratch.Clear();
     }

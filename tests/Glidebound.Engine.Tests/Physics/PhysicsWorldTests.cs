@@ -481,30 +481,15 @@ public sealed class PhysicsWorldTests : IDisposable
             var bodies = new List<Transform>();
             using (scene.BeginBuild())
             {
-                for (int i = 0; i < 5; i++)
-                {
-                    var step = new GameObject(scene, "Step" + i);
-                    step.Transform.Position = new Vector3(i * 1.5f, i * 0.5f, 0);
-                    step.Transform.Rotation = Coordinates.Euler(0, 0, 10 * i);
-                    step.AddComponent<BoxCollider>().Size = new Vector3(2, 0.5f, 3);
-                }
+                for (int i = 0; i < 5; i++) PileStep(scene, i, 0f);
                 for (int i = 0; i < 12; i++)
                 {
-                    var go = new GameObject(scene, "Body" + i);
-                    go.Transform.Position = new Vector3(GameRandom.Range(-1f, 7f), 4 + i * 0.7f, GameRandom.Range(-1f, 1f));
-                    var rb = go.AddComponent<Rigidbody>();
-                    rb.FreezeRotation = i % 2 == 0;
-                    rb.Mass = 1 + i;
-                    if (i % 3 == 0) go.AddComponent<BoxCollider>().Size = new Vector3(0.6f, 0.4f, 0.8f);
-                    else if (i % 3 == 1) go.AddComponent<SphereCollider>().Radius = 0.3f;
-                    else go.AddComponent<CapsuleCollider>().Radius = 0.25f;
-                    bodies.Add(go.Transform);
+                    float x = GameRandom.Range(-1f, 7f);
+                    bodies.Add(PileBody(scene, i, new Vector3(x, 4 + i * 0.7f, GameRandom.Range(-1f, 1f))));
                 }
             }
             host.RunSeconds(3.0);
-            var result = new List<Vector3>();
-            foreach (var t in bodies) result.Add(t.Position);
-            return result;
+            return Positions(bodies);
         }
 
         var first = Run();
@@ -533,30 +518,11 @@ public sealed class PhysicsWorldTests : IDisposable
                     go.Transform.Position = new Vector3(500 + i * 3f, (i % 5) * 2f, 300);
                     go.AddComponent<BoxCollider>().Size = new Vector3(1 + i % 3, 1, 1);
                 }
-                for (int i = 0; i < 5; i++)
-                {
-                    var step = new GameObject(scene, "Step" + i);
-                    step.Transform.Position = new Vector3(i * 1.5f, i * 0.5f, 0);
-                    step.Transform.Rotation = Coordinates.Euler(0, 0, 10 * i);
-                    step.AddComponent<BoxCollider>().Size = new Vector3(2, 0.5f, 3);
-                }
-                for (int i = 0; i < 16; i++)
-                {
-                    var go = new GameObject(scene, "Body" + i);
-                    go.Transform.Position = new Vector3(-1 + (i * 37 % 8), 3 + i * 0.5f, (i % 3 - 1) * 0.3f);
-                    var rb = go.AddComponent<Rigidbody>();
-                    rb.FreezeRotation = i % 2 == 0;
-                    rb.Mass = 1 + i;
-                    if (i % 3 == 0) go.AddComponent<BoxCollider>().Size = new Vector3(0.6f, 0.4f, 0.8f);
-                    else if (i % 3 == 1) go.AddComponent<SphereCollider>().Radius = 0.3f;
-                    else go.AddComponent<CapsuleCollider>().Radius = 0.25f;
-                    bodies.Add(go.Transform);
-                }
+                for (int i = 0; i < 5; i++) PileStep(scene, i, 0f);
+                for (int i = 0; i < 16; i++) bodies.Add(PileBody(scene, i, new Vector3(-1 + (i * 37 % 8), 3 + i * 0.5f, (i % 3 - 1) * 0.3f)));
             }
             host.RunSeconds(3.0);
-            var result = new List<Vector3>();
-            foreach (var t in bodies) result.Add(t.Position);
-            return result;
+            return Positions(bodies);
         }
 
         Assert.Equal(Run(0), Run(far));
@@ -637,34 +603,17 @@ public sealed class PhysicsWorldTests : IDisposable
             using (scene.BeginBuild())
             {
                 // Made in the other order after a history, so nothing but the places decides.
-                for (int k = 0; k < 5; k++)
-                {
-                    int i = history ? 4 - k : k;
-                    var step = new GameObject(scene, "Step" + i);
-                    step.Transform.Position = new Vector3(20 + i * 1.5f, i * 0.5f, 0);
-                    step.Transform.Rotation = Coordinates.Euler(0, 0, 10 * i);
-                    step.AddComponent<BoxCollider>().Size = new Vector3(2, 0.5f, 3);
-                }
+                for (int k = 0; k < 5; k++) PileStep(scene, history ? 4 - k : k, 20f);
                 for (int k = 0; k < 12; k++)
                 {
                     int i = history ? 11 - k : k;
-                    var go = new GameObject(scene, "Body" + i);
-                    go.Transform.Position = new Vector3(19 + (i * 37 % 8), 4 + i * 0.7f, (i % 3 - 1) * 0.4f);
-                    var rb = go.AddComponent<Rigidbody>();
-                    rb.FreezeRotation = i % 2 == 0;
-                    rb.Mass = 1 + i;
-                    if (i % 3 == 0) go.AddComponent<BoxCollider>().Size = new Vector3(0.6f, 0.4f, 0.8f);
-                    else if (i % 3 == 1) go.AddComponent<SphereCollider>().Radius = 0.3f;
-                    else go.AddComponent<CapsuleCollider>().Radius = 0.25f;
-                    bodies[i] = go.Transform;
+                    bodies[i] = PileBody(scene, i, new Vector3(19 + (i * 37 % 8), 4 + i * 0.7f, (i % 3 - 1) * 0.4f));
                 }
             }
             foreach (var go in spare) go.SetActive(false);
             physics.Restart();
             host.RunSeconds(3.0);
-            var result = new List<Vector3>();
-            foreach (var t in bodies) result.Add(t.Position);
-            return result;
+            return Positions(bodies);
         }
 
         var fresh = Run(history: false);
@@ -705,6 +654,36 @@ public sealed class PhysicsWorldTests : IDisposable
         Body(ball).IsKinematic = false;
         _host.RunSeconds(0.5);
         Assert.InRange(ball.Transform.Position.Y, 0.95f, 1.1f);
+    }
+
+    /// <summary>The <paramref name="i"/>-th of five tilted steps a pile falls on, from <paramref name="x"/> on.</summary>
+    static void PileStep(Scene scene, int i, float x)
+    {
+        var step = new GameObject(scene, "Step" + i);
+        step.Transform.Position = new Vector3(x + i * 1.5f, i * 0.5f, 0);
+        step.Transform.Rotation = Coordinates.Euler(0, 0, 10 * i);
+        step.AddComponent<BoxCollider>().Size = new Vector3(2, 0.5f, 3);
+    }
+
+    /// <summary>The <paramref name="i"/>-th body of a pile: boxes, balls and capsules of growing mass, every other one free to turn.</summary>
+    static Transform PileBody(Scene scene, int i, Vector3 position)
+    {
+        var go = new GameObject(scene, "Body" + i);
+        go.Transform.Position = position;
+        var rb = go.AddComponent<Rigidbody>();
+        rb.FreezeRotation = i % 2 == 0;
+        rb.Mass = 1 + i;
+        if (i % 3 == 0) go.AddComponent<BoxCollider>().Size = new Vector3(0.6f, 0.4f, 0.8f);
+        else if (i % 3 == 1) go.AddComponent<SphereCollider>().Radius = 0.3f;
+        else go.AddComponent<CapsuleCollider>().Radius = 0.25f;
+        return go.Transform;
+    }
+
+    static List<Vector3> Positions(IEnumerable<Transform> bodies)
+    {
+        var result = new List<Vector3>();
+        foreach (var t in bodies) result.Add(t.Position);
+        return result;
     }
 
     static void AssertClose(Vector3 expected, Vector3 actual, float tolerance = 1e-4f)
