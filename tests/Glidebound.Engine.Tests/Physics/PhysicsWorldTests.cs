@@ -573,6 +573,21 @@ public sealed class PhysicsWorldTests : IDisposable
     }
 
     [Fact]
+    public void A_body_nudged_into_a_wall_touches_it_in_the_very_next_step()
+    {
+        StaticBox("Wall", new Vector3(2, 0, 0), new Vector3(1, 4, 4));
+        var ball = Ball("Ball", new Vector3(0.7f, 0, 0), gravity: false);
+        _host.RunSeconds(0.5);
+        Assert.Empty(Log(ball).Entries);
+
+        // A small move (no jump, so its contacts would carry on): the ball now overlaps the wall by a tenth.
+        ball.Transform.Position = new Vector3(1.1f, 0, 0);
+        _host.Step(Scene.Clock.FixedDeltaTime);
+
+        Assert.Equal(new[] { "collision-enter:Wall:Untagged" }, Log(ball).Entries);
+    }
+
+    [Fact]
     public void After_a_restart_a_pile_falls_the_same_whatever_the_scene_went_through_before()
     {
         static List<Vector3> Run(bool history)
