@@ -59,4 +59,17 @@ public class DrawnShapeTests
         Assert.Equal(mesh with { Segments = drawn }, low);
         Assert.Equal(mesh, WorldRenderer.DrawnShape(mesh, water, QualityProfile.High));
     }
+
+    [Theory]
+    [InlineData(MeshShape.Torus, 40, false, 200f, 20)]
+    [InlineData(MeshShape.Torus, 40, false, 30f, 10)]
+    [InlineData(MeshShape.Sphere, 8, false, 30f, 8)]
+    [InlineData(MeshShape.Box, 0, false, 30f, 0)]
+    [InlineData(MeshShape.Plane, 48, true, 30f, 20)]
+    public void Low_draws_a_round_piece_coarser_still_while_it_is_small_on_screen(MeshShape shape, int segments, bool water, float pixels, int drawn)
+    {
+        var mesh = new Glidebound.Engine.Mesh(shape, System.Numerics.Vector3.One, 1f, 1f, 0.2f, segments);
+        Assert.Equal(drawn, WorldRenderer.DrawnShape(mesh, water, QualityProfile.Low, pixels).Segments);
+        Assert.Equal(mesh, WorldRenderer.DrawnShape(mesh, water, QualityProfile.High, pixels));
+    }
 }

@@ -38,6 +38,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         public float Depth;
         public Component Item;
         public Matrix4x4 World;
+        public float Pixels;
     }
 
     public WorldRenderer() : this(QualityProfile.High) { }
@@ -117,10 +118,12 @@ public sealed unsafe class WorldRenderer : IDisposable
                         var world = rs.DrawnMatrix(mr.Transform);
                         var centre = Handedness.Point(world.Translation);
                         float radius = mr.Mesh.Extents.Length() * MaxScale(world);
-                        if (!view.SeesSphere(centre, radius) || BeyondFog(centre, radius, view, light) || TooSmall(centre, radius, view)) { culled++; break; }
+                        if (!view.SeesSphere(centre, radius) || BeyondFog(centre, radius, view, light)) { culled++; break; }
+                        float pixels = Across(centre, radius, view);
+                        if (pixels < _quality.SmallestPixels) { culled++; break; }
                         var mat = mr.Materials[0];
-                        if (mat.IsTransparent) Queue(mr, world, Vector3.DistanceSquared(centre, view.Position));
-                        else { DrawMesh(mr, world); drawn++; }
+                        if (mat.IsTransparent) Queue(mr, world, Vector3.DistanceSquared(centre, view.Position), pixels);
+                        else { DrawMesh(mr, world, pixels); drawn++; }
                         break;
                     case SpriteRenderer sr:
                         if (!sr.Visible || sr.Color.A <= 0) break;
@@ -145,9 +148,9 @@ public sealed unsafe class WorldRenderer : IDisposable
         Triangles = _lit.Triangles + _quadTriangles;
     }
 
-    /// <summary>A speck far away: a few pixels of fogged colour nobody would miss.</summary>
-    bool TooSmall(Vector3 centre, float radius, in ViewCamera view) =>
-        2f * radius * view.PixelsPerUnit(Vector3.Distance(centre, view.Position)) < _quality.SmallestPixels;
+    /// <summary>How many pixels across a piece is drawn: specks nobody would miss are skipped, small ones drawn coarser.</summary>
+    static float Across(Vector3 centre, float radius, in ViewCamera view) =>
+        2f * radius * view.PixelsPerUnit(Vector3.Distance(centre, view.Position));
 
     /// <summary>Wholly inside the fog's full colour: drawing it would change no pixel.</summary>
     static bool BeyondFog(Vector3 centre, float radius, in ViewCamera view, in WorldLighting light) =>
@@ -161,30 +164,35 @@ public sealed unsafe class WorldRenderer : IDisposable
         return MathF.Sqrt(MathF.Max(x, MathF.Max(y, z)));
     }
 
-    void Queue(Component item, in Matrix4x4 world, float depth)
+    void Queue(Component item, in Matrix4x4 world, float depth, float pixels = float.MaxValue)
     {
         if (_transparentCount == _transparent.Length) Array.Resize(ref _transparent, _transparent.Length * 2);
         ref var t = ref _transparent[_transparentCount++];
         t.Item = item;
         t.World = world;
         t.Depth = depth;
+        t.Pixels = pixels;
     }
 
     /// <summary>Sea pieces at Low: a grid fine enough for the two long swells the calm water keeps.</summary>
     const int CalmSeaSubdivisions = 20;
 
-    /// <summary>The mesh a piece is drawn with at this level: the calm sea and round pieces coarser at Low.</summary>
-    public static EngineMesh DrawnShape(EngineMesh key, bool water, in QualityProfile quality)
+    /// <summary>
+    /// The mesh a piece is drawn with at this level: the calm sea and round pieces coarser at Low,
+    /// round pieces coarser still while they are drawn <paramref name="pixels"/> across or less.
+    /// </summary>
+    public static EngineMesh DrawnShape(EngineMesh key, bool water, in QualityProfile quality, float pixels = float.MaxValue)
     {
         if (key.Shape == MeshShape.Plane)
             return water && !quality.DetailedWater && key.Segments > CalmSeaSubdivisions ? key with { Segments = CalmSeaSubdivisions } : key;
-        return key.Shape != MeshShape.Box && key.Segments > quality.RoundSegments ? key with { Segments = quality.RoundSegments } : key;
+        int most = pixels < quality.FarPixels ? Math.Min(quality.FarRoundSegments, quality.RoundSegments) : quality.RoundSegments;
+        return key.Shape != MeshShape.Box && key.Segments > most ? key with { Segments = most } : key;
     }
 
-    void DrawMesh(MeshRenderer mr, in Matrix4x4 world)
+    void DrawMesh(MeshRenderer mr, in Matrix4x4 world, float pixels)
     {
         var mat = mr.Materials[0];
-        var mesh = _meshes.Get(DrawnShape(mr.Mesh, mat.Water, _quality));
+        var mesh = _meshes.Get(DrawnShape(mr.Mesh, mat.Water, _quality, pixels));
         var surface = new Vector3(mat.Water ? WaveHeight : 0f, mat.Unlit ? 1f : 0f, mat.Glossiness);
         var tex = _textures.Pattern(mat.Texture);
         var secondary = tex.Id != 0 ? Colors.ToVector4(mat.SecondaryColor) : Colors.ToVector4(mat.Color);
@@ -209,7 +217,7 @@ public sealed unsafe class WorldRenderer : IDisposable
             if (t.Item is MeshRenderer mr)
             {
                 Rlgl.DrawRenderBatchActive();
-                DrawMesh(mr, t.World);
+                DrawMesh(mr, t.World, t.Pixels);
             }
             else if (t.Item is SpriteRenderer sr) DrawSprite(sr, t.World, view, light);
             t.Item = null!;
