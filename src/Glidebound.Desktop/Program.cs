@@ -77,8 +77,8 @@ public static class Program
             var read = SafeFile.Read(path, ReplayLibrary.MaxRecordingBytes);
             if (read.Status != SafeReadStatus.Read) throw new RecordingException($"The recording {path} cannot be read: {read.Problem}.");
             var recording = RunRecordingFormat.Read(read.Bytes, name);
-            if (recording.GameVersion != ApplicationVersion.Current)
-                throw new RecordingException($"{name} was recorded by Glidebound {recording.GameVersion}; this is {ApplicationVersion.Current}, which may play it differently.");
+            if (recording.GameVersion != RunRules.RecordingVersion)
+                throw new RecordingException($"{name} was recorded by Glidebound {recording.GameVersion}; this is {RunRules.RecordingVersion}, which may play it differently.");
             var content = GameContent.Load(ContentDirectory());
             if (!recording.ContentHash.AsSpan().SequenceEqual(content.Hash))
                 throw new RecordingException($"{name} was recorded with other game content than this game has (its tuning, world or catalogues differ).");

@@ -47,6 +47,8 @@ public sealed class ReplayCommandTests
         { "garbled", "is damaged" },
         { "other content", "other game content" },
         { "other version", "was recorded by Glidebound 0.9.0" },
+        // Same game version, made before a change to how runs play: refused, not replayed astray.
+        { "older run rules", "was recorded by Glidebound 1.0.0; this is 1.0.0 (run rules 2)" },
     };
 
     [Theory]
@@ -55,7 +57,7 @@ public sealed class ReplayCommandTests
     {
         using var data = new TempDirectory();
         var path = Path.Combine(data.Path, "some.run");
-        var good = Recording(ApplicationVersion.Current, GameContent.Load().Hash);
+        var good = Recording(RunRules.RecordingVersion, GameContent.Load().Hash);
         switch (kind)
         {
             case "missing": break;
@@ -64,10 +66,11 @@ public sealed class ReplayCommandTests
             case "cut": File.WriteAllBytes(path, good[..(good.Length * 2 / 3)]); break;
             case "garbled":
                 var g = (byte[])good.Clone();
-                g[g.Length / 2] ^= 0xFF;
+                g[g.Length * 3 / 4] ^= 0xFF; // inside the frames, past the header
                 File.WriteAllBytes(path, g);
                 break;
-            case "other content": File.WriteAllBytes(path, Recording(ApplicationVersion.Current, new byte[32])); break;
+            case "other content": File.WriteAllBytes(path, Recording(RunRules.RecordingVersion, new byte[32])); break;
+            case "older run rules": File.WriteAllBytes(path, Recording(ApplicationVersion.Current, GameContent.Load().Hash)); break;
             case "other version": File.WriteAllBytes(path, Recording("0.9.0", GameContent.Load().Hash)); break;
         }
 

@@ -63,7 +63,7 @@ public sealed class RunRecorder : Component
         RunRules.BeginRun(Scene, seed);
         var r = _recording;
         r.Clear();
-        r.GameVersion = ApplicationVersion.Current;
+        r.GameVersion = RunRules.RecordingVersion;
         r.ContentHash = content?.Hash ?? [];
         r.Seed = seed;
         r.SegmentsAtBuild = pooler?.SegmentsIteration ?? 0;

@@ -29,7 +29,7 @@ public sealed class RunRecording
         _checkpoints = new RunCheckpoint[checkpointCapacity];
     }
 
-    public string GameVersion { get; set; } = ApplicationVersion.Current;
+    public string GameVersion { get; set; } = RunRules.RecordingVersion;
 
     /// <summary>SHA-256 of the content files the run was played with.</summary>
     public byte[] ContentHash { get; set; } = [];

@@ -20,6 +20,16 @@ namespace Glidebound.Game;
 /// </summary>
 public static class RunRules
 {
+    /// <summary>
+    /// Raise this whenever a change makes a recorded run play differently (physics, flight, level
+    /// build): a recording made before it then gets a plain refusal instead of a replay that parts
+    /// from its run somewhere in the middle.
+    /// </summary>
+    public const int Revision = 2;
+
+    /// <summary>The version a recording is stamped with and must carry to be replayed.</summary>
+    public static string RecordingVersion { get; } = $"{ApplicationVersion.Current} (run rules {Revision})";
+
     /// <summary>The seed of the segment at <paramref name="row"/> of a level built with <paramref name="runSeed"/>.</summary>
     public static int SegmentSeed(int runSeed, int row)
     {
