@@ -25,7 +25,7 @@ public static class FlightBench
     /// <param name="StepMs">The game's own part of a frame (input, physics, the world moving), mean.</param>
     /// <param name="DrawBytesPerFrame">Allocated while drawing; <paramref name="StepBytesPerFrame"/> by the game's frame.</param>
     public readonly record struct Result(Quality Level, int Frames, double SceneMedian, double SceneP99, double BareMedian, double BareP99, double StepMs,
-        int DrawCalls, long Triangles, double DrawBytesPerFrame, double StepBytesPerFrame, int FontsRasterised, int MeshesUploaded, int AllocatingDraws, bool HeroFlying);
+        int DrawCalls, long Triangles, double DrawBytesPerFrame, double StepBytesPerFrame, int FontsRasterised, int MeshesUploaded, int PiecesMerged, int AllocatingDraws, bool HeroFlying);
 
     /// <summary>Measures in the window that is open now; <paramref name="quality"/> must suit its multisampling.</summary>
     /// <param name="frames">Frames measured of each, in blocks of a second that alternate.</param>
@@ -42,7 +42,7 @@ public static class FlightBench
         long drawBytes = 0, stepBytes = 0;
         double stepMs = 0;
         int fontsBefore = renderer.BoldFonts.Loads + renderer.RegularFonts.Loads;
-        int uploadsBefore = renderer.World.Meshes.Uploads, allocatingDraws = 0;
+        int uploadsBefore = renderer.World.Meshes.Uploads, mergesBefore = renderer.World.Batches.Builds, allocatingDraws = 0;
         var sw = new Stopwatch();
         for (int round = 0; round < rounds; round++)
         {
@@ -73,14 +73,14 @@ public static class FlightBench
         bool flying = flight.Hero.isFlying && flight.Hero.IsAlive;
         return new Result(quality.Level, scene.Length, Percentile(scene, 0.5), Percentile(scene, 0.99), Percentile(plain, 0.5), Percentile(plain, 0.99),
             stepMs / scene.Length, renderer.DrawCalls, renderer.Triangles, drawBytes / (double)scene.Length, stepBytes / (double)scene.Length,
-            renderer.BoldFonts.Loads + renderer.RegularFonts.Loads - fontsBefore, renderer.World.Meshes.Uploads - uploadsBefore, allocatingDraws, flying);
+            renderer.BoldFonts.Loads + renderer.RegularFonts.Loads - fontsBefore, renderer.World.Meshes.Uploads - uploadsBefore, renderer.World.Batches.Builds - mergesBefore, allocatingDraws, flying);
     }
 
     public static void Print(in Result r, int width, int height, string bareNote)
     {
         Console.WriteLine($"bench: flight {QualityChoice.Name(r.Level),-4} {width}x{height}, {r.Frames} frames ({r.Frames / 60.0:0} s of flight): game {r.SceneMedian:0.00} ms/frame (p99 {r.SceneP99:0.00}, {r.SceneP99 / r.SceneMedian:0.00}x the median; its own step {r.StepMs:0.00} ms), " +
             $"bare loop {r.BareMedian:0.00} ms/frame (p99 {r.BareP99:0.00}, {r.BareP99 / r.BareMedian:0.00}x{bareNote}), ratio {r.SceneMedian / r.BareMedian:0.00} (goal <= 1.4); " +
-            $"{r.DrawCalls} draw calls, {r.Triangles} triangles; allocated per frame: drawing {r.DrawBytesPerFrame:0.0} bytes ({r.AllocatingDraws} frames allocated; {r.FontsRasterised} font sizes rasterised, {r.MeshesUploaded} meshes uploaded while measuring), the game's step {r.StepBytesPerFrame:0.0} bytes{(r.HeroFlying ? "" : "; the hero was no longer gliding")}");
+            $"{r.DrawCalls} draw calls, {r.Triangles} triangles; allocated per frame: drawing {r.DrawBytesPerFrame:0.0} bytes ({r.AllocatingDraws} frames allocated; {r.FontsRasterised} font sizes rasterised, {r.MeshesUploaded} meshes uploaded and {r.PiecesMerged} pieces merged while measuring), the game's step {r.StepBytesPerFrame:0.0} bytes{(r.HeroFlying ? "" : "; the hero was no longer gliding")}");
     }
 
     static void SceneFrame(ScriptedFlight flight, Renderer renderer, int w, int h)

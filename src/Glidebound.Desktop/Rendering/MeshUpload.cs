@@ -5,14 +5,19 @@ namespace Glidebound.Desktop.Rendering;
 /// <summary>Turns a <see cref="MeshData"/> into a GPU mesh: mirrored into OpenGL's space, wound counter-clockwise outwards.</summary>
 public static unsafe class MeshUpload
 {
-    public static Mesh Upload(MeshData data)
+    public static Mesh Upload(MeshData data) => Upload(data, default);
+
+    /// <param name="colors">One colour a vertex (a merged piece's parts), or empty for plain white.</param>
+    public static Mesh Upload(MeshData data, ReadOnlySpan<Color> colors)
     {
+        if (colors.Length != 0 && colors.Length != data.VertexCount) throw new ArgumentException("One colour a vertex.", nameof(colors));
         if (data.VertexCount > ushort.MaxValue) throw new InvalidOperationException($"A procedural mesh has {data.VertexCount} vertices; at most {ushort.MaxValue} fit.");
         var mesh = new Mesh { VertexCount = data.VertexCount, TriangleCount = data.IndexCount / 3 };
         mesh.AllocVertices();
         mesh.AllocNormals();
         mesh.AllocTexCoords();
         mesh.AllocIndices();
+        if (colors.Length != 0) mesh.AllocColors();
 
         var pos = data.Positions;
         var nor = data.Normals;
@@ -24,6 +29,11 @@ public static unsafe class MeshUpload
             mesh.Vertices[i * 3] = p.X; mesh.Vertices[i * 3 + 1] = p.Y; mesh.Vertices[i * 3 + 2] = p.Z;
             mesh.Normals[i * 3] = n.X; mesh.Normals[i * 3 + 1] = n.Y; mesh.Normals[i * 3 + 2] = n.Z;
             mesh.TexCoords[i * 2] = uv[i].X; mesh.TexCoords[i * 2 + 1] = uv[i].Y;
+            if (colors.Length != 0)
+            {
+                mesh.Colors[i * 4] = colors[i].R; mesh.Colors[i * 4 + 1] = colors[i].G;
+                mesh.Colors[i * 4 + 2] = colors[i].B; mesh.Colors[i * 4 + 3] = colors[i].A;
+            }
         }
 
         var idx = data.Indices;

@@ -35,6 +35,7 @@ public static class ShaderSources
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
+        in vec4 vertexColor;    // white, but merged pieces carry their parts' colours and glossiness (alpha)
         uniform mat4 matModel;
         uniform mat4 matView;
         uniform mat4 matProjection;
@@ -51,6 +52,7 @@ public static class ShaderSources
         out vec3 vLight;
         out vec3 vAdd;
         out vec4 vMix;      // x: water's shade, y: crest, z: sky reflection, w: fog
+        out vec4 vTint;
         """ + "\n" + Waves + "\n" + """
         void main()
         {
@@ -76,7 +78,7 @@ public static class ShaderSources
             else
             {
                 vec3 v = normalize(toEye);
-                float gloss = uSurface.z;
+                float gloss = uSurface.z * vertexColor.a;
                 spec = pow(max(dot(n, normalize(uSunDir + v)), 0.0), mix(12.0, 80.0, gloss)) * mix(0.05, 0.6, gloss);
             }
             float wrap = clamp((dot(n, uSunDir) + 0.35) / 1.35, 0.0, 1.0);
@@ -85,6 +87,7 @@ public static class ShaderSources
             mixes.w = smoothstep(uFog.x, uFog.y, length(uViewPos - world.xyz));
             vMix = mixes;
             vUv = vertexTexCoord;
+            vTint = vertexColor;
             gl_Position = matProjection * matView * world;
         }
         """;
@@ -95,6 +98,7 @@ public static class ShaderSources
         in vec3 vLight;
         in vec3 vAdd;
         in vec4 vMix;
+        in vec4 vTint;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform vec3 uFogColor;
@@ -105,7 +109,7 @@ public static class ShaderSources
         void main()
         {
             vec4 tex = texture(texture0, vUv);
-            vec4 base = mix(uSecondary, colDiffuse, tex.r);
+            vec4 base = mix(uSecondary, vec4(colDiffuse.rgb * vTint.rgb, colDiffuse.a), tex.r);
             base.a *= tex.a;
             vec3 c = base.rgb * vMix.x;
             c = mix(c, vec3(0.62, 0.84, 0.98), vMix.y);
@@ -120,6 +124,7 @@ public static class ShaderSources
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
+        in vec4 vertexColor;    // white, but merged pieces carry their parts' colours and glossiness (alpha)
         uniform mat4 matModel;
         uniform mat4 matView;
         uniform mat4 matProjection;
@@ -129,6 +134,7 @@ public static class ShaderSources
         out vec3 vWorld;
         out vec3 vNormal;
         out vec2 vUv;
+        out vec4 vTint;
         """ + "\n" + Waves + "\n" + """
         void main()
         {
@@ -144,6 +150,7 @@ public static class ShaderSources
             vWorld = world.xyz;
             vNormal = n;
             vUv = vertexTexCoord;
+            vTint = vertexColor;
             gl_Position = matProjection * matView * world;
         }
         """;
@@ -155,6 +162,7 @@ public static class ShaderSources
         in vec3 vWorld;
         in vec3 vNormal;
         in vec2 vUv;
+        in vec4 vTint;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform vec3 uSunDir;
@@ -174,7 +182,7 @@ public static class ShaderSources
         {
             // Procedural patterns are masks: white takes the colour, black the second colour.
             vec4 tex = texture(texture0, vUv);
-            vec4 base = mix(uSecondary, colDiffuse, tex.r);
+            vec4 base = mix(uSecondary, vec4(colDiffuse.rgb * vTint.rgb, colDiffuse.a), tex.r);
             base.a *= tex.a;
             float water = uSurface.x;
             vec3 n = normalize(vNormal);
@@ -202,7 +210,7 @@ public static class ShaderSources
             }
             else
             {
-                float gloss = uSurface.z;
+                float gloss = uSurface.z * vTint.a;
                 spec = pow(max(dot(n, normalize(uSunDir + v)), 0.0), mix(12.0, 80.0, gloss)) * mix(0.05, 0.6, gloss);
             }
 

@@ -25,6 +25,7 @@ public sealed unsafe class WorldRenderer : IDisposable
     long _quadTriangles;
     readonly SkyPainter _sky = new();
     readonly MeshCache _meshes = new();
+    readonly StaticBatches _batches = new();
     readonly TextureLibrary _textures = new();
     readonly Mesh _quad;
     readonly Mesh _cube;
@@ -54,6 +55,7 @@ public sealed unsafe class WorldRenderer : IDisposable
     }
 
     public MeshCache Meshes => _meshes;
+    public StaticBatches Batches => _batches;
     public TextureLibrary Textures => _textures;
     public LitShader Lit => _lit;
     public WorldLighting Lighting { get; private set; }
@@ -109,12 +111,20 @@ public sealed unsafe class WorldRenderer : IDisposable
         if (rs != null)
         {
             var list = rs.Drawables;
+            _batches.Collect(list);
             for (int i = 0; i < list.Count; i++)
             {
                 switch (list[i])
                 {
                     case MeshRenderer mr:
                         if (!mr.Visible || mr.Materials.Length == 0) break;
+                        var group = _batches.GroupOf(i);
+                        if (group != null && group.Merged)
+                        {
+                            if (!_batches.FirstSight(group)) break;
+                            if (DrawMerged(rs, group, view, light, ref drawn, ref culled)) break;
+                            // Too big for one mesh: its parts are drawn one by one.
+                        }
                         var world = rs.DrawnMatrix(mr.Transform);
                         var centre = Handedness.Point(world.Translation);
                         float radius = mr.Mesh.Extents.Length() * MaxScale(world);
@@ -197,6 +207,24 @@ public sealed unsafe class WorldRenderer : IDisposable
         var tex = _textures.Pattern(mat.Texture);
         var secondary = tex.Id != 0 ? Colors.ToVector4(mat.SecondaryColor) : Colors.ToVector4(mat.Color);
         _lit.Draw(mesh, Handedness.MeshMatrix(world), Colors.ToRaylib(mat.Color), surface, secondary, Colors.ToVector3(mat.Emissive), tex);
+    }
+
+    /// <summary>A merged group in one call at its parent's place; false when it cannot be merged after all.</summary>
+    bool DrawMerged(RenderSystem rs, StaticBatches.Group group, in ViewCamera view, in WorldLighting light, ref int drawn, ref int culled)
+    {
+        if (!_batches.TryMesh(group, false, _quality, out var mesh)) return false;
+        var world = rs.DrawnMatrix(group.Parent);
+        var (local, r) = StaticBatches.Sphere(group);
+        var centre = Handedness.Point(Vector3.Transform(local, world));
+        float radius = r * MaxScale(world);
+        if (!view.SeesSphere(centre, radius) || BeyondFog(centre, radius, view, light)) { culled++; return true; }
+        float pixels = Across(centre, radius, view);
+        if (pixels < _quality.SmallestPixels) { culled++; return true; }
+        if (pixels < _quality.FarPixels && !_batches.TryMesh(group, true, _quality, out mesh)) return false;
+        // White and fully glossy: the parts' colours and glossiness are in the vertices.
+        _lit.Draw(mesh, Handedness.MeshMatrix(world), new RColor(255, 255, 255, 255), group.Surface, group.Secondary, group.Emissive, _textures.Pattern(group.Texture));
+        drawn++;
+        return true;
     }
 
     void DrawTransparent(in ViewCamera view, in WorldLighting light)
@@ -386,6 +414,7 @@ public sealed unsafe class WorldRenderer : IDisposable
     public void Dispose()
     {
         _meshes.Dispose();
+        _batches.Dispose();
         _textures.Dispose();
         Raylib.UnloadMesh(_quad);
         Raylib.UnloadMesh(_cube);
