@@ -41,7 +41,13 @@ public static class BalanceCommand
         if (players != "auto") groups.AddRange(["human-new", "human-level10"]);
         foreach (var group in groups)
         {
-            var results = RunGroup(group, runs, seed, workers, keep);
+            List<RunResult> results;
+            try { results = RunGroup(group, runs, seed, workers, keep); }
+            catch (InvalidOperationException ex)
+            {
+                Console.Error.WriteLine(ex.Message);
+                return 1;
+            }
             string who = group.StartsWith("human-", StringComparison.Ordinal) ? "With a person's limits" : "Automatic player";
             PrintTable($"{who}, {(group.EndsWith("new", StringComparison.Ordinal) ? "new player" : "every skill at level 10")}", results);
         }
@@ -61,7 +67,9 @@ public static class BalanceCommand
             int share = runs / workers + (w < runs % workers ? 1 : 0);
             var psi = new ProcessStartInfo(Environment.ProcessPath!) { RedirectStandardOutput = true, UseShellExecute = false };
             var entry = typeof(Program).Assembly.Location;
-            if (!Path.GetFileNameWithoutExtension(Environment.ProcessPath!).Equals("Glidebound.Bench", StringComparison.OrdinalIgnoreCase)) psi.ArgumentList.Add(entry);
+            // Under the dotnet host the worker needs the entry assembly named; the app host is the game's own.
+            // (Not by file name without extension: "Glidebound.Bench" would lose ".Bench".)
+            if (Path.GetFileNameWithoutExtension(Environment.ProcessPath!).Equals("dotnet", StringComparison.OrdinalIgnoreCase)) psi.ArgumentList.Add(entry);
             foreach (var a in new[] { "balance", "--worker", group, (seed + w * 7919).ToString(CultureInfo.InvariantCulture), share.ToString(CultureInfo.InvariantCulture) }) psi.ArgumentList.Add(a);
             if (keep != null) psi.ArgumentList.Add(keep);
             var p = Process.Start(psi)!;
@@ -74,7 +82,10 @@ public static class BalanceCommand
             procs[i].WaitForExit();
             foreach (var line in outputs[i].Result.Split('\n', StringSplitOptions.RemoveEmptyEntries))
                 if (RunResult.TryParse(line, out var r)) results.Add(r);
+            if (procs[i].ExitCode != 0) throw new InvalidOperationException($"A balance worker of group {group} stopped with exit code {procs[i].ExitCode}.");
         }
+        // A table of fewer runs than asked would pass for a measure: say so instead.
+        if (results.Count != runs) throw new InvalidOperationException($"Group {group} gave {results.Count} of its {runs} runs; the workers' messages are above.");
         return results;
     }
 

@@ -33,6 +33,8 @@ public abstract class Collider : Component
     internal JBody? staticBody;
     internal bool attached;
     internal int staticIndex = -1;
+    /// <summary>Place in the physics layer's list of colliders out of the simulation that still hold its shapes.</summary>
+    internal int parkedIndex = -1;
     /// <summary>Waiting in the physics layer's list of fixed colliders to look at this step.</summary>
     internal bool queued;
     internal int syncedVersion;

@@ -37,6 +37,8 @@ public sealed class PhysicsWorld : ISceneSystem, IBroadPhaseFilter
     readonly List<Collider> _releaseScratch = new();
     readonly List<Collider> _changedStatics = new();
     readonly List<Collider> _restartScratch = new();
+    /// <summary>Colliders out of the simulation (a pooled piece put away) that keep their shapes for a return.</summary>
+    readonly List<Collider> _parked = new();
     readonly Action<Arbiter> _onBeginCollide;
     long _step;
     long _fingerprintStamp;
@@ -120,6 +122,7 @@ public sealed class PhysicsWorld : ISceneSystem, IBroadPhaseFilter
     void ISceneSystem.OnComponentDestroyed(Component component)
     {
         if (_disposed) return;
+        if (component is Collider gone) Unpark(gone);
         if (component is Collider col && col.staticBody != null)
         {
             // A static body of an earlier simulation went with it.
@@ -224,6 +227,7 @@ public sealed class PhysicsWorld : ISceneSystem, IBroadPhaseFilter
     void Attach(Collider col)
     {
         if (col.attached) return;
+        Unpark(col);
         col.world = this;
         if (col.id == 0) col.id = _nextColliderId++;
         if (col.generation != _generation)
@@ -324,6 +328,16 @@ public sealed class PhysicsWorld : ISceneSystem, IBroadPhaseFilter
         }
         col.attached = false;
         if (col.isTrigger && --_triggerCount == 0) _world.BroadPhaseFilter = null;
+        if (col.parkedIndex < 0) { col.parkedIndex = _parked.Count; _parked.Add(col); }
+    }
+
+    void Unpark(Collider col)
+    {
+        int idx = col.parkedIndex, last = _parked.Count - 1;
+        if (idx < 0) return;
+        if (idx != last) { _parked[idx] = _parked[last]; _parked[idx].parkedIndex = idx; }
+        _parked.RemoveAt(last);
+        col.parkedIndex = -1;
     }
 
     static void UpdateMass(Rigidbody rb)
@@ -445,6 +459,18 @@ public sealed class PhysicsWorld : ISceneSystem, IBroadPhaseFilter
         _world.Dispose();
         _world = CreateSimulation();
         _generation++;
+        // A put-away collider's shapes and static body hold the old simulation alive: a return makes
+        // new ones anyway, so let them go now, or every run leaves a whole world behind.
+        for (int i = 0; i < _parked.Count; i++)
+        {
+            var col = _parked[i];
+            col.primitive = null;
+            col.wrapper = null;
+            col.shape = null;
+            col.staticBody = null;
+            col.parkedIndex = -1;
+        }
+        _parked.Clear();
         if (_triggerCount > 0) _world.BroadPhaseFilter = this;
 
         _bodies.Sort(ByPlace);

@@ -671,6 +671,39 @@ public sealed class PhysicsWorldTests : IDisposable
         Assert.InRange(ball.Transform.Position.Y, 0.95f, 1.1f);
     }
 
+    [Fact]
+    public void A_restart_lets_the_old_simulation_go_even_while_pieces_are_put_away()
+    {
+        // A pooled piece waits switched off across runs: its shapes must not keep an old world alive.
+        var ground = StaticBox("Ground", Vector3.Zero, new Vector3(10, 1, 10));
+        var parked = StaticBox("Parked", new Vector3(30, 0, 0), new Vector3(2, 2, 2));
+        Ball("Ball", new Vector3(0, 3, 0));
+        _host.RunSeconds(0.2);
+        var physics = PhysicsWorld.For(Scene);
+        parked.SetActive(false);
+        var old = OldSimulationAfterRestart(physics);
+        _host.RunSeconds(0.2);
+
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.False(old.IsAlive);
+
+        // Back in play it stands in the new simulation as before.
+        parked.SetActive(true);
+        var box = Ball("Dropped", new Vector3(30, 4, 0));
+        _host.RunSeconds(2.0);
+        Assert.InRange(box.Transform.Position.Y, 1.4f, 1.6f);
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    static WeakReference OldSimulationAfterRestart(PhysicsWorld physics)
+    {
+        var old = new WeakReference(physics.Simulation);
+        physics.Restart();
+        return old;
+    }
+
     /// <summary>The <paramref name="i"/>-th of five tilted steps a pile falls on, from <paramref name="x"/> on.</summary>
     static void PileStep(Scene scene, int i, float x)
     {
