@@ -108,7 +108,9 @@ public sealed class RecordingFileTests
     public void Recording_a_frame_allocates_nothing()
     {
         var r = new RunRecording();
+        // Both calls once first: their first call is compiled, and that is not a frame's cost.
         r.AddFrame(1f / 60f, 0f, false, 0);
+        r.AddCheckpoint(new RunCheckpoint(0, Vector3.Zero, Vector3.One));
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 10_000; i++)
         {
