@@ -122,8 +122,9 @@ public sealed class PhysicsWorld : ISceneSystem, IBroadPhaseFilter
     void ISceneSystem.OnComponentDestroyed(Component component)
     {
         if (_disposed) return;
-        if (component is Collider gone) Unpark(gone);
-        if (component is Collider col && col.staticBody != null)
+        if (component is not Collider col) return;
+        Unpark(col);
+        if (col.staticBody != null)
         {
             // A static body of an earlier simulation went with it.
             if (col.generation == _generation) _world.Remove(col.staticBody);
@@ -233,9 +234,7 @@ public sealed class PhysicsWorld : ISceneSystem, IBroadPhaseFilter
         if (col.generation != _generation)
         {
             // Shapes of an earlier simulation: new ones take ids in this one's order.
-            col.primitive = null;
-            col.wrapper = null;
-            col.staticBody = null;
+            DropShapes(col);
             col.generation = _generation;
         }
         var ct = col.Transform;
@@ -329,6 +328,14 @@ public sealed class PhysicsWorld : ISceneSystem, IBroadPhaseFilter
         col.attached = false;
         if (col.isTrigger && --_triggerCount == 0) _world.BroadPhaseFilter = null;
         if (col.parkedIndex < 0) { col.parkedIndex = _parked.Count; _parked.Add(col); }
+    }
+
+    static void DropShapes(Collider col)
+    {
+        col.primitive = null;
+        col.wrapper = null;
+        col.shape = null;
+        col.staticBody = null;
     }
 
     void Unpark(Collider col)
@@ -463,12 +470,8 @@ public sealed class PhysicsWorld : ISceneSystem, IBroadPhaseFilter
         // new ones anyway, so let them go now, or every run leaves a whole world behind.
         for (int i = 0; i < _parked.Count; i++)
         {
-            var col = _parked[i];
-            col.primitive = null;
-            col.wrapper = null;
-            col.shape = null;
-            col.staticBody = null;
-            col.parkedIndex = -1;
+            DropShapes(_parked[i]);
+            _parked[i].parkedIndex = -1;
         }
         _parked.Clear();
         if (_triggerCount > 0) _world.BroadPhaseFilter = this;
