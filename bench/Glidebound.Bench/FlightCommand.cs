@@ -27,8 +27,9 @@ public static class FlightCommand
         using var flight = ScriptedFlight.Start(seed: 7);
         if (drawn) flight.AsDrawn(540, 960);
         for (int i = 0; i < warm; i++) flight.Step();
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        // The processor time is read outside the measured bytes: asking for it makes a process object.
         var cpuBefore = Process.GetCurrentProcess().TotalProcessorTime;
+        long before = GC.GetAllocatedBytesForCurrentThread();
         var sw = Stopwatch.StartNew();
         // On a shared machine the quickest block of frames shows the frame's own cost best.
         double fastest = double.MaxValue;
@@ -40,8 +41,8 @@ public static class FlightCommand
             if (n == Block) fastest = Math.Min(fastest, Stopwatch.GetElapsedTime(start).TotalMilliseconds / n);
         }
         sw.Stop();
-        double cpu = (Process.GetCurrentProcess().TotalProcessorTime - cpuBefore).TotalMilliseconds / frames;
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        double cpu = (Process.GetCurrentProcess().TotalProcessorTime - cpuBefore).TotalMilliseconds / frames;
         double ms = sw.Elapsed.TotalMilliseconds / frames;
         if (fastest == double.MaxValue) fastest = ms;
         var hero = flight.Hero;
