@@ -31,7 +31,18 @@ public static class ShaderSources
     /// than Low draws), the light, gloss, crests and fog worked out per vertex; the pixel only mixes
     /// the pattern and applies them.
     /// </summary>
-    public const string LitVertexLow = "#version 330\n#define WAVE_COUNT 2\n" + """
+    /// <summary>
+    /// Low's world shader, lit at the vertices: the two long swells only (the short ones need a finer sea
+    /// than Low draws), and the whole shading worked out per vertex for the surface's two colours, so a
+    /// pixel only picks between them by its pattern. Software renderers pay per pixel; this keeps a pixel
+    /// to one texture read and one mix.
+    /// </summary>
+    public const string LitVertexLow = "#version 330\n#define WAVE_COUNT 2\n#define ENDS 2\n" + LitVertexLowBody;
+
+    /// <summary>Low's vertex of a plain surface: its one colour only (llvmpipe shades vertices on the game's own thread).</summary>
+    public const string LitVertexLowPlain = "#version 330\n#define WAVE_COUNT 2\n#define ENDS 1\n" + LitVertexLowBody;
+
+    const string LitVertexLowBody = """
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
@@ -40,19 +51,21 @@ public static class ShaderSources
         uniform mat4 matView;
         uniform mat4 matProjection;
         uniform mat4 matNormal;
+        uniform vec4 colDiffuse;
         uniform vec3 uSurface;
+        uniform vec4 uSecondary;
+        uniform vec3 uEmissive;
         uniform float uTime;
         uniform vec3 uSunDir;
         uniform vec3 uSunColor;
         uniform vec3 uSkyAmbient;
         uniform vec3 uGroundAmbient;
         uniform vec3 uViewPos;
+        uniform vec3 uFogColor;
         uniform vec2 uFog;
         out vec2 vUv;
-        out vec3 vLight;
-        out vec3 vAdd;
-        out vec4 vMix;      // x: water's shade, y: crest, z: sky reflection, w: fog
-        out vec4 vTint;
+        out vec4 vFirst;    // the surface's colour, shaded
+        out vec4 vSecond;   // its pattern's second colour, shaded
         """ + "\n" + Waves + "\n" + """
         void main()
         {
@@ -82,42 +95,54 @@ public static class ShaderSources
                 spec = pow(max(dot(n, normalize(uSunDir + v)), 0.0), mix(12.0, 80.0, gloss)) * mix(0.05, 0.6, gloss);
             }
             float wrap = clamp((dot(n, uSunDir) + 0.35) / 1.35, 0.0, 1.0);
-            vLight = mix(uGroundAmbient, uSkyAmbient, n.y * 0.5 + 0.5) + uSunColor * wrap;
-            vAdd = uSunColor * spec;
-            mixes.w = smoothstep(uFog.x, uFog.y, length(uViewPos - world.xyz));
-            vMix = mixes;
+            vec3 light = mix(uGroundAmbient, uSkyAmbient, n.y * 0.5 + 0.5) + uSunColor * wrap;
+            vec3 add = uSunColor * spec;
+            float fog = smoothstep(uFog.x, uFog.y, length(uViewPos - world.xyz));
+            // Every step below is straight in the colour, so shading both ends equals shading their mix.
+            mat2x3 ends = mat2x3(colDiffuse.rgb * vertexColor.rgb, uSecondary.rgb);
+            for (int i = 0; i < ENDS; i++)
+            {
+                vec3 c = ends[i] * mixes.x;
+                c = mix(c, vec3(0.62, 0.84, 0.98), mixes.y);
+                c = mix(c, uFogColor, mixes.z);
+                vec3 lit = c * light + add;
+                lit = mix(lit, c, uSurface.y) + uEmissive;
+                ends[i] = mix(lit, uFogColor, fog);
+            }
+            vFirst = vec4(ends[0], colDiffuse.a);
+            vSecond = ENDS > 1 ? vec4(ends[1], uSecondary.a) : vFirst;
             vUv = vertexTexCoord;
-            vTint = vertexColor;
             gl_Position = matProjection * matView * world;
         }
         """;
 
+    /// <summary>Low's pixel of a patterned surface: the pattern picks between the two shaded colours.</summary>
     public const string LitFragmentLow = """
         #version 330
         in vec2 vUv;
-        in vec3 vLight;
-        in vec3 vAdd;
-        in vec4 vMix;
-        in vec4 vTint;
+        in vec4 vFirst;
+        in vec4 vSecond;
         uniform sampler2D texture0;
-        uniform vec4 colDiffuse;
-        uniform vec3 uFogColor;
-        uniform vec3 uSurface;
-        uniform vec4 uSecondary;
-        uniform vec3 uEmissive;
         out vec4 finalColor;
         void main()
         {
             vec4 tex = texture(texture0, vUv);
-            vec4 base = mix(uSecondary, vec4(colDiffuse.rgb * vTint.rgb, colDiffuse.a), tex.r);
-            base.a *= tex.a;
-            vec3 c = base.rgb * vMix.x;
-            c = mix(c, vec3(0.62, 0.84, 0.98), vMix.y);
-            c = mix(c, uFogColor, vMix.z);
-            vec3 lit = c * vLight + vAdd;
-            lit = mix(lit, c, uSurface.y) + uEmissive;
-            finalColor = vec4(mix(lit, uFogColor, vMix.w), base.a);
+            vec4 c = mix(vSecond, vFirst, tex.r);
+            finalColor = vec4(c.rgb, c.a * tex.a);
         }
+        """;
+
+    /// <summary>
+    /// Low's pixel of a plain surface, the sea and most pieces: the shaded colour as it is. A software
+    /// renderer's texture read costs more than all the rest of the pixel, even from a white texture.
+    /// </summary>
+    public const string LitFragmentLowPlain = """
+        #version 330
+        in vec2 vUv;
+        in vec4 vFirst;
+        in vec4 vSecond;
+        out vec4 finalColor;
+        void main() { finalColor = vFirst; }
         """;
 
     const string LitVertexBody = """
