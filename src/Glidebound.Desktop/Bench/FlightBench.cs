@@ -29,7 +29,8 @@ public static class FlightBench
 
     /// <summary>Measures in the window that is open now; <paramref name="quality"/> must suit its multisampling.</summary>
     /// <param name="frames">Frames measured of each, in blocks of a second that alternate.</param>
-    public static Result Measure(QualityProfile quality, int width, int height, int frames = DefaultFrames)
+    /// <param name="picture">Where to save the flight's next frame after measuring (the same picture every run), or null.</param>
+    public static Result Measure(QualityProfile quality, int width, int height, int frames = DefaultFrames, string? picture = null)
     {
         int rounds = Math.Max(1, (frames + Block - 1) / Block);
         using var renderer = new Renderer(quality);
@@ -71,6 +72,7 @@ public static class FlightBench
             }
         }
         bool flying = flight.Hero.isFlying && flight.Hero.IsAlive;
+        if (picture != null) SavePicture(flight, renderer, width, height, picture);
         return new Result(quality.Level, scene.Length, Percentile(scene, 0.5), Percentile(scene, 0.99), Percentile(plain, 0.5), Percentile(plain, 0.99),
             stepMs / scene.Length, renderer.DrawCalls, renderer.Triangles, drawBytes / (double)scene.Length, stepBytes / (double)scene.Length,
             renderer.BoldFonts.Loads + renderer.RegularFonts.Loads - fontsBefore, renderer.World.Meshes.Uploads - uploadsBefore, renderer.World.Batches.Builds - mergesBefore, allocatingDraws, flying);
@@ -81,6 +83,18 @@ public static class FlightBench
         Console.WriteLine($"bench: flight {QualityChoice.Name(r.Level),-4} {width}x{height}, {r.Frames} frames ({r.Frames / 60.0:0} s of flight): game {r.SceneMedian:0.00} ms/frame (p99 {r.SceneP99:0.00}, {r.SceneP99 / r.SceneMedian:0.00}x the median; its own step {r.StepMs:0.00} ms), " +
             $"bare loop {r.BareMedian:0.00} ms/frame (p99 {r.BareP99:0.00}, {r.BareP99 / r.BareMedian:0.00}x{bareNote}), ratio {r.SceneMedian / r.BareMedian:0.00} (goal <= 1.4); " +
             $"{r.DrawCalls} draw calls, {r.Triangles} triangles; allocated per frame: drawing {r.DrawBytesPerFrame:0.0} bytes ({r.AllocatingDraws} frames allocated; {r.FontsRasterised} font sizes rasterised, {r.MeshesUploaded} meshes uploaded and {r.PiecesMerged} pieces merged while measuring), the game's step {r.StepBytesPerFrame:0.0} bytes{(r.HeroFlying ? "" : "; the hero was no longer gliding")}");
+    }
+
+    static void SavePicture(ScriptedFlight flight, Renderer renderer, int w, int h, string path)
+    {
+        flight.Step(Frame);
+        Raylib.BeginDrawing();
+        renderer.Draw(flight.Scene, w, h, Frame);
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        if (!Raylib.ExportImage(image, path)) Console.Error.WriteLine($"The picture cannot be written to {Path.GetFullPath(path)}.");
+        Raylib.UnloadImage(image);
+        Raylib.EndDrawing();
     }
 
     static void SceneFrame(ScriptedFlight flight, Renderer renderer, int w, int h)
