@@ -5,8 +5,10 @@ using Glidebound.Game;
 namespace Glidebound.Bench;
 
 /// <summary>
-/// `flight [--frames N]`: the scripted flight headless (seed 7, 1/60 s frames), timed: ms per frame,
+/// `flight [--frames N] [--warm N] [--drawn]`: the scripted flight headless (seed 7, 1/60 s frames), timed: ms per frame,
 /// how many times real time that is, the fastest block of 300 frames, the processor time per frame (less swayed by a busy machine), bytes allocated per frame and where the hero got to.
+/// `--drawn` steps the scene as a window does (the look's own work done, at the window's aspect) without drawing it;
+/// `--warm` sets the frames flown before measuring (600).
 /// </summary>
 public static class FlightCommand
 {
@@ -14,13 +16,20 @@ public static class FlightCommand
 
     public static int Run(string[] args)
     {
-        int frames = 6000;
+        int frames = 6000, warm = 600;
+        bool drawn = false;
         for (int i = 0; i < args.Length; i++)
+        {
             if (args[i] == "--frames") frames = int.Parse(args[++i], CultureInfo.InvariantCulture);
+            else if (args[i] == "--warm") warm = int.Parse(args[++i], CultureInfo.InvariantCulture);
+            else if (args[i] == "--drawn") drawn = true;
+        }
         using var flight = ScriptedFlight.Start(seed: 7);
-        for (int i = 0; i < 600; i++) flight.Step();
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        if (drawn) flight.AsDrawn(540, 960);
+        for (int i = 0; i < warm; i++) flight.Step();
+        // The processor time is read outside the measured bytes: asking for it makes a process object.
         var cpuBefore = Process.GetCurrentProcess().TotalProcessorTime;
+        long before = GC.GetAllocatedBytesForCurrentThread();
         var sw = Stopwatch.StartNew();
         // On a shared machine the quickest block of frames shows the frame's own cost best.
         double fastest = double.MaxValue;
@@ -32,13 +41,13 @@ public static class FlightCommand
             if (n == Block) fastest = Math.Min(fastest, Stopwatch.GetElapsedTime(start).TotalMilliseconds / n);
         }
         sw.Stop();
-        double cpu = (Process.GetCurrentProcess().TotalProcessorTime - cpuBefore).TotalMilliseconds / frames;
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        double cpu = (Process.GetCurrentProcess().TotalProcessorTime - cpuBefore).TotalMilliseconds / frames;
         double ms = sw.Elapsed.TotalMilliseconds / frames;
         if (fastest == double.MaxValue) fastest = ms;
         var hero = flight.Hero;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"flight: {frames} frames, {ms:0.0000} ms/frame ({1000.0 / 60.0 / ms:0}x real time), fastest block of {Block} {fastest:0.0000} ms/frame, processor time {cpu:0.0000} ms/frame, {bytes / (double)frames:0.0} bytes/frame; hero at {hero.Transform.Position}, gliding {hero.isFlying}"));
+            $"flight{(drawn ? " (drawn)" : "")}: {frames} frames, {ms:0.0000} ms/frame ({1000.0 / 60.0 / ms:0}x real time), fastest block of {Block} {fastest:0.0000} ms/frame, processor time {cpu:0.0000} ms/frame, {bytes / (double)frames:0.0} bytes/frame; hero at {hero.Transform.Position}, gliding {hero.isFlying}"));
         return 0;
     }
 }

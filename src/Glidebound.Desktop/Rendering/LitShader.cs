@@ -5,41 +5,67 @@ namespace Glidebound.Desktop.Rendering;
 /// <summary>
 /// Our world shader with one Raylib material around it. Frame uniforms are set once per frame;
 /// per-surface values only when they change; the colour and texture go through the material.
+/// At Low a second program draws plain surfaces without reading a texture.
 /// </summary>
 public sealed unsafe class LitShader : IDisposable
 {
     Material _material;
-    readonly int _locSurface, _locSecondary, _locEmissive, _locTime, _locSunDir, _locSunColor, _locSky, _locGround, _locView, _locFogColor, _locFog;
-    Vector3 _surface = new(float.NaN);
-    Vector4 _secondary = new(float.NaN);
-    Vector3 _emissive = new(float.NaN);
+    readonly Program _patterned;
+    readonly Program? _plain;
     readonly uint _whiteTexture;
+
+    /// <summary>One compiled program and where its uniforms are; the last per-surface values it was given.</summary>
+    sealed class Program
+    {
+        public readonly Shader Shader;
+        public readonly int Surface, Secondary, Emissive, Time, SunDir, SunColor, Sky, Ground, View, FogColor, Fog;
+        public Vector3 LastSurface = new(float.NaN);
+        public Vector4 LastSecondary = new(float.NaN);
+        public Vector3 LastEmissive = new(float.NaN);
+
+        public Program(Shader shader)
+        {
+            Shader = shader;
+            Surface = Raylib.GetShaderLocation(shader, "uSurface");
+            Secondary = Raylib.GetShaderLocation(shader, "uSecondary");
+            Emissive = Raylib.GetShaderLocation(shader, "uEmissive");
+            Time = Raylib.GetShaderLocation(shader, "uTime");
+            SunDir = Raylib.GetShaderLocation(shader, "uSunDir");
+            SunColor = Raylib.GetShaderLocation(shader, "uSunColor");
+            Sky = Raylib.GetShaderLocation(shader, "uSkyAmbient");
+            Ground = Raylib.GetShaderLocation(shader, "uGroundAmbient");
+            View = Raylib.GetShaderLocation(shader, "uViewPos");
+            FogColor = Raylib.GetShaderLocation(shader, "uFogColor");
+            Fog = Raylib.GetShaderLocation(shader, "uFog");
+        }
+    }
 
     /// <param name="detailedWater">Lit per pixel with the water's swell and ripples (High), or lit at the vertices (Low).</param>
     public LitShader(bool detailedWater = true)
     {
         Shader = Raylib.LoadShaderFromMemory(detailedWater ? ShaderSources.LitVertex : ShaderSources.LitVertexLow, detailedWater ? ShaderSources.LitFragment : ShaderSources.LitFragmentLow);
-        IsOwn = Shader.Id != Rlgl.GetShaderIdDefault() && Shader.Id != 0;
+        IsOwn = Own(Shader);
         if (!IsOwn) Glidebound.Engine.DebugLog.Warning("The world shader did not compile; the world is drawn unlit.");
-        _locSurface = Raylib.GetShaderLocation(Shader, "uSurface");
-        _locSecondary = Raylib.GetShaderLocation(Shader, "uSecondary");
-        _locEmissive = Raylib.GetShaderLocation(Shader, "uEmissive");
-        _locTime = Raylib.GetShaderLocation(Shader, "uTime");
-        _locSunDir = Raylib.GetShaderLocation(Shader, "uSunDir");
-        _locSunColor = Raylib.GetShaderLocation(Shader, "uSunColor");
-        _locSky = Raylib.GetShaderLocation(Shader, "uSkyAmbient");
-        _locGround = Raylib.GetShaderLocation(Shader, "uGroundAmbient");
-        _locView = Raylib.GetShaderLocation(Shader, "uViewPos");
-        _locFogColor = Raylib.GetShaderLocation(Shader, "uFogColor");
-        _locFog = Raylib.GetShaderLocation(Shader, "uFog");
+        _patterned = new Program(Shader);
+        if (!detailedWater && IsOwn)
+        {
+            var plain = Raylib.LoadShaderFromMemory(ShaderSources.LitVertexLow, ShaderSources.LitFragmentLowPlain);
+            // Without it every surface takes the patterned program, which draws plain ones the same.
+            if (Own(plain)) _plain = new Program(plain);
+        }
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = Shader;
         _whiteTexture = _material.Maps[0].Texture.Id;
     }
 
+    static bool Own(Shader shader) => shader.Id != Rlgl.GetShaderIdDefault() && shader.Id != 0;
+
+    /// <summary>The program of patterned surfaces (at High, of every surface).</summary>
     public Shader Shader { get; }
     /// <summary>False when our shader failed and Raylib's default one stands in.</summary>
     public bool IsOwn { get; }
+    /// <summary>True when plain surfaces are drawn by a program of their own.</summary>
+    public bool HasPlainProgram => _plain != null;
 
     /// <summary>Meshes drawn and their triangles since the counters were last cleared.</summary>
     public int DrawCalls { get; private set; }
@@ -52,15 +78,21 @@ public sealed unsafe class LitShader : IDisposable
         // A mesh without merged looks reads these: nothing added to the draw's own second colour and glow.
         // Raylib's upload of such a mesh sets the same zeros, so a mesh made mid-frame changes nothing.
         if (IsOwn) SetNoMergedLooks();
-        SetVec3(_locSunDir, light.SunDirection);
-        SetVec3(_locSunColor, light.SunColor);
-        SetVec3(_locSky, light.SkyAmbient);
-        SetVec3(_locGround, light.GroundAmbient);
-        SetVec3(_locView, viewPosition);
-        SetVec3(_locFogColor, light.FogColor);
+        SetFrame(_patterned, light, viewPosition, time);
+        if (_plain != null) SetFrame(_plain, light, viewPosition, time);
+    }
+
+    static void SetFrame(Program p, in WorldLighting light, Vector3 viewPosition, float time)
+    {
+        SetVec3(p, p.SunDir, light.SunDirection);
+        SetVec3(p, p.SunColor, light.SunColor);
+        SetVec3(p, p.Sky, light.SkyAmbient);
+        SetVec3(p, p.Ground, light.GroundAmbient);
+        SetVec3(p, p.View, viewPosition);
+        SetVec3(p, p.FogColor, light.FogColor);
         var fog = new Vector2(light.FogStart, light.FogEnd);
-        if (_locFog >= 0) Raylib.SetShaderValue(Shader, _locFog, &fog, ShaderUniformDataType.Vec2);
-        if (_locTime >= 0) Raylib.SetShaderValue(Shader, _locTime, &time, ShaderUniformDataType.Float);
+        if (p.Fog >= 0) Raylib.SetShaderValue(p.Shader, p.Fog, &fog, ShaderUniformDataType.Vec2);
+        if (p.Time >= 0) Raylib.SetShaderValue(p.Shader, p.Time, &time, ShaderUniformDataType.Float);
     }
 
     /// <summary>Draws one mesh.</summary>
@@ -69,9 +101,11 @@ public sealed unsafe class LitShader : IDisposable
     /// <param name="texture">A pattern mask, or default for plain.</param>
     public void Draw(in Mesh mesh, in Matrix4x4 raylibMatrix, Color color, Vector3 surface, Vector4 secondary, Vector3 emissive, Texture2D texture)
     {
-        if (surface != _surface) { _surface = surface; if (_locSurface >= 0) Raylib.SetShaderValue(Shader, _locSurface, &surface, ShaderUniformDataType.Vec3); }
-        if (secondary != _secondary) { _secondary = secondary; if (_locSecondary >= 0) Raylib.SetShaderValue(Shader, _locSecondary, &secondary, ShaderUniformDataType.Vec4); }
-        if (emissive != _emissive) { _emissive = emissive; if (_locEmissive >= 0) Raylib.SetShaderValue(Shader, _locEmissive, &emissive, ShaderUniformDataType.Vec3); }
+        var p = texture.Id == 0 && _plain != null ? _plain : _patterned;
+        if (surface != p.LastSurface) { p.LastSurface = surface; if (p.Surface >= 0) Raylib.SetShaderValue(p.Shader, p.Surface, &surface, ShaderUniformDataType.Vec3); }
+        if (secondary != p.LastSecondary) { p.LastSecondary = secondary; if (p.Secondary >= 0) Raylib.SetShaderValue(p.Shader, p.Secondary, &secondary, ShaderUniformDataType.Vec4); }
+        if (emissive != p.LastEmissive) { p.LastEmissive = emissive; if (p.Emissive >= 0) Raylib.SetShaderValue(p.Shader, p.Emissive, &emissive, ShaderUniformDataType.Vec3); }
+        _material.Shader = p.Shader;
         _material.Maps[0].Color = color;
         if (texture.Id != 0) _material.Maps[0].Texture = texture;
         else _material.Maps[0].Texture.Id = _whiteTexture;
@@ -80,6 +114,7 @@ public sealed unsafe class LitShader : IDisposable
         Triangles += mesh.TriangleCount;
     }
 
+    // Values a vertex attribute takes where a mesh has none belong to the context, not to a program.
     void SetNoMergedLooks()
     {
         var none = Vector4.Zero;
@@ -88,16 +123,18 @@ public sealed unsafe class LitShader : IDisposable
         if (second >= 0) Rlgl.SetVertexAttributeDefault(second, &none, (int)ShaderAttributeDataType.Vec2, 2);
     }
 
-    void SetVec3(int loc, Vector3 v)
+    static void SetVec3(Program p, int loc, Vector3 v)
     {
-        if (loc >= 0) Raylib.SetShaderValue(Shader, loc, &v, ShaderUniformDataType.Vec3);
+        if (loc >= 0) Raylib.SetShaderValue(p.Shader, loc, &v, ShaderUniformDataType.Vec3);
     }
 
     public void Dispose()
     {
-        // Our shader (never Raylib's default one) and the material's maps; the white texture is Raylib's.
+        // Our programs (never Raylib's default one) and the material's maps; the white texture is Raylib's.
         _material.Maps[0].Texture.Id = _whiteTexture;
+        _material.Shader = Shader;
         Raylib.UnloadMaterial(_material);
+        if (_plain != null) Raylib.UnloadShader(_plain.Shader);
         _material = default;
     }
 }

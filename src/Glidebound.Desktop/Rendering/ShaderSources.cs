@@ -126,6 +126,7 @@ public static class ShaderSources
         }
         """;
 
+    /// <summary>Low's pixel of a patterned surface: the pattern picks between the two shaded colours.</summary>
     public const string LitFragmentLow = """
         #version 330
         in vec2 vUv;
@@ -139,6 +140,19 @@ public static class ShaderSources
             vec4 c = mix(vSecond, vFirst, tex.r);
             finalColor = vec4(c.rgb, c.a * tex.a);
         }
+        """;
+
+    /// <summary>
+    /// Low's pixel of a plain surface, the sea and most pieces: the shaded colour as it is. A software
+    /// renderer's texture read costs more than all the rest of the pixel, even from a white texture.
+    /// </summary>
+    public const string LitFragmentLowPlain = """
+        #version 330
+        in vec2 vUv;
+        in vec4 vFirst;
+        in vec4 vSecond;
+        out vec4 finalColor;
+        void main() { finalColor = vFirst; }
         """;
 
     const string LitVertexBody = """

@@ -27,6 +27,8 @@ public sealed unsafe class SkyPainter : IDisposable
     /// <summary>
     /// The cheap sky of Low: a plain gradient from the zenith at the top of the window down to the
     /// horizon's colour where the horizon crosses the middle of the view, and that colour below it.
+    /// Below the horizon the window is cleared rather than painted: a clear costs a software renderer
+    /// next to nothing, a rectangle the size of the window a full pass over its pixels.
     /// </summary>
     public static void PaintGradient(int width, int height, Vector3 forward, Vector3 up, float fovY, in WorldLighting light)
     {
@@ -36,8 +38,8 @@ public sealed unsafe class SkyPainter : IDisposable
         int horizon = (int)Math.Clamp((1f - ndcY) * 0.5f * height, 0f, height);
         var zenith = ToColor(light.Zenith);
         var low = ToColor(light.Horizon);
+        Raylib.ClearBackground(low);
         if (horizon > 0) Raylib.DrawRectangleGradientV(0, 0, width, horizon, zenith, low);
-        if (horizon < height) Raylib.DrawRectangle(0, horizon, width, height - horizon, low);
     }
 
     /// <param name="forward">Camera basis in OpenGL space.</param>

@@ -49,6 +49,17 @@ public sealed class ScriptedFlight : IDisposable
         return flight;
     }
 
+    /// <summary>
+    /// From now on the scene is stepped as a window that draws it at <paramref name="width"/> by
+    /// <paramref name="height"/> steps it: the work done only for the look is done too.
+    /// </summary>
+    public void AsDrawn(int width, int height)
+    {
+        var render = RenderSystem.For(Scene);
+        render.IsDrawn = true;
+        render.ViewportAspect = width / (float)height;
+    }
+
     /// <summary>Weave left and right along the course; false flies straight on.</summary>
     public bool Weave { get; set; } = true;
 

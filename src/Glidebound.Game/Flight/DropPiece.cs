@@ -2,9 +2,9 @@ namespace Glidebound.Game;
 
 /// <summary>
 /// A piece of the world as the drop guide sees it (a placed pad, portal or obstacle, or the deck):
-/// its boxes and one bound around all of them. The bounds are made again only when the piece, a box
-/// on it or anything above it has changed, so a fall that passes far from the piece skips it for a
-/// few comparisons.
+/// its boxes and one bound around all of them. A box's bound is made again only when the box, the way
+/// from it up to the piece or anything above the piece has changed, so a fall that passes far from
+/// the piece skips it for a few comparisons, and a spinning coin on a pad costs no new bounds.
 /// </summary>
 sealed class DropPiece
 {
@@ -46,9 +46,9 @@ sealed class DropPiece
             }
             if (!_place.Shown(prediction)) return false;
         }
-        bool current = !_scattered && radius == _radius && Root.SubtreeVersion == _subtreeVersion
-            && _place == _madeAt && (_place == null || _place.Revision == _madeRevision);
+        bool current = !_scattered && radius == _radius && _place == _madeAt && (_place == null || _place.Revision == _madeRevision);
         if (!current) Make(radius);
+        else if (Root.SubtreeVersion != _subtreeVersion) Refresh(radius);
         return true;
     }
 
@@ -59,30 +59,43 @@ sealed class DropPiece
     void Make(float radius)
     {
         _radius = radius;
-        _subtreeVersion = Root.SubtreeVersion;
         _madeAt = _place;
         _madeRevision = _place?.Revision ?? 0;
         _scattered = false;
+        for (int i = 0; i < Targets.Length; i++)
+            if (!Targets[i].Make(radius, Root)) _scattered = true;
+        Unite();
+    }
+
+    // Something below the piece changed, often only what does not bear on its boxes (a coin's spin, a
+    // label turning): only boxes whose way up changed are made again.
+    void Refresh(float radius)
+    {
+        bool changed = false;
+        for (int i = 0; i < Targets.Length; i++)
+        {
+            if (Targets[i].IsCurrent(Root)) continue;
+            if (!Targets[i].Make(radius, Root)) _scattered = true;
+            changed = true;
+        }
+        if (changed) Unite();
+        else _subtreeVersion = Root.SubtreeVersion;
+    }
+
+    void Unite()
+    {
+        _subtreeVersion = Root.SubtreeVersion;
         _bounded = true;
         var min = new Vector3(float.PositiveInfinity);
         var max = new Vector3(float.NegativeInfinity);
         for (int i = 0; i < Targets.Length; i++)
         {
             var target = Targets[i];
-            target.Make(radius);
-            if (!Below(target.Box.Transform)) _scattered = true;
             if (!target.Bounded) { _bounded = false; continue; }
             min = Vector3.Min(min, target.Min);
             max = Vector3.Max(max, target.Max);
         }
         _min = min;
         _max = max;
-    }
-
-    bool Below(Transform t)
-    {
-        for (var x = t; x != null; x = x.Parent)
-            if (x == Root) return true;
-        return false;
     }
 }

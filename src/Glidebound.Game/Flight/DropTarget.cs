@@ -16,7 +16,52 @@ sealed class DropTarget
     public Vector3 Min { get; private set; }
     public Vector3 Max { get; private set; }
 
-    public void Make(float radius)
+    // The box's size and the way up from it to its piece, with each link's count of changes, when the
+    // bound was made: what hangs below the box (a portal's turning label) does not bear on it.
+    Vector3 _size, _center;
+    Transform[] _chain = [];
+    int[] _versions = [];
+
+    /// <summary>True while nothing on the way up from the box to <paramref name="root"/> has changed since <see cref="Make"/>.</summary>
+    public bool IsCurrent(Transform root)
+    {
+        var chain = _chain;
+        if (chain.Length == 0 || Box.Size != _size || Box.Center != _center) return false;
+        var t = Box.Transform;
+        if (t != chain[0] || t.Version != _versions[0]) return false;
+        for (int i = 1; i < chain.Length; i++)
+        {
+            t = t.Parent;
+            if (t != chain[i] || t.Version != _versions[i]) return false;
+        }
+        return t == root;
+    }
+
+    /// <summary>Makes the bound again and notes the way up to <paramref name="root"/>; false when the box is not below it.</summary>
+    public bool Make(float radius, Transform root)
+    {
+        int depth = 0;
+        for (var x = Box.Transform; x != null; x = x.Parent)
+        {
+            depth++;
+            if (x == root) break;
+        }
+        if (_chain.Length != depth) { _chain = new Transform[depth]; _versions = new int[depth]; }
+        bool below = false;
+        int k = 0;
+        for (var x = Box.Transform; x != null; x = x.Parent, k++)
+        {
+            _chain[k] = x;
+            _versions[k] = x.Version;
+            if (x == root) { below = true; break; }
+        }
+        _size = Box.Size;
+        _center = Box.Center;
+        Make(radius);
+        return below;
+    }
+
+    void Make(float radius)
     {
         // The local reach on each axis that the exact test accepts: the half size plus the radius
         // measured in local units. A flat axis accepts any distance, so such a box has no bound.

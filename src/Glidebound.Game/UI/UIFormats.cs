@@ -14,6 +14,13 @@ public static class UIFormats
     // Counters change every few frames in flight; each value is turned into text once per process.
     const int CachedIntegers = 1 << 16;
     static readonly string?[] IntegerTexts = new string?[CachedIntegers];
+    // What a run's counters (metres flown, coins) show is made before play, so a flight makes no text.
+    const int MadeBeforePlay = 10_000;
+
+    static UIFormats()
+    {
+        for (int i = 0; i < MadeBeforePlay; i++) IntegerTexts[i] = i.ToString(Culture);
+    }
 
     static CultureInfo MakeCulture()
     {
