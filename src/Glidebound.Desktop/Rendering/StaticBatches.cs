@@ -46,7 +46,7 @@ public sealed class StaticBatches : IDisposable
         internal Mesh Near, Far;
         internal bool HasNear, HasFar;
         internal Vector3 Centre;
-        internal float Radius;
+        internal float Radius, RoundRadius;
 
         public Transform Parent { get; internal set; } = null!;
         /// <summary>The parts' pattern (null for plain).</summary>
@@ -156,6 +156,25 @@ public sealed class StaticBatches : IDisposable
     public static (Vector3 Centre, float Radius) Sphere(Group g) => (g.Centre, g.Radius);
 
     /// <summary>
+    /// The radius of the group's largest round part in the parent's space (valid once it has a mesh): the
+    /// coarser rounds suit the group while that part is drawn small, as they would suit it drawn alone.
+    /// </summary>
+    public static float RoundRadius(Group g) => g.RoundRadius;
+
+    static float LargestRound(List<Part> parts)
+    {
+        float most = 0f;
+        for (int i = 0; i < parts.Count; i++)
+        {
+            var shape = parts[i].Mesh.Shape;
+            if (shape == MeshShape.Box || shape == MeshShape.Plane) continue;
+            var scale = Vector3.Abs(parts[i].Renderer.Transform.LocalScale);
+            most = MathF.Max(most, parts[i].Mesh.Extents.Length() * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z)));
+        }
+        return most;
+    }
+
+    /// <summary>
     /// The merged mesh, near (full rounds) or far (the coarser rounds of pieces seen small), built the
     /// first time it is asked for; false when the group is too big for one mesh.
     /// </summary>
@@ -171,6 +190,7 @@ public sealed class StaticBatches : IDisposable
         var (min, max) = _merged.Bounds();
         g.Centre = (min + max) * 0.5f;
         g.Radius = (max - min).Length() * 0.5f;
+        g.RoundRadius = LargestRound(g.Now);
         if (far) { g.Far = mesh; g.HasFar = true; }
         else { g.Near = mesh; g.HasNear = true; }
         return true;
