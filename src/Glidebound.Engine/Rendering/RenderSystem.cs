@@ -92,13 +92,8 @@ public sealed class RenderSystem : ISceneSystem
     /// <summary>The nearest simulated body at or above <paramref name="t"/>.</summary>
     static bool TryBodyOf(Transform t, out Rigidbody rb)
     {
-        for (var x = t; x != null; x = x.Parent)
-        {
-            var body = x.GameObject.simulatedBody;
-            if (body != null) { rb = body; return true; }
-        }
-        rb = null!;
-        return false;
+        rb = t.NearestBody!;
+        return rb != null;
     }
 
     void ISceneSystem.OnComponentLiveChanged(Component component, bool live)

@@ -5,7 +5,16 @@ public sealed class GameObject
 {
     internal readonly List<Component> components = new();
     /// <summary>The simulated body on this object, for drawing its children between physics poses.</summary>
-    internal Rigidbody? simulatedBody;
+    internal Rigidbody? simulatedBody
+    {
+        get => _simulatedBody;
+        set
+        {
+            _simulatedBody = value;
+            Scene.hierarchyStamp++;
+        }
+    }
+    Rigidbody? _simulatedBody;
     bool _activeSelf = true;
 
     /// <summary>Creates an object in the active scene, optionally under a parent.</summary>

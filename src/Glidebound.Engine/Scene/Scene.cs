@@ -155,6 +155,9 @@ public sealed class Scene : IDisposable
 
     // ---- hierarchy bookkeeping ----
 
+    /// <summary>Bumped whenever an object moves to another parent or a simulated body comes or goes.</summary>
+    internal int hierarchyStamp = 1;
+
     internal void AddRoot(GameObject go) => _roots.Add(go);
     internal void RemoveRoot(GameObject go) => _roots.Remove(go);
     internal int RootIndex(GameObject go) => _roots.IndexOf(go);

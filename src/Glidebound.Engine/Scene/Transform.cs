@@ -26,10 +26,25 @@ public sealed class Transform
     // Every ancestor of a changed transform is marked too, so the layer finds changes from the roots.
     internal bool changed, changedBelow;
 
+    // The world matrix as last worked out, kept until this transform or one above it changes.
+    Matrix4x4 _world;
+    bool _worldKnown;
+
     void Touch()
     {
         Version++;
+        ForgetWorld();
         NoteChanged();
+    }
+
+    // A known world matrix is only ever worked out from its parent's, so the known ones hang together
+    // from a root down: below one already forgotten none is known.
+    void ForgetWorld()
+    {
+        if (!_worldKnown) return;
+        _worldKnown = false;
+        var c = children;
+        for (int i = 0; i < c.Count; i++) c[i].ForgetWorld();
     }
 
     /// <summary>
@@ -120,13 +135,33 @@ public sealed class Transform
     public void Translate(Vector3 delta) => Position += delta;
     public void Rotate(Vector3 eulerDegrees) => LocalRotation = _localRotation * Coordinates.Euler(eulerDegrees);
 
-    /// <summary>World matrix (row-vector convention of System.Numerics).</summary>
+    // The nearest simulated body at or above, as of the scene's hierarchy stamp.
+    Rigidbody? _nearestBody;
+    int _nearestBodyStamp;
+
+    /// <summary>The nearest simulated body at or above this transform, or null.</summary>
+    internal Rigidbody? NearestBody
+    {
+        get
+        {
+            int stamp = GameObject.Scene.hierarchyStamp;
+            if (_nearestBodyStamp == stamp) return _nearestBody;
+            _nearestBody = GameObject.simulatedBody ?? Parent?.NearestBody;
+            _nearestBodyStamp = stamp;
+            return _nearestBody;
+        }
+    }
+
+    /// <summary>World matrix (row-vector convention of System.Numerics); worked out again only after a change here or above.</summary>
     public Matrix4x4 LocalToWorldMatrix
     {
         get
         {
+            if (_worldKnown) return _world;
             var m = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
-            return Parent == null ? m : m * Parent.LocalToWorldMatrix;
+            _world = Parent == null ? m : m * Parent.LocalToWorldMatrix;
+            _worldKnown = true;
+            return _world;
         }
     }
 
@@ -142,6 +177,7 @@ public sealed class Transform
         Parent?.NoteShapeChanged();
         if (Parent != null) Parent.children.Remove(this); else GameObject.Scene.RemoveRoot(GameObject);
         Parent = parent;
+        GameObject.Scene.hierarchyStamp++;
         if (parent != null) parent.children.Add(this); else GameObject.Scene.AddRoot(GameObject);
         if (worldPositionStays) { Position = pos; Rotation = rot; }
         Touch();

@@ -151,6 +151,83 @@ public sealed class TransformTests
         Assert.Equal(otherMoves, other.SubtreeVersion != otherBefore);
     }
 
+    /// <summary>The world matrix worked out afresh from the local values, link by link.</summary>
+    static Matrix4x4 WorldByHand(Transform t)
+    {
+        var m = Matrix4x4.CreateScale(t.LocalScale) * Matrix4x4.CreateFromQuaternion(t.LocalRotation) * Matrix4x4.CreateTranslation(t.LocalPosition);
+        return t.Parent == null ? m : m * WorldByHand(t.Parent);
+    }
+
+    [Theory]
+    [InlineData("the part moves")]
+    [InlineData("the piece turns")]
+    [InlineData("the stand grows")]
+    [InlineData("the part leaves for the other stand")]
+    [InlineData("the piece leaves for the other stand, keeping its place")]
+    [InlineData("the other stand moves after the part joined it")]
+    [InlineData("a sibling moves")]
+    public void A_kept_world_matrix_follows_every_change_above_or_on_it(string change)
+    {
+        using var host = new HeadlessHost();
+        var stand = new GameObject(host.Scene, "stand").Transform;
+        var piece = new GameObject(host.Scene, "piece", stand).Transform;
+        var part = new GameObject(host.Scene, "part", piece).Transform;
+        var sibling = new GameObject(host.Scene, "sibling", piece).Transform;
+        var other = new GameObject(host.Scene, "other").Transform;
+        stand.LocalPosition = new Vector3(1, 2, 3);
+        piece.LocalRotation = Coordinates.Euler(0, 40, 0);
+        part.LocalPosition = new Vector3(0, 1, 2);
+        other.LocalPosition = new Vector3(-5, 0, 0);
+        foreach (var t in new[] { stand, piece, part, sibling, other }) _ = t.LocalToWorldMatrix;
+
+        switch (change)
+        {
+            case "the part moves": part.LocalPosition = new Vector3(3, 0, 0); break;
+            case "the piece turns": piece.LocalRotation = Coordinates.Euler(10, 0, 30); break;
+            case "the stand grows": stand.LocalScale = new Vector3(2, 3, 2); break;
+            case "the part leaves for the other stand": part.SetParent(other); break;
+            case "the piece leaves for the other stand, keeping its place": piece.SetParent(other, worldPositionStays: true); break;
+            case "the other stand moves after the part joined it":
+                part.SetParent(other);
+                _ = part.LocalToWorldMatrix;
+                other.LocalRotation = Coordinates.Euler(0, 0, 90);
+                break;
+            case "a sibling moves": sibling.LocalPosition = new Vector3(9, 9, 9); break;
+        }
+
+        foreach (var t in new[] { stand, piece, part, sibling, other }) Assert.Equal(WorldByHand(t), t.LocalToWorldMatrix);
+    }
+
+    [Fact]
+    public void The_nearest_body_follows_bodies_that_come_and_go_and_parts_that_change_parent()
+    {
+        using var host = new HeadlessHost();
+        var hero = new GameObject(host.Scene, "hero");
+        var arm = new GameObject(host.Scene, "arm", hero.Transform).Transform;
+        var hand = new GameObject(host.Scene, "hand", arm).Transform;
+        var crate = new GameObject(host.Scene, "crate").Transform;
+        Assert.Null(hand.NearestBody);
+
+        var body = hero.AddComponent<Rigidbody>();
+        host.Step(HeadlessHost.DefaultFrame);
+        Assert.Same(body, hand.NearestBody);
+        Assert.Null(crate.NearestBody);
+
+        hand.SetParent(crate);
+        Assert.Null(hand.NearestBody);
+        hand.SetParent(arm);
+        Assert.Same(body, hand.NearestBody);
+
+        var own = arm.GameObject.AddComponent<Rigidbody>();
+        host.Step(HeadlessHost.DefaultFrame);
+        Assert.Same(own, hand.NearestBody);
+        Assert.Same(body, hero.Transform.NearestBody);
+
+        host.Scene.DestroyComponent(own);
+        host.Step(HeadlessHost.DefaultFrame);
+        Assert.Same(body, hand.NearestBody);
+    }
+
     [Fact]
     public void LookAt_straight_up_or_at_itself_gives_a_valid_rotation()
     {
