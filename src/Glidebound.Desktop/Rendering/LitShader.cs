@@ -49,7 +49,7 @@ public sealed unsafe class LitShader : IDisposable
         _patterned = new Program(Shader);
         if (!detailedWater && IsOwn)
         {
-            var plain = Raylib.LoadShaderFromMemory(ShaderSources.LitVertexLow, ShaderSources.LitFragmentLowPlain);
+            var plain = Raylib.LoadShaderFromMemory(ShaderSources.LitVertexLowPlain, ShaderSources.LitFragmentLowPlain);
             // Without it every surface takes the patterned program, which draws plain ones the same.
             if (Own(plain)) _plain = new Program(plain);
         }

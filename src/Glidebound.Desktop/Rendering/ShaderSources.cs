@@ -37,7 +37,12 @@ public static class ShaderSources
     /// pixel only picks between them by its pattern. Software renderers pay per pixel; this keeps a pixel
     /// to one texture read and one mix.
     /// </summary>
-    public const string LitVertexLow = "#version 330\n#define WAVE_COUNT 2\n" + """
+    public const string LitVertexLow = "#version 330\n#define WAVE_COUNT 2\n#define ENDS 2\n" + LitVertexLowBody;
+
+    /// <summary>Low's vertex of a plain surface: its one colour only (llvmpipe shades vertices on the game's own thread).</summary>
+    public const string LitVertexLowPlain = "#version 330\n#define WAVE_COUNT 2\n#define ENDS 1\n" + LitVertexLowBody;
+
+    const string LitVertexLowBody = """
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
@@ -95,7 +100,7 @@ public static class ShaderSources
             float fog = smoothstep(uFog.x, uFog.y, length(uViewPos - world.xyz));
             // Every step below is straight in the colour, so shading both ends equals shading their mix.
             mat2x3 ends = mat2x3(colDiffuse.rgb * vertexColor.rgb, uSecondary.rgb);
-            for (int i = 0; i < 2; i++)
+            for (int i = 0; i < ENDS; i++)
             {
                 vec3 c = ends[i] * mixes.x;
                 c = mix(c, vec3(0.62, 0.84, 0.98), mixes.y);
@@ -105,7 +110,7 @@ public static class ShaderSources
                 ends[i] = mix(lit, uFogColor, fog);
             }
             vFirst = vec4(ends[0], colDiffuse.a);
-            vSecond = vec4(ends[1], uSecondary.a);
+            vSecond = ENDS > 1 ? vec4(ends[1], uSecondary.a) : vFirst;
             vUv = vertexTexCoord;
             gl_Position = matProjection * matView * world;
         }
