@@ -38,7 +38,7 @@ public static class RendererBench
                 Raylib.CloseWindow();
                 if (!Open(options, multisample: true)) return ExitCodes.DataError;
             }
-            FlightBench.Print(FlightBench.Measure(profile, w, h, frames), w, h, profile.Multisample ? ", multisampled like the game's window" : "");
+            FlightBench.Print(FlightBench.Measure(profile, w, h, frames, options.ScreenshotPath), w, h, profile.Multisample ? ", multisampled like the game's window" : "");
             Raylib.CloseWindow();
             return ExitCodes.Ok;
         }

@@ -40,6 +40,9 @@ public sealed class Renderer : IDisposable
     /// <summary>Triangles of the last frame's world.</summary>
     public long Triangles => World.Triangles;
 
+    /// <summary>How long the last frame took to hand the world to the GL (the interface and the swap not counted).</summary>
+    public TimeSpan WorldTime { get; private set; }
+
     /// <summary>Canvas units from the top that the top bar and the HUD's pills take (margin, bar, a gap).</summary>
     const float TopBandUnits = 200f;
 
@@ -50,7 +53,9 @@ public sealed class Renderer : IDisposable
         RegularFonts.BeginFrame();
         Raylib.ClearBackground(Raylib_cs.Color.SkyBlue);
         RenderSystem.For(scene).IsDrawn = true;
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
         World.Draw(scene, width, height, (float)scene.Clock.UnscaledTime);
+        WorldTime = System.Diagnostics.Stopwatch.GetElapsedTime(start);
         Batch.Begin(width, height);
         Canvas.Fit(width, height);
         // The interface's top band (the coin, best and settings buttons) is kept clear of portal labels.

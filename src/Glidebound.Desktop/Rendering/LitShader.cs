@@ -75,6 +75,9 @@ public sealed unsafe class LitShader : IDisposable
 
     public void SetFrame(in WorldLighting light, Vector3 viewPosition, float time)
     {
+        // A mesh without merged looks reads these: nothing added to the draw's own second colour and glow.
+        // Raylib's upload of such a mesh sets the same zeros, so a mesh made mid-frame changes nothing.
+        if (IsOwn) SetNoMergedLooks();
         SetFrame(_patterned, light, viewPosition, time);
         if (_plain != null) SetFrame(_plain, light, viewPosition, time);
     }
@@ -109,6 +112,15 @@ public sealed unsafe class LitShader : IDisposable
         Raylib.DrawMesh(mesh, _material, raylibMatrix);
         DrawCalls++;
         Triangles += mesh.TriangleCount;
+    }
+
+    // Values a vertex attribute takes where a mesh has none belong to the context, not to a program.
+    void SetNoMergedLooks()
+    {
+        var none = Vector4.Zero;
+        int tangent = Shader.Locs[(int)ShaderLocationIndex.VertexTangent], second = Shader.Locs[(int)ShaderLocationIndex.VertexTexcoord02];
+        if (tangent >= 0) Rlgl.SetVertexAttributeDefault(tangent, &none, (int)ShaderAttributeDataType.Vec4, 4);
+        if (second >= 0) Rlgl.SetVertexAttributeDefault(second, &none, (int)ShaderAttributeDataType.Vec2, 2);
     }
 
     static void SetVec3(Program p, int loc, Vector3 v)

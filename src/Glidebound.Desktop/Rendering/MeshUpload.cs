@@ -8,9 +8,13 @@ public static unsafe class MeshUpload
     public static Mesh Upload(MeshData data) => Upload(data, default);
 
     /// <param name="colors">One colour a vertex (a merged piece's parts), or empty for plain white.</param>
-    public static Mesh Upload(MeshData data, ReadOnlySpan<Color> colors)
+    /// <param name="secondary">One second colour a vertex, or empty: the shader then takes the draw's own.</param>
+    /// <param name="glow">One packed glow a vertex (<see cref="StaticBatches.PackGlow"/>), or empty for the draw's own.</param>
+    public static Mesh Upload(MeshData data, ReadOnlySpan<Color> colors, ReadOnlySpan<Vector4> secondary = default, ReadOnlySpan<Vector2> glow = default)
     {
         if (colors.Length != 0 && colors.Length != data.VertexCount) throw new ArgumentException("One colour a vertex.", nameof(colors));
+        if (secondary.Length != 0 && secondary.Length != data.VertexCount) throw new ArgumentException("One second colour a vertex.", nameof(secondary));
+        if (glow.Length != 0 && glow.Length != data.VertexCount) throw new ArgumentException("One glow a vertex.", nameof(glow));
         if (data.VertexCount > ushort.MaxValue) throw new InvalidOperationException($"A procedural mesh has {data.VertexCount} vertices; at most {ushort.MaxValue} fit.");
         var mesh = new Mesh { VertexCount = data.VertexCount, TriangleCount = data.IndexCount / 3 };
         mesh.AllocVertices();
@@ -18,6 +22,8 @@ public static unsafe class MeshUpload
         mesh.AllocTexCoords();
         mesh.AllocIndices();
         if (colors.Length != 0) mesh.AllocColors();
+        if (secondary.Length != 0) mesh.AllocTangents();
+        if (glow.Length != 0) mesh.AllocTexCoords2();
 
         var pos = data.Positions;
         var nor = data.Normals;
@@ -34,6 +40,12 @@ public static unsafe class MeshUpload
                 mesh.Colors[i * 4] = colors[i].R; mesh.Colors[i * 4 + 1] = colors[i].G;
                 mesh.Colors[i * 4 + 2] = colors[i].B; mesh.Colors[i * 4 + 3] = colors[i].A;
             }
+            if (secondary.Length != 0)
+            {
+                var c = secondary[i];
+                mesh.Tangents[i * 4] = c.X; mesh.Tangents[i * 4 + 1] = c.Y; mesh.Tangents[i * 4 + 2] = c.Z; mesh.Tangents[i * 4 + 3] = c.W;
+            }
+            if (glow.Length != 0) { mesh.TexCoords2[i * 2] = glow[i].X; mesh.TexCoords2[i * 2 + 1] = glow[i].Y; }
         }
 
         var idx = data.Indices;
@@ -48,6 +60,12 @@ public static unsafe class MeshUpload
         }
 
         Raylib.UploadMesh(&mesh, false);
+        // Drawing reads only the graphics side's copy; the one here would stay for the mesh's life.
+        Raylib.MemFree(mesh.Vertices); mesh.Vertices = null;
+        Raylib.MemFree(mesh.Normals); mesh.Normals = null;
+        Raylib.MemFree(mesh.TexCoords); mesh.TexCoords = null;
+        Raylib.MemFree(mesh.Indices); mesh.Indices = null;
+        if (mesh.Colors != null) { Raylib.MemFree(mesh.Colors); mesh.Colors = null; }
         return mesh;
     }
 }

@@ -23,14 +23,23 @@ public static class ShaderSources
         }
         """;
 
+    // A merged piece carries each part's glow and unlit flag in its second texture coordinates: glow in
+    // 12 bits a channel (red and green in x, blue in y), unlit as 4096 on y. Raylib feeds zeros where
+    // a mesh has none, so a mesh drawn on its own takes all from the uniforms.
+    const string Looks = """
+        vec3 glowOf(vec2 p, out float unlit)
+        {
+            float r = floor(p.x / 4096.0);
+            float g = p.x - r * 4096.0;
+            unlit = floor(p.y / 4096.0);
+            float b = p.y - unlit * 4096.0;
+            return vec3(r, g, b) / 4095.0;
+        }
+        """;
+
     /// <summary>The world's vertex shader with all four swells (High).</summary>
     public const string LitVertex = "#version 330\n#define WAVE_COUNT 4\n" + LitVertexBody;
 
-    /// <summary>
-    /// Low's world shader, lit at the vertices: the two long swells only (the short ones need a finer sea
-    /// than Low draws), the light, gloss, crests and fog worked out per vertex; the pixel only mixes
-    /// the pattern and applies them.
-    /// </summary>
     /// <summary>
     /// Low's world shader, lit at the vertices: the two long swells only (the short ones need a finer sea
     /// than Low draws), and the whole shading worked out per vertex for the surface's two colours, so a
@@ -47,6 +56,8 @@ public static class ShaderSources
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
         in vec4 vertexColor;    // white, but merged pieces carry their parts' colours and glossiness (alpha)
+        in vec4 vertexTangent;  // a merged part's second colour (zero when drawn on its own)
+        in vec2 vertexTexCoord2;    // a merged part's glow and unlit flag
         uniform mat4 matModel;
         uniform mat4 matView;
         uniform mat4 matProjection;
@@ -66,9 +77,13 @@ public static class ShaderSources
         out vec2 vUv;
         out vec4 vFirst;    // the surface's colour, shaded
         out vec4 vSecond;   // its pattern's second colour, shaded
-        """ + "\n" + Waves + "\n" + """
+        """ + "\n" + Waves + "\n" + Looks + "\n" + """
         void main()
         {
+            float unlit;
+            vec3 emissive = uEmissive + glowOf(vertexTexCoord2, unlit);
+            unlit += uSurface.y;
+            vec4 secondary = uSecondary + vertexTangent;
             vec4 world = matModel * vec4(vertexPosition, 1.0);
             vec3 n = normalize(mat3(matNormal) * vertexNormal);
             float water = uSurface.x;
@@ -99,18 +114,18 @@ public static class ShaderSources
             vec3 add = uSunColor * spec;
             float fog = smoothstep(uFog.x, uFog.y, length(uViewPos - world.xyz));
             // Every step below is straight in the colour, so shading both ends equals shading their mix.
-            mat2x3 ends = mat2x3(colDiffuse.rgb * vertexColor.rgb, uSecondary.rgb);
+            mat2x3 ends = mat2x3(colDiffuse.rgb * vertexColor.rgb, secondary.rgb);
             for (int i = 0; i < ENDS; i++)
             {
                 vec3 c = ends[i] * mixes.x;
                 c = mix(c, vec3(0.62, 0.84, 0.98), mixes.y);
                 c = mix(c, uFogColor, mixes.z);
                 vec3 lit = c * light + add;
-                lit = mix(lit, c, uSurface.y) + uEmissive;
+                lit = mix(lit, c, unlit) + emissive;
                 ends[i] = mix(lit, uFogColor, fog);
             }
             vFirst = vec4(ends[0], colDiffuse.a);
-            vSecond = ENDS > 1 ? vec4(ends[1], uSecondary.a) : vFirst;
+            vSecond = ENDS > 1 ? vec4(ends[1], secondary.a) : vFirst;
             vUv = vertexTexCoord;
             gl_Position = matProjection * matView * world;
         }
@@ -150,19 +165,30 @@ public static class ShaderSources
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
         in vec4 vertexColor;    // white, but merged pieces carry their parts' colours and glossiness (alpha)
+        in vec4 vertexTangent;  // a merged part's second colour (zero when drawn on its own)
+        in vec2 vertexTexCoord2;    // a merged part's glow and unlit flag
         uniform mat4 matModel;
         uniform mat4 matView;
         uniform mat4 matProjection;
         uniform mat4 matNormal;
         uniform vec3 uSurface;
+        uniform vec4 uSecondary;
+        uniform vec3 uEmissive;
         uniform float uTime;
         out vec3 vWorld;
         out vec3 vNormal;
         out vec2 vUv;
         out vec4 vTint;
-        """ + "\n" + Waves + "\n" + """
+        // Whole parts share these, so one vertex's value serves the triangle.
+        flat out vec4 vSecondary;
+        flat out vec3 vEmissive;
+        flat out float vUnlit;
+        """ + "\n" + Waves + "\n" + Looks + "\n" + """
         void main()
         {
+            vEmissive = uEmissive + glowOf(vertexTexCoord2, vUnlit);
+            vUnlit += uSurface.y;
+            vSecondary = uSecondary + vertexTangent;
             vec4 world = matModel * vec4(vertexPosition, 1.0);
             vec3 n = normalize(mat3(matNormal) * vertexNormal);
             float water = uSurface.x;
@@ -197,9 +223,10 @@ public static class ShaderSources
         uniform vec3 uViewPos;
         uniform vec3 uFogColor;
         uniform vec2 uFog;
-        uniform vec3 uSurface;      // x: wave height (0 = solid), y: 1 unlit, z: glossiness
-        uniform vec4 uSecondary;    // the pattern's second colour
-        uniform vec3 uEmissive;
+        flat in vec4 vSecondary;    // the pattern's second colour
+        flat in vec3 vEmissive;
+        flat in float vUnlit;
+        uniform vec3 uSurface;      // x: wave height (0 = solid), z: glossiness
         uniform float uTime;
         out vec4 finalColor;
         """ + "\n" + Waves + "\n" + """
@@ -207,7 +234,7 @@ public static class ShaderSources
         {
             // Procedural patterns are masks: white takes the colour, black the second colour.
             vec4 tex = texture(texture0, vUv);
-            vec4 base = mix(uSecondary, vec4(colDiffuse.rgb * vTint.rgb, colDiffuse.a), tex.r);
+            vec4 base = mix(vSecondary, vec4(colDiffuse.rgb * vTint.rgb, colDiffuse.a), tex.r);
             base.a *= tex.a;
             float water = uSurface.x;
             vec3 n = normalize(vNormal);
@@ -243,7 +270,7 @@ public static class ShaderSources
             float wrap = clamp((dot(n, uSunDir) + 0.35) / 1.35, 0.0, 1.0);
             vec3 ambient = mix(uGroundAmbient, uSkyAmbient, n.y * 0.5 + 0.5);
             vec3 lit = base.rgb * (ambient + uSunColor * wrap) + uSunColor * spec;
-            lit = mix(lit, base.rgb, uSurface.y) + uEmissive;
+            lit = mix(lit, base.rgb, vUnlit) + vEmissive;
             float fog = smoothstep(uFog.x, uFog.y, dist);
             lit = mix(lit, uFogColor, fog);
             finalColor = vec4(lit, base.a);

@@ -10,8 +10,9 @@ using Transform = Glidebound.Engine.Transform;
 namespace Glidebound.Desktop.Rendering;
 
 /// <summary>
-/// Plain parts that sit still under one parent (a ship's hull, containers and cabin; a pad's springs)
-/// drawn as one mesh with their colours in the vertices: one draw call instead of one a part. A group
+/// Parts that sit still under one parent (a ship's hull, containers and cabin; a pad's springs and
+/// floats) drawn as one mesh with their colours, second colours and glow in the vertices: one draw call
+/// a pattern instead of one a part. A group
 /// is merged once it has stayed the same for a while — same parts, meshes and colours, none of them
 /// moved in the parent (the parent itself may move: the mesh is drawn where it is) — and dropped the moment any of that changes, so moving, hidden, recoloured or
 /// reused parts are drawn one by one as before until they settle again.
@@ -22,19 +23,20 @@ public sealed class StaticBatches : IDisposable
     public const int SteadyFrames = 30;
     const int KeepFrames = 600;
 
-    // Everything the shader takes for a whole draw; colour and glossiness go in the vertices.
-    readonly record struct Key(Transform Parent, bool Unlit, EColor Emissive, string? Texture, EColor Secondary);
+    // The pattern is the one thing a draw cannot take per vertex; all else goes in the vertices.
+    readonly record struct Key(Transform Parent, string? Texture);
 
     internal struct Part
     {
         public MeshRenderer Renderer;
         public EngineMesh Mesh;
-        public EColor Color;
+        public EColor Color, Secondary, Emissive;
         public float Glossiness;
+        public bool Unlit;
         public int Version;
     }
 
-    /// <summary>Parts of one parent that share everything but their colour.</summary>
+    /// <summary>Parts of one parent that share their pattern.</summary>
     public sealed class Group
     {
         internal List<Part> Now = new(), Before = new();
@@ -44,14 +46,11 @@ public sealed class StaticBatches : IDisposable
         internal Mesh Near, Far;
         internal bool HasNear, HasFar;
         internal Vector3 Centre;
-        internal float Radius;
+        internal float Radius, RoundRadius;
 
         public Transform Parent { get; internal set; } = null!;
-        public Vector3 Surface { get; internal set; }
-        public Vector3 Emissive { get; internal set; }
-        /// <summary>The parts' pattern (null for plain) and its second colour.</summary>
+        /// <summary>The parts' pattern (null for plain).</summary>
         public string? Texture { get; internal set; }
-        public Vector4 Secondary { get; internal set; }
         public int PartCount => Now.Count;
         /// <summary>Drawn merged this frame.</summary>
         public bool Merged => Steady >= SteadyFrames && Now.Count >= 2 && !TooBig;
@@ -64,9 +63,13 @@ public sealed class StaticBatches : IDisposable
     readonly MeshData _part = new();
     readonly MeshData _merged = new();
     RColor[] _colors = new RColor[1024];
+    Vector4[] _secondary = new Vector4[1024];
+    Vector2[] _glow = new Vector2[1024];
     long _frame;
 
     public int Count => _groups.Count;
+    /// <summary>Merged meshes held on the graphics side now.</summary>
+    public int MeshCount { get; private set; }
     /// <summary>Merged meshes built since the start.</summary>
     public int Builds { get; private set; }
 
@@ -93,16 +96,10 @@ public sealed class StaticBatches : IDisposable
             if (list[i] is not MeshRenderer mr || !Mergeable(mr)) continue;
             var mat = mr.Materials[0];
             var parent = mr.Transform.Parent!;
-            var secondary = mat.Texture != null ? mat.SecondaryColor : EColor.White;
-            ref var slot = ref CollectionsMarshal.GetValueRefOrAddDefault(_groups, new Key(parent, mat.Unlit, mat.Emissive, mat.Texture, secondary), out _);
-            var g = slot ??= new Group
-            {
-                Parent = parent,
-                Surface = new Vector3(0f, mat.Unlit ? 1f : 0f, 1f),
-                Emissive = Colors.ToVector3(mat.Emissive),
-                Texture = mat.Texture,
-                Secondary = Colors.ToVector4(secondary),
-            };
+            // A plain part's second colour is its own, as when it is drawn alone.
+            var secondary = mat.Texture != null ? mat.SecondaryColor : mat.Color;
+            ref var slot = ref CollectionsMarshal.GetValueRefOrAddDefault(_groups, new Key(parent, mat.Texture), out _);
+            var g = slot ??= new Group { Parent = parent, Texture = mat.Texture };
             if (g.Frame != _frame)
             {
                 // Seen last frame or not, what it held then is what this frame is compared with.
@@ -112,7 +109,11 @@ public sealed class StaticBatches : IDisposable
                 g.Frame = _frame;
                 _touched.Add(g);
             }
-            g.Now.Add(new Part { Renderer = mr, Mesh = mr.Mesh, Color = mat.Color, Glossiness = mat.Glossiness, Version = mr.Transform.Version });
+            g.Now.Add(new Part
+            {
+                Renderer = mr, Mesh = mr.Mesh, Color = mat.Color, Secondary = secondary, Emissive = mat.Emissive,
+                Glossiness = mat.Glossiness, Unlit = mat.Unlit, Version = mr.Transform.Version,
+            });
             _of[i] = g;
         }
         for (int i = 0; i < _touched.Count; i++)
@@ -147,13 +148,33 @@ public sealed class StaticBatches : IDisposable
         {
             var x = a[i];
             var y = b[i];
-            if (x.Renderer != y.Renderer || x.Mesh != y.Mesh || x.Color != y.Color || x.Glossiness != y.Glossiness || x.Version != y.Version) return false;
+            if (x.Renderer != y.Renderer || x.Mesh != y.Mesh || x.Color != y.Color || x.Secondary != y.Secondary || x.Emissive != y.Emissive
+                || x.Glossiness != y.Glossiness || x.Unlit != y.Unlit || x.Version != y.Version) return false;
         }
         return true;
     }
 
     /// <summary>The group's bounding sphere in the parent's space (valid once it has a mesh).</summary>
     public static (Vector3 Centre, float Radius) Sphere(Group g) => (g.Centre, g.Radius);
+
+    /// <summary>
+    /// The radius of the group's largest round part in the parent's space (valid once it has a mesh): the
+    /// coarser rounds suit the group while that part is drawn small, as they would suit it drawn alone.
+    /// </summary>
+    public static float RoundRadius(Group g) => g.RoundRadius;
+
+    static float LargestRound(List<Part> parts)
+    {
+        float most = 0f;
+        for (int i = 0; i < parts.Count; i++)
+        {
+            var shape = parts[i].Mesh.Shape;
+            if (shape == MeshShape.Box || shape == MeshShape.Plane) continue;
+            var scale = Vector3.Abs(parts[i].Renderer.Transform.LocalScale);
+            most = MathF.Max(most, parts[i].Mesh.Extents.Length() * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z)));
+        }
+        return most;
+    }
 
     /// <summary>
     /// The merged mesh, near (full rounds) or far (the coarser rounds of pieces seen small), built the
@@ -164,30 +185,42 @@ public sealed class StaticBatches : IDisposable
         mesh = default;
         if (g.TooBig) return false;
         if (far ? g.HasFar : g.HasNear) { mesh = far ? g.Far : g.Near; return true; }
-        var merged = Merged(g, far, quality, out var colors);
+        var merged = Merged(g, far, quality, out var looks);
         if (merged == null) { g.TooBig = true; Unload(g); return false; }
-        mesh = MeshUpload.Upload(merged, colors);
+        mesh = MeshUpload.Upload(merged, looks.Colors, looks.Secondary, looks.Glow);
         Builds++;
+        MeshCount++;
         var (min, max) = _merged.Bounds();
         g.Centre = (min + max) * 0.5f;
         g.Radius = (max - min).Length() * 0.5f;
+        g.RoundRadius = LargestRound(g.Now);
         if (far) { g.Far = mesh; g.HasFar = true; }
         else { g.Near = mesh; g.HasNear = true; }
         return true;
     }
 
     /// <summary>
-    /// The group's parts as one mesh in the parent's space, with a colour a vertex (glossiness in its
-    /// alpha); null when too many vertices for one mesh. Valid until the next call.
+    /// The group's parts as one mesh in the parent's space, with each part's looks in its vertices;
+    /// null when too many vertices for one mesh. Valid until the next call.
     /// </summary>
-    public MeshData? Merged(Group g, bool far, in QualityProfile quality, out ReadOnlySpan<RColor> colors)
+    public MeshData? Merged(Group g, bool far, in QualityProfile quality, out PartLooks looks)
     {
-        int count = Merge(g.Now, far, quality, _part, _merged, ref _colors);
-        colors = count < 0 ? default : _colors.AsSpan(0, count);
+        int count = Merge(g.Now, far, quality, _part, _merged);
+        looks = count < 0 ? default : new PartLooks(_colors.AsSpan(0, count), _secondary.AsSpan(0, count), _glow.AsSpan(0, count));
         return count < 0 ? null : _merged;
     }
 
-    static int Merge(List<Part> parts, bool far, in QualityProfile quality, MeshData part, MeshData into, ref RColor[] colors)
+    /// <summary>
+    /// A glow colour (0..1 a channel) and the unlit flag as the shader unpacks them: red and green in 12
+    /// bits each in x, blue in y, unlit adding 4096 to y. All stay whole numbers a float holds exactly.
+    /// </summary>
+    public static Vector2 PackGlow(EColor glow, bool unlit)
+    {
+        static float Bits(float v) => MathF.Round(Math.Clamp(v, 0f, 1f) * 4095f);
+        return new Vector2(Bits(glow.R) * 4096f + Bits(glow.G), Bits(glow.B) + (unlit ? 4096f : 0f));
+    }
+
+    int Merge(List<Part> parts, bool far, in QualityProfile quality, MeshData part, MeshData into)
     {
         MeshData.Reuse(into);
         for (int p = 0; p < parts.Count; p++)
@@ -206,16 +239,25 @@ public sealed class StaticBatches : IDisposable
                 into.AddVertex(Vector3.Transform(pos[i], local), Vector3.TransformNormal(nor[i], normals), uv[i]);
             var idx = part.Indices;
             for (int i = 0; i < idx.Length; i += 3) into.AddTriangle(first + idx[i], first + idx[i + 1], first + idx[i + 2]);
-            if (colors.Length < into.VertexCount) Array.Resize(ref colors, Math.Max(into.VertexCount, colors.Length * 2));
-            colors.AsSpan(first, into.VertexCount - first).Fill(Colors.ToRaylib(parts[p].Color with { A = parts[p].Glossiness }));
+            if (_colors.Length < into.VertexCount)
+            {
+                int size = Math.Max(into.VertexCount, _colors.Length * 2);
+                Array.Resize(ref _colors, size);
+                Array.Resize(ref _secondary, size);
+                Array.Resize(ref _glow, size);
+            }
+            int n = into.VertexCount - first;
+            _colors.AsSpan(first, n).Fill(Colors.ToRaylib(parts[p].Color with { A = parts[p].Glossiness }));
+            _secondary.AsSpan(first, n).Fill(Colors.ToVector4(parts[p].Secondary));
+            _glow.AsSpan(first, n).Fill(PackGlow(parts[p].Emissive, parts[p].Unlit));
         }
         return into.VertexCount;
     }
 
-    static void Unload(Group g)
+    void Unload(Group g)
     {
-        if (g.HasNear) Raylib.UnloadMesh(g.Near);
-        if (g.HasFar) Raylib.UnloadMesh(g.Far);
+        if (g.HasNear) { Raylib.UnloadMesh(g.Near); MeshCount--; }
+        if (g.HasFar) { Raylib.UnloadMesh(g.Far); MeshCount--; }
         g.HasNear = g.HasFar = false;
     }
 

@@ -235,9 +235,9 @@ public sealed unsafe class WorldRenderer : IDisposable
         if (!view.SeesSphere(centre, radius) || BeyondFog(centre, radius, view, light)) { culled++; return true; }
         float pixels = Across(centre, radius, view);
         if (pixels < _quality.SmallestPixels) { culled++; return true; }
-        if (pixels < _quality.FarPixels && !_batches.TryMesh(group, true, _quality, out mesh)) return false;
-        // White and fully glossy: the parts' colours and glossiness are in the vertices.
-        _lit.Draw(mesh, Handedness.MeshMatrix(world), new RColor(255, 255, 255, 255), group.Surface, group.Secondary, group.Emissive, _textures.Pattern(group.Texture));
+        if (Across(centre, StaticBatches.RoundRadius(group) * MaxScale(world), view) < _quality.FarPixels && !_batches.TryMesh(group, true, _quality, out mesh)) return false;
+        // White, fully glossy, lit and with nothing to add: the parts' own looks are in the vertices.
+        _lit.Draw(mesh, Handedness.MeshMatrix(world), new RColor(255, 255, 255, 255), new Vector3(0f, 0f, 1f), Vector4.Zero, Vector3.Zero, _textures.Pattern(group.Texture));
         drawn++;
         return true;
     }
