@@ -61,10 +61,11 @@ public static unsafe class MeshUpload
 
         Raylib.UploadMesh(&mesh, false);
         // Drawing reads only the graphics side's copy; the one here would stay for the mesh's life.
+        // The indices stay: Raylib draws a mesh by its indices only while it still holds them, and
+        // without them it would join the vertices in their stored order into nonsense triangles.
         Raylib.MemFree(mesh.Vertices); mesh.Vertices = null;
         Raylib.MemFree(mesh.Normals); mesh.Normals = null;
         Raylib.MemFree(mesh.TexCoords); mesh.TexCoords = null;
-        Raylib.MemFree(mesh.Indices); mesh.Indices = null;
         if (mesh.Colors != null) { Raylib.MemFree(mesh.Colors); mesh.Colors = null; }
         return mesh;
     }
