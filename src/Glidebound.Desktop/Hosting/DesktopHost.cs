@@ -98,6 +98,7 @@ public sealed class DesktopHost
         var input = new DesktopInput(settings.Keys);
         var scene = new Scene(new GameClock(new StopwatchRealTime()));
         bool screenshotFailed = false;
+        QuietMoments? quiet = null;
         var sound = AudioSystem.For(scene);
         if (audio != null) sound.Output = audio;
         sound.MusicVolume = settings.MusicVolume;
@@ -111,6 +112,9 @@ public sealed class DesktopHost
             double replayOwed = 0;
             bool everFocused = false;
             var overlay = new DiagnosticsOverlay { Visible = _options.Overlay };
+            quiet = new QuietMoments();
+            // A long automatic session (a soak) logs its memory once a minute.
+            var memory = _options.Autoplay || _options.AutoplayHuman ? new MemoryReport(renderer, quiet) : null;
             while (!_quitRequested && !scene.IsDisposed)
             {
                 if (Raylib.WindowShouldClose()) break;
@@ -129,6 +133,7 @@ public sealed class DesktopHost
                 if (input.FullscreenRequested) Raylib.ToggleBorderlessWindowed();
                 if (input.OverlayRequested) overlay.Toggle();
                 if (Frames > 0) overlay.AddFrame(Raylib.GetFrameTime());
+                memory?.Update(Raylib.GetTime());
                 Remember(settings, sound);
                 if (ghost != null) settings.Ghost = ghost.Shown;
                 keeper.Update(Raylib.GetTime(), Raylib.IsMouseButtonDown(MouseButton.Left));
@@ -149,7 +154,12 @@ public sealed class DesktopHost
                     while (replayOwed > 0 && !scene.IsDisposed);
                     if (Replay.IsDone) break;
                 }
-                else scene.Tick(dt);
+                else
+                {
+                    long a0 = GC.GetAllocatedBytesForCurrentThread();
+                    scene.Tick(dt);
+                    if (memory != null) memory.StepBytes += GC.GetAllocatedBytesForCurrentThread() - a0;
+                }
                 if (scene.IsDisposed) break;
                 Frames++;
                 bool last = _options.Frames is int n && Frames >= n;
@@ -157,19 +167,23 @@ public sealed class DesktopHost
                 Raylib.BeginDrawing();
                 if (w > 0 && h > 0 && !Raylib.IsWindowMinimized())
                 {
+                    long a1 = GC.GetAllocatedBytesForCurrentThread();
                     renderer.Draw(scene, w, h, dt);
+                    if (memory != null) memory.DrawBytes += GC.GetAllocatedBytesForCurrentThread() - a1;
                     overlay.Draw(renderer, Raylib.GetTime());
                 }
                 if (last && _options.ScreenshotPath != null) screenshotFailed = !SaveScreenshot(_options.ScreenshotPath);
                 if (input.ScreenshotRequested && PlayerScreenshotPath() is string picture) SaveScreenshot(picture);
                 Raylib.EndDrawing();
                 if (last) break;
+                quiet.Update();
             }
         }
         finally
         {
             if (Raylib.IsWindowReady()) Remember(settings, sound);
             scene.Quit();
+            quiet?.Dispose();
             keeper.Flush();
             renderer.Dispose();
             audio?.Dispose();

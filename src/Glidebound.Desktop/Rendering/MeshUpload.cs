@@ -60,6 +60,12 @@ public static unsafe class MeshUpload
         }
 
         Raylib.UploadMesh(&mesh, false);
+        // Drawing reads only the graphics side's copy; the one here would stay for the mesh's life.
+        Raylib.MemFree(mesh.Vertices); mesh.Vertices = null;
+        Raylib.MemFree(mesh.Normals); mesh.Normals = null;
+        Raylib.MemFree(mesh.TexCoords); mesh.TexCoords = null;
+        Raylib.MemFree(mesh.Indices); mesh.Indices = null;
+        if (mesh.Colors != null) { Raylib.MemFree(mesh.Colors); mesh.Colors = null; }
         return mesh;
     }
 }

@@ -68,6 +68,8 @@ public sealed class StaticBatches : IDisposable
     long _frame;
 
     public int Count => _groups.Count;
+    /// <summary>Merged meshes held on the graphics side now.</summary>
+    public int MeshCount { get; private set; }
     /// <summary>Merged meshes built since the start.</summary>
     public int Builds { get; private set; }
 
@@ -187,6 +189,7 @@ public sealed class StaticBatches : IDisposable
         if (merged == null) { g.TooBig = true; Unload(g); return false; }
         mesh = MeshUpload.Upload(merged, looks.Colors, looks.Secondary, looks.Glow);
         Builds++;
+        MeshCount++;
         var (min, max) = _merged.Bounds();
         g.Centre = (min + max) * 0.5f;
         g.Radius = (max - min).Length() * 0.5f;
@@ -251,10 +254,10 @@ public sealed class StaticBatches : IDisposable
         return into.VertexCount;
     }
 
-    static void Unload(Group g)
+    void Unload(Group g)
     {
-        if (g.HasNear) Raylib.UnloadMesh(g.Near);
-        if (g.HasFar) Raylib.UnloadMesh(g.Far);
+        if (g.HasNear) { Raylib.UnloadMesh(g.Near); MeshCount--; }
+        if (g.HasFar) { Raylib.UnloadMesh(g.Far); MeshCount--; }
         g.HasNear = g.HasFar = false;
     }
 

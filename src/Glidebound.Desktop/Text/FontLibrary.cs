@@ -75,6 +75,18 @@ public sealed unsafe class FontLibrary : IDisposable
     /// <summary>Marks a new frame so sizes unused for a while may be dropped.</summary>
     public void BeginFrame() => _frame++;
 
+    /// <summary>Sizes held now, and their atlases' pixels (each pixel two bytes on the graphics side).</summary>
+    public int Count => _sizes.Count;
+    public long AtlasPixels
+    {
+        get
+        {
+            long n = 0;
+            foreach (var f in _sizes.Values) if (!f.IsFallback) n += (long)f.TextureWidth * f.TextureHeight;
+            return n;
+        }
+    }
+
     /// <summary>Fonts rasterised so far (a new size costs a few milliseconds; the benchmark watches this).</summary>
     public int Loads { get; private set; }
 

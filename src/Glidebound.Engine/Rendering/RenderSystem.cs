@@ -42,6 +42,19 @@ public sealed class RenderSystem : ISceneSystem
     /// <summary>Width / height of the view the host draws into; cameras use it for projection maths.</summary>
     public float ViewportAspect { get; set; } = 9f / 16f;
 
+    /// <summary>
+    /// What the main camera may show as it is drawn now; the world's meshes end at the fog's full
+    /// colour. With no camera everything counts as seen.
+    /// </summary>
+    public CameraSight Sight()
+    {
+        var camera = MainCamera;
+        if (camera == null) return default;
+        DrawnCameraPose(camera, out var position, out var rotation);
+        float fog = MathF.Max(Settings.FogEnd, Settings.FogStart + 1f);
+        return new CameraSight(position, rotation, camera.FieldOfView, ViewportAspect, MathF.Min(camera.FarClip, fog));
+    }
+
     // ---- drawing between physics poses ----
 
     /// <summary>How far the frame is into the next fixed step (see <see cref="GameClock.FixedStepFraction"/>).</summary>

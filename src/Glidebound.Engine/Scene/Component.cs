@@ -41,7 +41,8 @@ public abstract class Component
     }
 
     /// <summary>Cancelled when this component is disabled or destroyed; a new one each time it is enabled.</summary>
-    public CancellationToken DisableToken => disableCts?.Token ?? CancellationToken.None;
+    // Made on first asking: most components never ask, and enabling one then costs nothing.
+    public CancellationToken DisableToken => live ? (disableCts ??= new CancellationTokenSource()).Token : CancellationToken.None;
 
     /// <summary>
     /// Whether Update and LateUpdate still run while the scene is paused: the menus' own components

@@ -219,7 +219,6 @@ public sealed class Scene : IDisposable
         if (shouldLive && !c.live)
         {
             c.live = true;
-            c.disableCts = new CancellationTokenSource();
             c.liveIndex = _live.Count;
             _live.Add(c);
             Join(c);

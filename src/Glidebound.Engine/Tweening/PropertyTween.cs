@@ -14,7 +14,29 @@ internal abstract class PropertyTween : Tween
 
     private protected sealed override void ApplyCycle(int loop, float from, float to, bool fresh)
     {
-        if (IsLookOnly && system is { IsSceneDrawn: false }) return;
+        if (IsLookOnly && system != null)
+        {
+            if (!system.IsSceneDrawn) return;
+            if (parent == null && loops < 0 && float.IsFinite(LookReach))
+            {
+                system.AwaitSight(this);
+                return;
+            }
+        }
+        Set(loop, to);
+    }
+
+    /// <summary>At the frame's end: moves what the tween moves to where it now is, if the camera may see it.</summary>
+    internal void ShowIfSeen(in CameraSight sight)
+    {
+        if (MaySee(sight)) Set(CompletedLoops, LoopElapsed);
+    }
+
+    /// <summary>False when what the tween moves is surely out of <paramref name="sight"/>.</summary>
+    private protected virtual bool MaySee(in CameraSight sight) => true;
+
+    void Set(int loop, float to)
+    {
         float t = _duration > 0f ? Math.Clamp(to / _duration, 0f, 1f) : 1f;
         if (LoopType == LoopType.Yoyo && (loop & 1) == 1) t = 1f - t;
         Apply(Easing.Evaluate(Ease, t), LoopType == LoopType.Incremental ? loop : 0);

@@ -46,6 +46,9 @@ internal sealed class TransformTween : PropertyTween
         }
     }
 
+    // The kept world matrix costs nothing while the target sits still, as it does out of sight.
+    private protected override bool MaySee(in CameraSight sight) => sight.MaySee(_transform.LocalToWorldMatrix.Translation, LookReach);
+
     protected override void Apply(float eased, int increments)
     {
         var t = _transform;

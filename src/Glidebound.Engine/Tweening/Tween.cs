@@ -52,6 +52,15 @@ public abstract class Tween
     /// <summary>Changes only how something looks: while the scene is not drawn its time and callbacks run, but it moves nothing.</summary>
     public bool IsLookOnly { get; internal set; }
 
+    /// <summary>
+    /// For a look-only tween that loops forever: how far from its target what it moves reaches. While
+    /// all of that is out of the camera's sight the tween keeps its time but moves nothing.
+    /// </summary>
+    public float LookReach { get; internal set; } = float.PositiveInfinity;
+
+    // Waits for the frame's end, when the camera has settled, to move what it moves if that is in sight.
+    internal bool awaitsSight;
+
     // ---- state ----
 
     /// <summary>Length of one loop in seconds, without the delay.</summary>

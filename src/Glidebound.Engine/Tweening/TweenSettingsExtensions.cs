@@ -47,6 +47,18 @@ public static class TweenSettingsExtensions
         return tween;
     }
 
+    /// <summary>
+    /// Look-only, and for a tween of a transform that loops forever (a coin's spin): what it moves lies
+    /// within <paramref name="reach"/> of the transform, so while that is out of the camera's sight
+    /// nothing is moved. Its time runs on, so it is where it should be once seen.
+    /// </summary>
+    public static T SetLookOnly<T>(this T tween, float reach) where T : Tween
+    {
+        tween.IsLookOnly = true;
+        tween.LookReach = reach >= 0f ? reach : float.PositiveInfinity;
+        return tween;
+    }
+
     public static T SetId<T>(this T tween, object? id) where T : Tween
     {
         tween.Id = id;

@@ -11,6 +11,7 @@ public sealed class TweenSystem : ISceneSystem
     public const int SystemOrder = 100;
 
     readonly List<Tween> _tweens = new(64);
+    readonly List<PropertyTween> _awaitingSight = new(64);
     bool _updating;
 
     /// <summary>Whether a host drew the scene, as of the last step: look-only tweens move nothing otherwise.</summary>
@@ -64,6 +65,29 @@ public sealed class TweenSystem : ISceneSystem
     }
 
     void ISceneSystem.FrameUpdate(float deltaTime, float unscaledDeltaTime) => Step(deltaTime, unscaledDeltaTime);
+
+    void ISceneSystem.LateFrameUpdate(float deltaTime, float unscaledDeltaTime) => ShowWhatIsSeen();
+
+    internal void AwaitSight(PropertyTween tween)
+    {
+        if (tween.awaitsSight) return;
+        tween.awaitsSight = true;
+        _awaitingSight.Add(tween);
+    }
+
+    /// <summary>Once the frame's camera has settled: the looks that waited move if it may see them.</summary>
+    internal void ShowWhatIsSeen()
+    {
+        if (_awaitingSight.Count == 0) return;
+        var sight = Scene.GetSystem<RenderSystem>()?.Sight() ?? default;
+        for (int i = 0; i < _awaitingSight.Count; i++)
+        {
+            var t = _awaitingSight[i];
+            t.awaitsSight = false;
+            if (t.IsActive && !TweenTargets.IsDestroyed(t.Target)) t.ShowIfSeen(sight);
+        }
+        _awaitingSight.Clear();
+    }
 
     /// <summary>Advances every playing standalone tween; tweens made meanwhile start next frame.</summary>
     internal void Step(float deltaTime, float unscaledDeltaTime)

@@ -16,6 +16,9 @@ public class CoinController : Component
 
     Tween? rotateTween;
 
+    /// <summary>The spinning face reaches this far from its centre: a coin out of the camera's sight needs no turning.</summary>
+    const float CoinReach = 1f;
+
     public bool IsSpinning => rotateTween is { IsActive: true, IsPlaying: true };
 
     /// <summary>Called by the trampoline when it is placed.</summary>
@@ -47,7 +50,7 @@ public class CoinController : Component
         rotateTween = coinBody.TweenLocalRotate(new Vector3(0f, 360f, 0f), 2f, RotateMode.FastBeyond360)
             .SetLoops(-1, LoopType.Incremental)
             .SetEase(Ease.Linear)
-            .SetLookOnly();
+            .SetLookOnly(CoinReach);
         rotateTween.Play();
     }
 

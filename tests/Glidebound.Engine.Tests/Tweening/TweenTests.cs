@@ -170,6 +170,54 @@ public sealed class TweenTests : IDisposable
         Assert.Equal(135f, Coordinates.ToEuler(go.Transform.LocalRotation).Y, 2); // 2.75 s of a turn every 2 s
     }
 
+    /// <summary>Turns the main camera round in its LateUpdate once asked: after the frame's tweens have run.</summary>
+    sealed class LateTurn : Component
+    {
+        public bool Turn;
+
+        protected internal override void LateUpdate()
+        {
+            if (!Turn) return;
+            Transform.LocalRotation = Coordinates.Euler(0f, 180f, 0f);
+            Turn = false;
+        }
+    }
+
+    [Fact]
+    public void A_spin_out_of_the_cameras_sight_keeps_its_time_and_shows_it_the_frame_it_comes_into_view()
+    {
+        RenderSystem.For(_host.Scene).IsDrawn = true;
+        var camera = new GameObject(_host.Scene, "camera") { Tag = "MainCamera" };
+        camera.AddComponent<Camera>();
+        var turn = camera.AddComponent<LateTurn>();
+        var ahead = Make("ahead");
+        ahead.Transform.Position = new Vector3(0f, 0f, 20f);
+        var behind = Make("behind");
+        behind.Transform.Position = new Vector3(0f, 0f, -20f);
+        var finite = Make("finite");
+        finite.Transform.Position = new Vector3(0f, 0f, -20f);
+        foreach (var coin in new[] { ahead, behind })
+            coin.Transform.TweenLocalRotate(new Vector3(0, 360, 0), 2f, RotateMode.FastBeyond360)
+                .SetLoops(-1, LoopType.Incremental).SetEase(Ease.Linear).SetLookOnly(reach: 1f);
+        // A look that ends is moved in or out of sight: skipped, its end would never be shown.
+        finite.Transform.TweenLocalRotate(new Vector3(0, 90, 0), 0.5f).SetEase(Ease.Linear).SetLookOnly(reach: 1f);
+
+        Run(0.75f);
+        Assert.Equal(135f, Coordinates.ToEuler(ahead.Transform.LocalRotation).Y, 2);
+        Assert.Equal(Quaternion.Identity, behind.Transform.LocalRotation);
+        Assert.Equal(90f, Coordinates.ToEuler(finite.Transform.LocalRotation).Y, 2);
+
+        // The camera turns after the frame's tweens ran: the spin now ahead is shown at its time in
+        // that very frame, and the one now behind stays as it was last seen.
+        var left = ahead.Transform.LocalRotation;
+        turn.Turn = true;
+        Run(Frame);
+        Assert.Equal(137.8125f, Coordinates.ToEuler(behind.Transform.LocalRotation).Y, 2); // 0.75 s and a frame
+        Run(0.25f);
+        Assert.Equal(left, ahead.Transform.LocalRotation);
+        Assert.Equal(182.8125f, Coordinates.ToEuler(behind.Transform.LocalRotation).Y, 2);
+    }
+
     [Fact]
     public void Completing_an_endless_loop_does_nothing_but_killing_it_stops_it()
     {

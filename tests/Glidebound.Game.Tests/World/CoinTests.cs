@@ -17,13 +17,20 @@ public sealed class CoinTests
         return trampoline;
     }
 
+    /// <summary>A point 30 m ahead of the main camera, where a placed coin is in its sight.</summary>
+    static Vector3 InSight(TestGame game)
+    {
+        var camera = RenderSystem.For(game.Scene).MainCamera!.Transform;
+        return camera.Position + camera.Forward * 30f - new Vector3(0f, TrampolineTemplate.CoinHeight, 0f);
+    }
+
     [Fact]
     public void APlacedTrampolineShowsItsSpinningCoinAndAfterTheClearOnlyTheCoinIsHidden()
     {
         using var game = new TestGame();
         RenderSystem.For(game.Scene).IsDrawn = true;
         game.Step();
-        var trampoline = PlaceTrampoline(game, new Vector3(400f, 0f, 500f));
+        var trampoline = PlaceTrampoline(game, InSight(game));
         var coin = trampoline.coin!;
         Assert.True(coin.GameObject.ActiveInHierarchy);
         var body = coin.coinBody!;
@@ -54,8 +61,14 @@ public sealed class CoinTests
         using var game = new TestGame();
         RenderSystem.For(game.Scene).IsDrawn = true;
         game.Step();
-        var coin = PlaceTrampoline(game, new Vector3(400f, 0f, -500f)).coin!;
-        game.RunSeconds(5.0); // two and a half turns
+        var trampoline = PlaceTrampoline(game, InSight(game));
+        var coin = trampoline.coin!;
+        // Two and a half turns, kept in the camera's sight as it moves.
+        for (double end = game.Host.RealTime.Now + 5.0 - 1e-9; game.Host.RealTime.Now < end;)
+        {
+            trampoline.Transform.Position = InSight(game);
+            game.Step();
+        }
         Assert.True(coin.IsSpinning);
         float yaw = Coordinates.ToEuler(coin.coinBody!.LocalRotation).Y;
         Assert.InRange(((yaw % 360f) + 360f) % 360f, 175f, 185f);
@@ -72,7 +85,26 @@ public sealed class CoinTests
         Assert.True(coin.IsSpinning);
         Assert.Equal(body, coin.coinBody.LocalRotation);
         // A window that starts drawing sees the half turn the spin has reached.
+        coin.Transform.Parent!.Position = InSight(game);
         RenderSystem.For(game.Scene).IsDrawn = true;
+        game.Step();
+        Assert.InRange(Coordinates.ToEuler(coin.coinBody.LocalRotation).Y, 175f, 185f);
+    }
+
+    [Fact]
+    public void ACoinOutOfTheCamerasSightSpinsOnTimeWithoutTurningItsBody()
+    {
+        using var game = new TestGame();
+        RenderSystem.For(game.Scene).IsDrawn = true;
+        game.Step();
+        var trampoline = PlaceTrampoline(game, new Vector3(400f, 0f, -500f));
+        var coin = trampoline.coin!;
+        var body = coin.coinBody!.LocalRotation;
+        game.RunSeconds(1.0);
+        Assert.True(coin.IsSpinning);
+        Assert.Equal(body, coin.coinBody.LocalRotation);
+        // Brought into sight, it shows the half turn the spin has reached.
+        trampoline.Transform.Position = InSight(game);
         game.Step();
         Assert.InRange(Coordinates.ToEuler(coin.coinBody.LocalRotation).Y, 175f, 185f);
     }
