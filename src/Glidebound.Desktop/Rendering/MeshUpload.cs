@@ -66,6 +66,8 @@ public static unsafe class MeshUpload
         Raylib.MemFree(mesh.TexCoords); mesh.TexCoords = null;
         Raylib.MemFree(mesh.Indices); mesh.Indices = null;
         if (mesh.Colors != null) { Raylib.MemFree(mesh.Colors); mesh.Colors = null; }
+        if (mesh.Tangents != null) { Raylib.MemFree(mesh.Tangents); mesh.Tangents = null; }
+        if (mesh.TexCoords2 != null) { Raylib.MemFree(mesh.TexCoords2); mesh.TexCoords2 = null; }
         return mesh;
     }
 }
