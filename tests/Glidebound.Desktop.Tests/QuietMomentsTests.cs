@@ -13,18 +13,18 @@ public sealed class QuietMomentsTests
         var before = GameManager.LevelFinishAction;
         using (var quiet = new QuietMoments())
         {
-            quiet.Update();
+            quiet.Update(1f / 60f);
             Assert.Equal(0, quiet.Count);
 
             GameManager.LevelFinishAction?.Invoke(true);
-            quiet.Update();
-            quiet.Update();
+            quiet.Update(1f / 60f);
+            quiet.Update(1f / 60f);
             Assert.Equal(1, quiet.Count);
 
             // Two ends before a frame still cost one.
             GameManager.LevelFinishAction?.Invoke(true);
             GameManager.LevelFinishAction?.Invoke(true);
-            for (int i = 0; i < 10; i++) quiet.Update();
+            for (int i = 0; i < 10; i++) quiet.Update(1f / 60f);
             Assert.Equal(2, quiet.Count);
         }
         Assert.Equal(before, GameManager.LevelFinishAction);

@@ -176,7 +176,7 @@ public sealed class DesktopHost
                 if (input.ScreenshotRequested && PlayerScreenshotPath() is string picture) SaveScreenshot(picture);
                 Raylib.EndDrawing();
                 if (last) break;
-                quiet.Update();
+                quiet.Update(Raylib.GetFrameTime());
             }
         }
         finally

@@ -44,7 +44,7 @@ public sealed class MemoryReport
         string line = string.Create(c, $"Memory at {minute} min: {ProcessMemory.ResidentBytes() / 1048576.0:0} MB resident; managed {gc.HeapSizeBytes / 1048576.0:0.0} MB of {gc.TotalCommittedBytes / 1048576.0:0.0} MB committed, collections {GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)}, ")
             + string.Create(c, $"{since / 1024.0:0} KB allocated since the last line ({StepBytes / 1024.0:0} KB by the step, {DrawBytes / 1024.0:0} KB drawing); ")
             + string.Create(c, $"fonts {_renderer.BoldFonts.Count + _renderer.RegularFonts.Count} ({atlas * 2 / 1048576.0:0.0} MB of atlas), meshes {world.Meshes.Count} cached ({world.Meshes.Uploads} uploaded), ")
-            + string.Create(c, $"merged groups {world.Batches.Count} ({world.Batches.MeshCount} meshes, {world.Batches.Builds} built); memory given back {_quiet.Count} times (the frame waited {_quiet.LongestMilliseconds:0.0} ms at most)");
+            + string.Create(c, $"merged groups {world.Batches.Count} ({world.Batches.MeshCount} meshes, {world.Batches.Builds} built); memory given back {_quiet.Count} times; longest frame {_quiet.LongestAfter:0.0} ms just after, {_quiet.LongestOther:0.0} ms otherwise");
         StepBytes = DrawBytes = 0;
         _quiet.ResetLongest();
         return line;

@@ -60,12 +60,19 @@ public static unsafe class MeshUpload
         }
 
         Raylib.UploadMesh(&mesh, false);
-        // Drawing reads only the graphics side's copy; the one here would stay for the mesh's life.
+        DropVertexCopies(ref mesh);
+        return mesh;
+    }
+
+    /// <summary>
+    /// Drawing reads the vertices from the graphics side's copy, so the one here would only stay for the
+    /// mesh's life. The indices stay: Raylib draws a mesh without them as a plain list of vertices.
+    /// </summary>
+    public static void DropVertexCopies(ref Mesh mesh)
+    {
         Raylib.MemFree(mesh.Vertices); mesh.Vertices = null;
         Raylib.MemFree(mesh.Normals); mesh.Normals = null;
         Raylib.MemFree(mesh.TexCoords); mesh.TexCoords = null;
-        Raylib.MemFree(mesh.Indices); mesh.Indices = null;
-        if (mesh.Colors != null) { Raylib.MemFree(mesh.Colors); mesh.Colors = null; }
-        return mesh;
+        Raylib.MemFree(mesh.Colors); mesh.Colors = null;
     }
 }
