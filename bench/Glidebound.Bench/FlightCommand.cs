@@ -27,10 +27,11 @@ public static class FlightCommand
         using var flight = ScriptedFlight.Start(seed: 7);
         if (drawn) flight.AsDrawn(540, 960);
         for (int i = 0; i < warm; i++) flight.Step();
-        // The processor time is read outside the measured bytes: asking for it makes a process object.
+        // The clock and the processor time are taken outside the measured bytes: both make objects.
+        var sw = new Stopwatch();
         var cpuBefore = Process.GetCurrentProcess().TotalProcessorTime;
         long before = GC.GetAllocatedBytesForCurrentThread();
-        var sw = Stopwatch.StartNew();
+        sw.Start();
         // On a shared machine the quickest block of frames shows the frame's own cost best.
         double fastest = double.MaxValue;
         for (int done = 0; done < frames; done += Block)

@@ -31,6 +31,19 @@ public sealed class QualityChoiceTests
     }
 
     [Theory]
+    [InlineData("llvmpipe (LLVM 15.0.6, 256 bits)", true)]
+    [InlineData("Google SwiftShader", true)]
+    [InlineData("NVIDIA GeForce RTX 3060/PCIe/SSE2", false)]
+    [InlineData("Mesa Intel(R) UHD Graphics 620 (KBL GT2)", false)]
+    [InlineData(null, false)]
+    public void Only_a_software_renderer_is_handed_the_world_in_pieces(string? renderer, bool pieces)
+    {
+        // Where the driver's flush cannot be found there is nothing to hand over early with.
+        int expected = pieces && GlPipeline.CanFlush ? WorldRenderer.SoftwareDrawsPerFlush : 0;
+        Assert.Equal(expected, WorldRenderer.DrawsPerFlush(renderer));
+    }
+
+    [Theory]
     [InlineData("low", Quality.Low)]
     [InlineData(" High ", Quality.High)]
     [InlineData("AUTO", Quality.Auto)]

@@ -26,7 +26,9 @@ public static class RendererBench
         if (!Open(options, multisample: false)) return ExitCodes.DataError;
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         var gl = GlRenderer.Name();
-        Console.WriteLine($"bench: GL renderer '{gl ?? "unknown"}': auto quality is {QualityChoice.Name(QualityChoice.Resolve(Quality.Auto, gl))}");
+        int perFlush = WorldRenderer.DrawsPerFlush(gl);
+        Console.WriteLine($"bench: GL renderer '{gl ?? "unknown"}': auto quality is {QualityChoice.Name(QualityChoice.Resolve(Quality.Auto, gl))}; " +
+            (perFlush > 0 ? $"the world is handed to it {perFlush} mesh draws at a time" : "the world is handed to it at the frame's end"));
         int frames = options.Frames ?? FlightBench.DefaultFrames;
         // --quality picks one level and measures only its flight (with --frames, e.g. a minute of it).
         if (options.QualityFromCommandLine)

@@ -23,7 +23,7 @@ public static partial class GlRenderer
         return null;
     }
 
-    static string[] Libraries()
+    internal static string[] Libraries()
     {
         if (OperatingSystem.IsWindows()) return ["opengl32.dll"];
         if (OperatingSystem.IsMacOS()) return ["/System/Library/Frameworks/OpenGL.framework/OpenGL"];

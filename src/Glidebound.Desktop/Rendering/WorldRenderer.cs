@@ -19,8 +19,16 @@ public sealed unsafe class WorldRenderer : IDisposable
     /// <summary>Wave height of water materials in world units.</summary>
     public const float WaveHeight = 0.8f;
 
+    /// <summary>
+    /// Mesh draws handed to a software renderer at a time: it fills each piece of the frame on its own
+    /// threads while the next is described, where one hand-over at the end would leave it idle till then.
+    /// </summary>
+    public const int SoftwareDrawsPerFlush = 16;
+
     readonly LitShader _lit;
     readonly QualityProfile _quality;
+    readonly int _drawsPerFlush;
+    int _unflushed;
     int _quadCalls;
     long _quadTriangles;
     readonly SkyPainter _sky = new();
@@ -47,6 +55,7 @@ public sealed unsafe class WorldRenderer : IDisposable
     public WorldRenderer(QualityProfile quality)
     {
         _quality = quality;
+        _drawsPerFlush = DrawsPerFlush(GlRenderer.Name());
         _lit = new LitShader(quality.DetailedWater);
         _quad = MeshUpload.Upload(MeshFactory.Plane(1f, 1f));
         _cube = MeshUpload.Upload(MeshFactory.Box(Vector3.One));
@@ -69,6 +78,16 @@ public sealed unsafe class WorldRenderer : IDisposable
     public QualityProfile Quality => _quality;
     /// <summary>The labels of the last frame, for the label painter (valid until the next Draw).</summary>
     public List<WorldLabel> Labels => _labels;
+
+    /// <summary>
+    /// How many mesh draws are handed to the driver at a time under <paramref name="glRenderer"/>; 0 for
+    /// all at the frame's end (a graphics card's driver batches them better itself).
+    /// </summary>
+    public static int DrawsPerFlush(string? glRenderer) =>
+        QualityChoice.IsSoftwareRenderer(glRenderer) && GlPipeline.CanFlush ? SoftwareDrawsPerFlush : 0;
+
+    /// <summary>Mesh draws handed to the driver at a time in this renderer (0: all at the frame's end).</summary>
+    public int DrawsPerFlushNow => _drawsPerFlush;
 
     /// <summary>The frame's camera in OpenGL space: the scene's main camera, or a default view.</summary>
     public static ViewCamera CameraFor(EngineCamera? cam, int width, int height)
@@ -106,6 +125,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         _lit.SetFrame(light, view.Position, time);
 
         _transparentCount = 0;
+        _unflushed = 0;
         _labels.Clear();
         int drawn = 0, culled = 0;
         if (rs != null)
@@ -129,11 +149,13 @@ public sealed unsafe class WorldRenderer : IDisposable
                         var centre = Handedness.Point(world.Translation);
                         float radius = mr.Mesh.Extents.Length() * MaxScale(world);
                         if (!view.SeesSphere(centre, radius) || BeyondFog(centre, radius, view, light)) { culled++; break; }
+                        var half = HalfExtents(world, mr.Mesh.Extents + (mr.Materials[0].Water ? new Vector3(0f, WaveHeight, 0f) : Vector3.Zero));
+                        if (!view.SeesBox(centre, half) || BoxBeyondFog(centre, half, view, light)) { culled++; break; }
                         float pixels = Across(centre, radius, view);
                         if (pixels < _quality.SmallestPixels) { culled++; break; }
                         var mat = mr.Materials[0];
                         if (mat.IsTransparent) Queue(mr, world, Vector3.DistanceSquared(centre, view.Position), pixels);
-                        else { DrawMesh(mr, world, pixels); drawn++; }
+                        else { DrawMesh(mr, world, pixels); drawn++; Drew(); }
                         break;
                     case SpriteRenderer sr:
                         if (!sr.Visible || sr.Color.A <= 0) break;
@@ -165,6 +187,19 @@ public sealed unsafe class WorldRenderer : IDisposable
     /// <summary>Wholly inside the fog's full colour: drawing it would change no pixel.</summary>
     static bool BeyondFog(Vector3 centre, float radius, in ViewCamera view, in WorldLighting light) =>
         Vector3.Distance(centre, view.Position) - radius > light.FogEnd;
+
+    /// <summary>Wholly inside the fog's full colour, by the nearest point of the box.</summary>
+    static bool BoxBeyondFog(Vector3 centre, Vector3 half, in ViewCamera view, in WorldLighting light)
+    {
+        var outside = Vector3.Max(Vector3.Abs(view.Position - centre) - half, Vector3.Zero);
+        return outside.LengthSquared() > light.FogEnd * light.FogEnd;
+    }
+
+    /// <summary>Half extents along the axes of a local box of <paramref name="extents"/> placed by <paramref name="m"/>.</summary>
+    static Vector3 HalfExtents(in Matrix4x4 m, Vector3 extents) => new(
+        MathF.Abs(m.M11) * extents.X + MathF.Abs(m.M21) * extents.Y + MathF.Abs(m.M31) * extents.Z,
+        MathF.Abs(m.M12) * extents.X + MathF.Abs(m.M22) * extents.Y + MathF.Abs(m.M32) * extents.Z,
+        MathF.Abs(m.M13) * extents.X + MathF.Abs(m.M23) * extents.Y + MathF.Abs(m.M33) * extents.Z);
 
     static float MaxScale(in Matrix4x4 m)
     {
@@ -224,7 +259,16 @@ public sealed unsafe class WorldRenderer : IDisposable
         // White, fully glossy, lit and with nothing to add: the parts' own looks are in the vertices.
         _lit.Draw(mesh, Handedness.MeshMatrix(world), new RColor(255, 255, 255, 255), new Vector3(0f, 0f, 1f), Vector4.Zero, Vector3.Zero, _textures.Pattern(group.Texture));
         drawn++;
+        Drew();
         return true;
+    }
+
+    void Drew()
+    {
+        if (_drawsPerFlush == 0 || ++_unflushed < _drawsPerFlush) return;
+        Rlgl.DrawRenderBatchActive();
+        GlPipeline.Flush();
+        _unflushed = 0;
     }
 
     void DrawTransparent(in ViewCamera view, in WorldLighting light)
@@ -246,6 +290,7 @@ public sealed unsafe class WorldRenderer : IDisposable
             {
                 Rlgl.DrawRenderBatchActive();
                 DrawMesh(mr, t.World, t.Pixels);
+                Drew();
             }
             else if (t.Item is SpriteRenderer sr) DrawSprite(sr, t.World, view, light);
             t.Item = null!;

@@ -52,6 +52,7 @@ public sealed class PhysicsWorld : ISceneSystem, IBroadPhaseFilter
     internal PhysicsWorld(Scene scene)
     {
         _scene = scene;
+        scene.tracksTransformChanges = true;
         _world = CreateSimulation();
         _onBeginCollide = OnBeginCollide;
     }
@@ -627,13 +628,17 @@ public sealed class PhysicsWorld : ISceneSystem, IBroadPhaseFilter
         }
 
         // The world's fixed colliders: only those under a transform that changed (or was marked by a
-        // resize) since the last step are looked at, found from the scene's roots, in their list's order.
-        var roots = _scene.Roots;
-        for (int r = 0; r < roots.Count; r++)
+        // resize) since the last step are looked at, in their list's order.
+        var changed = _scene.changedTransforms;
+        for (int i = 0; i < changed.Count; i++)
         {
-            var rt = roots[r].Transform;
-            if (rt.changedBelow) GatherChangedStatics(rt, false);
+            var t = changed[i];
+            // Cleared already when it lay below another changed one.
+            if (!t.changed) continue;
+            if (t.GameObject.IsDestroyed) t.changed = false;
+            else GatherChangedStatics(t);
         }
+        changed.Clear();
         if (_changedStatics.Count > 1) _changedStatics.Sort(ByStaticIndex);
         long stamp = ++_fingerprintStamp;
         for (int i = 0; i < _changedStatics.Count; i++)
@@ -657,24 +662,15 @@ public sealed class PhysicsWorld : ISceneSystem, IBroadPhaseFilter
         _changedStatics.Add(col);
     }
 
-    /// <summary>Clears the change marks below <paramref name="t"/>, queueing the fixed colliders whose transform chain changed.</summary>
-    void GatherChangedStatics(Transform t, bool chainChanged)
+    /// <summary>Clears the change marks at and below a changed <paramref name="t"/>, queueing the fixed colliders there.</summary>
+    void GatherChangedStatics(Transform t)
     {
-        chainChanged |= t.changed;
         t.changed = false;
-        t.changedBelow = false;
-        if (chainChanged)
-        {
-            var comps = t.GameObject.components;
-            for (int i = 0; i < comps.Count; i++)
-                if (comps[i] is Collider { staticIndex: >= 0, queued: false } col) Queue(col);
-        }
+        var comps = t.GameObject.components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Collider { staticIndex: >= 0, queued: false } col) Queue(col);
         var children = t.children;
-        for (int i = 0; i < children.Count; i++)
-        {
-            var c = children[i];
-            if (chainChanged || c.changedBelow) GatherChangedStatics(c, chainChanged);
-        }
+        for (int i = 0; i < children.Count; i++) GatherChangedStatics(children[i]);
     }
 
     /// <summary>Brings a collider's size and its place in the body's frame up to date with its transform.</summary>

@@ -155,6 +155,10 @@ public sealed class Scene : IDisposable
 
     // ---- hierarchy bookkeeping ----
 
+    /// <summary>Transforms changed since the physics layer last looked, each once (see <see cref="Transform"/>).</summary>
+    internal readonly List<Transform> changedTransforms = new(256);
+    internal bool tracksTransformChanges;
+
     /// <summary>Bumped whenever an object moves to another parent or a simulated body comes or goes.</summary>
     internal int hierarchyStamp = 1;
 

@@ -22,9 +22,9 @@ public sealed class Transform
     internal long fingerprintStamp;
     internal int fingerprint;
 
-    // Since the physics layer last looked: this transform changed; it or something below it changed.
-    // Every ancestor of a changed transform is marked too, so the layer finds changes from the roots.
-    internal bool changed, changedBelow;
+    // This transform changed since the physics layer last looked; the scene lists it once, so the layer
+    // looks only below the transforms that changed.
+    internal bool changed;
 
     // The world matrix as last worked out, kept until this transform or one above it changes.
     Matrix4x4 _world;
@@ -62,10 +62,12 @@ public sealed class Transform
     internal void NoteChanged()
     {
         NoteShapeChanged();
+        if (changed) return;
+        var scene = GameObject.Scene;
+        // Before the scene has a physics world there is no fixed collider to bring up to date.
+        if (!scene.tracksTransformChanges) return;
         changed = true;
-        changedBelow = true;
-        // From the parent up, even when this one was marked already: it may just have moved under a new parent.
-        for (var t = Parent; t != null && !t.changedBelow; t = t.Parent) t.changedBelow = true;
+        scene.changedTransforms.Add(this);
     }
 
     public Vector3 LocalPosition { get => _localPosition; set { _localPosition = value; Touch(); } }

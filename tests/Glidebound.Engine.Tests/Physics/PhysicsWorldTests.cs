@@ -284,14 +284,15 @@ public sealed class PhysicsWorldTests : IDisposable
     [InlineData("root")]
     [InlineData("middle")]
     [InlineData("reparented")]
+    [InlineData("the pad, then the root")]
     public void A_static_collider_deep_in_a_tree_follows_whichever_ancestor_moves(string move)
     {
-        GameObject root, middle, elsewhere;
+        GameObject root, middle, elsewhere, pad;
         using (Scene.BeginBuild())
         {
             root = new GameObject(Scene, "Pooler");
             middle = new GameObject(Scene, "Chunk", new GameObject(Scene, "Segment", root.Transform).Transform);
-            var pad = new GameObject(Scene, "Pad", new GameObject(Scene, "Area", middle.Transform).Transform) { Tag = "Trampoline" };
+            pad = new GameObject(Scene, "Pad", new GameObject(Scene, "Area", middle.Transform).Transform) { Tag = "Trampoline" };
             pad.AddComponent<BoxCollider>().Size = new Vector3(2, 1, 2);
             elsewhere = new GameObject(Scene, "Elsewhere");
             elsewhere.Transform.Position = new Vector3(40, 0, 0);
@@ -305,6 +306,11 @@ public sealed class PhysicsWorldTests : IDisposable
         {
             case "root": root.Transform.Position = new Vector3(40, 0, 0); break;
             case "middle": middle.Transform.LocalPosition = new Vector3(40, 0, 0); break;
+            case "the pad, then the root":
+                // Both changed within one step, the one below first.
+                pad.Transform.LocalPosition = new Vector3(0, 0, 0.5f);
+                root.Transform.Position = new Vector3(40, 0, -0.5f);
+                break;
             default:
                 // Nudged and moved under another parent within one step.
                 middle.Transform.LocalPosition = new Vector3(0, 0, 1);
