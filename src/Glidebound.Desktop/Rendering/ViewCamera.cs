@@ -42,6 +42,24 @@ public struct ViewCamera
         return true;
     }
 
+    /// <summary>
+    /// False when a box, by its centre and half extents along the axes, is certainly outside the view.
+    /// Long pieces (a sea piece is 1.4 km across) fill a sphere that is always seen; their box is not.
+    /// </summary>
+    public readonly bool SeesBox(Vector3 center, Vector3 half)
+    {
+        var d = center - Position;
+        var sideX = Forward * TanHalfX;
+        var sideY = Forward * TanHalfY;
+        return Reaches(Forward, d, half, -Near) && Reaches(-Forward, d, half, Far)
+            && Reaches(sideX - Right, d, half, 0f) && Reaches(sideX + Right, d, half, 0f)
+            && Reaches(sideY - Up, d, half, 0f) && Reaches(sideY + Up, d, half, 0f);
+    }
+
+    /// <summary>Whether some corner of the box lies on the inner side of the plane n·d + offset = 0.</summary>
+    static bool Reaches(Vector3 n, Vector3 d, Vector3 half, float offset) =>
+        Vector3.Dot(n, d) + Vector3.Dot(Vector3.Abs(n), half) + offset >= 0f;
+
     /// <summary>Window pixel of a point and its depth along the view; depth ≤ 0 is behind the camera.</summary>
     public readonly Vector2 ToScreen(Vector3 point, out float depth)
     {

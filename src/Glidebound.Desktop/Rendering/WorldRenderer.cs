@@ -149,6 +149,8 @@ public sealed unsafe class WorldRenderer : IDisposable
                         var centre = Handedness.Point(world.Translation);
                         float radius = mr.Mesh.Extents.Length() * MaxScale(world);
                         if (!view.SeesSphere(centre, radius) || BeyondFog(centre, radius, view, light)) { culled++; break; }
+                        var half = HalfExtents(world, mr.Mesh.Extents + (mr.Materials[0].Water ? new Vector3(0f, WaveHeight, 0f) : Vector3.Zero));
+                        if (!view.SeesBox(centre, half) || BoxBeyondFog(centre, half, view, light)) { culled++; break; }
                         float pixels = Across(centre, radius, view);
                         if (pixels < _quality.SmallestPixels) { culled++; break; }
                         var mat = mr.Materials[0];
@@ -185,6 +187,19 @@ public sealed unsafe class WorldRenderer : IDisposable
     /// <summary>Wholly inside the fog's full colour: drawing it would change no pixel.</summary>
     static bool BeyondFog(Vector3 centre, float radius, in ViewCamera view, in WorldLighting light) =>
         Vector3.Distance(centre, view.Position) - radius > light.FogEnd;
+
+    /// <summary>Wholly inside the fog's full colour, by the nearest point of the box.</summary>
+    static bool BoxBeyondFog(Vector3 centre, Vector3 half, in ViewCamera view, in WorldLighting light)
+    {
+        var outside = Vector3.Max(Vector3.Abs(view.Position - centre) - half, Vector3.Zero);
+        return outside.LengthSquared() > light.FogEnd * light.FogEnd;
+    }
+
+    /// <summary>Half extents along the axes of a local box of <paramref name="extents"/> placed by <paramref name="m"/>.</summary>
+    static Vector3 HalfExtents(in Matrix4x4 m, Vector3 extents) => new(
+        MathF.Abs(m.M11) * extents.X + MathF.Abs(m.M21) * extents.Y + MathF.Abs(m.M31) * extents.Z,
+        MathF.Abs(m.M12) * extents.X + MathF.Abs(m.M22) * extents.Y + MathF.Abs(m.M32) * extents.Z,
+        MathF.Abs(m.M13) * extents.X + MathF.Abs(m.M23) * extents.Y + MathF.Abs(m.M33) * extents.Z);
 
     static float MaxScale(in Matrix4x4 m)
     {
