@@ -41,8 +41,6 @@ public static class Program
             Console.Error.WriteLine(DisplayProbe.NoDisplaySentence);
             return ExitCodes.DataError;
         }
-        // Before the window library and the graphics driver allocate their first blocks.
-        NativeHeap.Tune();
         DebugLog.ToStandardError = true;
         DebugLog.OpenFile(Path.Combine(dataDir, "glidebound.log"));
         try

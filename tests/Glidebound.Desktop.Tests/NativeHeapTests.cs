@@ -4,9 +4,9 @@ using Glidebound.Desktop.Hosting;
 namespace Glidebound.Desktop.Tests;
 
 /// <summary>
-/// The window's native heap gives memory back: a large block let go returns to the system at once, and
-/// the heap's free pages can be handed back. Without it a long session grows by the driver's old buffers.
-/// Measured on the process's resident memory; the blocks are large so other threads' noise stays small.
+/// The window's native heap hands its free pages back; without it a long session keeps the pages of the
+/// driver's old buffers. Measured on the process's resident memory, with enough blocks that other
+/// threads' noise stays small.
 /// </summary>
 [Collection("Scene")]
 public sealed class NativeHeapTests
@@ -14,36 +14,13 @@ public sealed class NativeHeapTests
     const int Mb = 1024 * 1024;
 
     [GlibcFact]
-    public void A_large_block_let_go_returns_to_the_system_even_after_a_bigger_one_was()
-    {
-        Assert.True(NativeHeap.Tune());
-        // Left alone, freeing this one would teach the allocator to keep blocks up to its size in the heap.
-        Free(Touched(8 * Mb));
-        var blocks = new List<nint>();
-        var pins = new List<nint>();
-        for (int i = 0; i < 48; i++)
-        {
-            blocks.Add(Touched(Mb));
-            // Small blocks between the big ones keep them from merging into the heap's end.
-            pins.Add(Touched(64));
-        }
-        long before = ProcessMemory.ResidentBytes();
-        foreach (var b in blocks) Free(b);
-        long after = ProcessMemory.ResidentBytes();
-        foreach (var p in pins) Free(p);
-
-        Assert.True(before - after > 24L * Mb, $"resident memory went from {before / Mb} MB to {after / Mb} MB");
-    }
-
-    [GlibcFact]
     public void Trimming_hands_back_the_free_pages_inside_the_heap()
     {
-        NativeHeap.Tune();
         var blocks = new List<nint>();
         var pins = new List<nint>();
-        // Under the threshold these live in the heap; a block kept after every hundred leaves the
-        // freed ones as holes below it, which the heap keeps.
-        int size = NativeHeap.MmapThreshold - 4096;
+        // Blocks this small live in the heap; one kept after every hundred leaves the freed ones as holes
+        // below it, which the heap keeps.
+        const int size = 120 * 1024;
         for (int i = 0; i < 400; i++)
         {
             blocks.Add(Touched(size));
@@ -58,7 +35,7 @@ public sealed class NativeHeapTests
         Assert.True(before - after > 20L * Mb, $"resident memory went from {before / Mb} MB to {after / Mb} MB");
     }
 
-    static readonly byte[] Ones = Enumerable.Repeat((byte)1, 8 * Mb).ToArray();
+    static readonly byte[] Ones = Enumerable.Repeat((byte)1, Mb).ToArray();
 
     static nint Touched(int bytes)
     {
