@@ -296,11 +296,14 @@ public static class ShaderSources
         uniform vec3 uHorizon;
         uniform vec3 uSunDir;
         uniform vec3 uSunColor;
+        uniform vec3 uFogColor;
         out vec4 finalColor;
         void main()
         {
             vec2 ndc = gl_FragCoord.xy / uResolution * 2.0 - 1.0;
             vec3 dir = normalize(uForward + uRight * ndc.x * uTanHalf.x + uUp * ndc.y * uTanHalf.y);
+            // Below the horizon lies the sea past the fog, which is not drawn: it is the fog's colour.
+            if (dir.y < 0.0) { finalColor = vec4(uFogColor, 1.0); return; }
             float up = clamp(dir.y, 0.0, 1.0);
             vec3 col = mix(uHorizon, uZenith, pow(up, 0.55));
             float sun = max(dot(dir, uSunDir), 0.0);

@@ -7,7 +7,7 @@ public sealed unsafe class SkyPainter : IDisposable
 {
     readonly Shader _shader;
     readonly bool _own;
-    readonly int _locRes, _locFwd, _locRight, _locUp, _locTan, _locZenith, _locHorizon, _locSunDir, _locSunColor;
+    readonly int _locRes, _locFwd, _locRight, _locUp, _locTan, _locZenith, _locHorizon, _locSunDir, _locSunColor, _locFog;
 
     public SkyPainter()
     {
@@ -22,13 +22,15 @@ public sealed unsafe class SkyPainter : IDisposable
         _locHorizon = Raylib.GetShaderLocation(_shader, "uHorizon");
         _locSunDir = Raylib.GetShaderLocation(_shader, "uSunDir");
         _locSunColor = Raylib.GetShaderLocation(_shader, "uSunColor");
+        _locFog = Raylib.GetShaderLocation(_shader, "uFogColor");
     }
 
     /// <summary>
     /// The cheap sky of Low: a plain gradient from the zenith at the top of the window down to the
-    /// horizon's colour where the horizon crosses the middle of the view, and that colour below it.
-    /// Below the horizon the window is cleared rather than painted: a clear costs a software renderer
-    /// next to nothing, a rectangle the size of the window a full pass over its pixels.
+    /// horizon's colour where the horizon crosses the middle of the view, and the fog's colour below it,
+    /// which is what the sea past the fog looks like (those pieces are not drawn). Below the horizon
+    /// the window is cleared rather than painted: a clear costs a software renderer next to nothing,
+    /// a rectangle the size of the window a full pass over its pixels.
     /// </summary>
     public static void PaintGradient(int width, int height, Vector3 forward, Vector3 up, float fovY, in WorldLighting light)
     {
@@ -38,7 +40,7 @@ public sealed unsafe class SkyPainter : IDisposable
         int horizon = (int)Math.Clamp((1f - ndcY) * 0.5f * height, 0f, height);
         var zenith = ToColor(light.Zenith);
         var low = ToColor(light.Horizon);
-        Raylib.ClearBackground(low);
+        Raylib.ClearBackground(ToColor(light.FogColor));
         if (horizon > 0) Raylib.DrawRectangleGradientV(0, 0, width, horizon, zenith, low);
     }
 
@@ -59,11 +61,12 @@ public sealed unsafe class SkyPainter : IDisposable
         Raylib.SetShaderValue(_shader, _locRight, &right, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(_shader, _locUp, &up, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(_shader, _locTan, &tan, ShaderUniformDataType.Vec2);
-        var z = light.Zenith; var h = light.Horizon; var sd = light.SunDirection; var sc = light.SunColor;
+        var z = light.Zenith; var h = light.Horizon; var sd = light.SunDirection; var sc = light.SunColor; var fog = light.FogColor;
         Raylib.SetShaderValue(_shader, _locZenith, &z, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(_shader, _locHorizon, &h, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(_shader, _locSunDir, &sd, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(_shader, _locSunColor, &sc, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_shader, _locFog, &fog, ShaderUniformDataType.Vec3);
         Raylib.BeginShaderMode(_shader);
         Raylib.DrawRectangle(0, 0, width, height, Color.White);
         Raylib.EndShaderMode();
