@@ -1,5 +1,3 @@
-using System.Runtime.InteropServices;
-
 namespace Glidebound.Desktop.Rendering;
 
 /// <summary>
@@ -32,13 +30,6 @@ public static unsafe class GlPipeline
     {
         if (_looked) return;
         _looked = true;
-        foreach (var lib in GlRenderer.Libraries())
-        {
-            if (NativeLibrary.TryLoad(lib, out var handle) && NativeLibrary.TryGetExport(handle, "glFlush", out var export))
-            {
-                _flush = (delegate* unmanaged<void>)export;
-                return;
-            }
-        }
+        _flush = (delegate* unmanaged<void>)GlRenderer.Export("glFlush");
     }
 }

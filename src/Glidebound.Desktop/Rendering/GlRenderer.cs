@@ -9,21 +9,35 @@ public static partial class GlRenderer
 
     public static string? Name()
     {
+        // Each name in turn: a library that has the entry but gives no text leaves the next one to try.
         foreach (var lib in Libraries())
         {
-            if (!NativeLibrary.TryLoad(lib, out var handle)) continue;
-            if (!NativeLibrary.TryGetExport(handle, "glGetString", out var export)) continue;
+            var export = Export(lib, "glGetString");
+            if (export == IntPtr.Zero) continue;
             unsafe
             {
-                var getString = (delegate* unmanaged<uint, IntPtr>)export;
-                var text = getString(GlRendererName);
+                var text = ((delegate* unmanaged<uint, IntPtr>)export)(GlRendererName);
                 if (text != IntPtr.Zero) return Marshal.PtrToStringUTF8(text);
             }
         }
         return null;
     }
 
-    internal static string[] Libraries()
+    /// <summary>An entry of the platform's OpenGL library, or zero when none of its names has it.</summary>
+    internal static IntPtr Export(string name)
+    {
+        foreach (var lib in Libraries())
+        {
+            var export = Export(lib, name);
+            if (export != IntPtr.Zero) return export;
+        }
+        return IntPtr.Zero;
+    }
+
+    static IntPtr Export(string library, string name) =>
+        NativeLibrary.TryLoad(library, out var handle) && NativeLibrary.TryGetExport(handle, name, out var export) ? export : IntPtr.Zero;
+
+    static string[] Libraries()
     {
         if (OperatingSystem.IsWindows()) return ["opengl32.dll"];
         if (OperatingSystem.IsMacOS()) return ["/System/Library/Frameworks/OpenGL.framework/OpenGL"];

@@ -153,9 +153,7 @@ public static class ShaderSources
     /// </summary>
     public const string LitFragmentLowPlain = """
         #version 330
-        in vec2 vUv;
         in vec4 vFirst;
-        in vec4 vSecond;
         out vec4 finalColor;
         void main() { finalColor = vFirst; }
         """;

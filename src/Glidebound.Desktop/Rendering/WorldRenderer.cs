@@ -149,11 +149,11 @@ public sealed unsafe class WorldRenderer : IDisposable
                         var centre = Handedness.Point(world.Translation);
                         float radius = mr.Mesh.Extents.Length() * MaxScale(world);
                         if (!view.SeesSphere(centre, radius) || BeyondFog(centre, radius, view, light)) { culled++; break; }
-                        var half = HalfExtents(world, mr.Mesh.Extents + (mr.Materials[0].Water ? new Vector3(0f, WaveHeight, 0f) : Vector3.Zero));
+                        var mat = mr.Materials[0];
+                        var half = HalfExtents(world, mr.Mesh.Extents + (mat.Water ? new Vector3(0f, WaveHeight, 0f) : Vector3.Zero));
                         if (!view.SeesBox(centre, half) || BoxBeyondFog(centre, half, view, light)) { culled++; break; }
                         float pixels = Across(centre, radius, view);
                         if (pixels < _quality.SmallestPixels) { culled++; break; }
-                        var mat = mr.Materials[0];
                         if (mat.IsTransparent) Queue(mr, world, Vector3.DistanceSquared(centre, view.Position), pixels);
                         else { DrawMesh(mr, world, pixels); drawn++; Drew(); }
                         break;
