@@ -100,7 +100,7 @@ public sealed class DesktopHost
         bool screenshotFailed = false;
         QuietMoments? quiet = null;
         var sound = AudioSystem.For(scene);
-        if (audio != null) sound.Output = audio;
+        if (audio != null) sound.Output = new SharedAudioOutput(audio);
         sound.MusicVolume = settings.MusicVolume;
         sound.EffectsVolume = settings.EffectsVolume;
         try
@@ -111,6 +111,8 @@ public sealed class DesktopHost
             DebugLog.Info($"Glidebound started in a {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} window.");
             double replayOwed = 0;
             bool everFocused = false;
+            // Kept runs watched in the window, and runs dropped onto it raced.
+            var theatre = Replay == null && !_options.Showcase ? new ReplayTheatre(_options) { NewScene = () => NewWindowScene(sound) } : null;
             var overlay = new DiagnosticsOverlay { Visible = _options.Overlay };
             quiet = new QuietMoments();
             // A long automatic session (a soak) logs its memory once a minute.
@@ -118,6 +120,12 @@ public sealed class DesktopHost
             while (!_quitRequested && !scene.IsDisposed)
             {
                 if (Raylib.WindowShouldClose()) break;
+                if (theatre != null)
+                {
+                    var next = theatre.Update(scene, FileDrop.Take());
+                    if (next != scene) (scene, sound, ghost) = (next, AudioSystem.For(next), next.FindFirst<GhostRunner>(includeInactive: true));
+                    if (ghost != null) ghost.Shown = settings.Ghost;
+                }
                 int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
                 renderer.Canvas.Fit(w, h);
                 // The pointer and the layout read the same area the frame is drawn on.
@@ -128,7 +136,7 @@ public sealed class DesktopHost
                 everFocused |= focused;
                 scene.Input.HasFocus = focused || !everFocused || _options.Autoplay || _options.AutoplayHuman || Replay != null;
                 // A replay plays the recorded hands; the devices only watch.
-                if (focused && Replay == null) input.Update(scene, renderer.Canvas);
+                if (focused && Replay == null && theatre?.Watching != true) input.Update(scene, renderer.Canvas);
                 else input.Release(scene);
                 if (input.FullscreenRequested) Raylib.ToggleBorderlessWindowed();
                 if (input.OverlayRequested) overlay.Toggle();
@@ -157,7 +165,8 @@ public sealed class DesktopHost
                 else
                 {
                     long a0 = GC.GetAllocatedBytesForCurrentThread();
-                    scene.Tick(dt);
+                    if (theatre != null) theatre.Tick(scene, dt);
+                    else scene.Tick(dt);
                     if (memory != null) memory.StepBytes += GC.GetAllocatedBytesForCurrentThread() - a0;
                 }
                 if (scene.IsDisposed) break;
@@ -192,6 +201,17 @@ public sealed class DesktopHost
         }
         DebugLog.Info($"Glidebound quit after {Frames} frames.");
         return screenshotFailed ? ExitCodes.DataError : ReplayExit();
+    }
+
+    /// <summary>A fresh scene for the window on the same sound device and volumes.</summary>
+    static Scene NewWindowScene(AudioSystem old)
+    {
+        var scene = new Scene(new GameClock(new StopwatchRealTime()));
+        var sound = AudioSystem.For(scene);
+        sound.Output = old.Output;
+        sound.MusicVolume = old.MusicVolume;
+        sound.EffectsVolume = old.EffectsVolume;
+        return scene;
     }
 
     /// <summary>Builds the scene; a content error ends the run with its one sentence and exit code 1.</summary>

@@ -37,6 +37,7 @@ public static class GameCommandLine
         var bench = new Option<bool>("--bench") { Description = "Measure the frame rate: the real flight at each quality level against a bare Raylib loop, then 200 meshes against the same drawn bare, and quit. With --quality only that level's flight; --frames sets how many frames of each are measured." };
 
         var replay = new Option<string?>("--replay") { Description = "Play a recorded run again (from replays/ in the data directory) and check it ends as recorded; with --headless as fast as it can.", HelpName = "FILE" };
+        var race = new Option<string?>("--race") { Description = "Race a recorded run (a friend's .run file): a run on its world with its ghost beside the hero.", HelpName = "FILE" };
         var exportIcon = new Option<string?>("--export-icon") { Description = "Write the game's icon as a 256-pixel PNG to PATH and quit.", HelpName = "PATH" };
         var overlay = new Option<bool>("--overlay") { Description = "Start with the F3 overlay shown: frame time, fps, draw calls, quality, memory." };
         var settings = new Option<string?>("--settings") { Description = "The desktop settings file (default: $XDG_CONFIG_HOME/glidebound/settings.json).", HelpName = "FILE" };
@@ -50,7 +51,7 @@ public static class GameCommandLine
 
         var root = new RootCommand("Glidebound: glide a fat hero across an endless sea.")
         {
-            dataDir, seed, headless, frames, screenshot, size, exportSounds, autoplay, human, quality, bench, showcase, settings, overlay, exportIcon, replay,
+            dataDir, seed, headless, frames, screenshot, size, exportSounds, autoplay, human, quality, bench, showcase, settings, overlay, exportIcon, replay, race,
         };
         root.SetAction(result =>
         {
@@ -77,6 +78,7 @@ public static class GameCommandLine
                 Bench = result.GetValue(bench),
                 Showcase = result.GetValue(showcase),
                 ReplayFile = result.GetValue(replay),
+                RaceFile = result.GetValue(race),
                 Quality = level,
                 QualityFromCommandLine = result.GetValue(quality) != null,
             };

@@ -24,6 +24,12 @@ public sealed class GameOptions
     /// <summary>Plays this recording again instead of a session of the player's (his save is not read or written).</summary>
     public ReplaySession? Replay { get; init; }
 
+    /// <summary>With <see cref="Replay"/>: the player watches it in the window, with its bar.</summary>
+    public bool Watching { get; init; }
+
+    /// <summary>A run to race as soon as the menu is up (a friend's run from the command line).</summary>
+    public (RunRecording Run, string Name)? Race { get; init; }
+
     /// <summary>Analytics files are written (tests may turn them off).</summary>
     public bool Analytics { get; init; } = true;
 
