@@ -300,7 +300,7 @@ public class UIInfoPanelController : Component, ICoinShaker
 
     public IEnumerator Shake(CancellationToken source)
     {
-        if (coinShakeRect == null) yield break;
+        if (coinShakeRect == null || GameSettings.For(Scene).ReduceMotion.Value) yield break;
         targetShakePosition = new Vector2(LookRandom.Range(-20f, 20f), LookRandom.Range(-20f, 20f));
         targetShakeRotation.Z = LookRandom.Range(0f, 15f);
         yield return CoinCounterMotion.Shake(coinShakeRect, this, TimeToInteractUI / 6f, source);
