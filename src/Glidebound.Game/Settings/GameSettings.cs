@@ -54,6 +54,16 @@ public sealed class GameSettings : ISceneSystem
 
     public bool GlideToggles => GlideMode.Value == ToggleGlide;
 
+    /// <summary>The Controls page's wait for a new key.</summary>
+    public KeyCapture Capture => _capture ??= new KeyCapture(this);
+    KeyCapture? _capture;
+
+    /// <summary>True while the settings window is open: the host writes nothing meanwhile (its cancel may take it back).</summary>
+    public bool Editing { get; set; }
+
+    /// <summary>The quality the window was opened with ("low", "high"); a different choice holds from the next start.</summary>
+    public string? RunningQuality { get; set; }
+
     /// <summary>Every setting, in the order they were added.</summary>
     public IReadOnlyList<Setting> All => _all;
 
