@@ -98,7 +98,8 @@ public sealed class DesktopHost
         var renderer = new Renderer(QualityProfile.For(Quality));
         renderer.Canvas.InterfaceScale = model.InterfaceScale.Value;
         model.InterfaceScale.Changed += () => renderer.Canvas.InterfaceScale = model.InterfaceScale.Value;
-        model.RunningQuality = QualityChoice.Name(Quality);
+        // A quality chosen in the window holds from the next start: the window says so against this.
+        model.RunningQuality = model.Quality.Value;
         var input = new DesktopInput(model);
         var scene = new Scene(new GameClock(new StopwatchRealTime()));
         scene.AddSystem(model);
