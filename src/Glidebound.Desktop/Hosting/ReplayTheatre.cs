@@ -114,8 +114,8 @@ public sealed class ReplayTheatre
         Session = null;
         var scene = NewScene!();
         scene.RethrowExceptions = false;
-        GameScene.Build(scene, Program.GameOptionsFor(_options));
-        if (openReplays) scene.FindFirst<ReplaysScreen>()?.Open();
+        var context = GameScene.Build(scene, Program.GameOptionsFor(_options));
+        if (openReplays) context.ReplaysScreen?.Open();
         return scene;
     }
 }

@@ -33,6 +33,7 @@ public sealed class ReplaysScreen : Component
 
     readonly List<object> _items = new();
     int _page;
+    double _openedAt = double.NegativeInfinity;
 
     /// <summary>What the folder held when the screen was last opened.</summary>
     public ReplayShelf? Shelf { get; private set; }
@@ -70,6 +71,8 @@ public sealed class ReplaysScreen : Component
     {
         if (!IsOpen) return;
         var input = Scene.Input;
+        // Opened by Esc leaving a watched run: that press is not this screen's.
+        if (Time.RealTime - _openedAt < KeyboardShortcuts.SeenSeconds) return;
         if (input.GetKeyDown(Key.Escape) || input.GetButtonDown(PadButton.B)) Close();
         else if (input.GetButtonDown(PadButton.RightShoulder)) Turn(1);
         else if (input.GetButtonDown(PadButton.LeftShoulder)) Turn(-1);
@@ -88,6 +91,7 @@ public sealed class ReplaysScreen : Component
             foreach (var d in Shelf.Damaged) _items.Add(d);
         }
         _page = 0;
+        _openedAt = Time.RealTime;
         container.SetActive(true);
         ShowPage();
         UISystem.For(Scene).Focused = null;

@@ -114,6 +114,12 @@ public sealed class ReplaysScreenTests
         // The last page: the oldest of the twenty.
         Assert.Equal("run-20261231-100000-000-001.run", game.Screen.ItemAt(6) is ReplayEntry e ? e.Name : null);
 
+        // Not at once: the Esc that left a watched run and opened the screen must not close it again.
+        game.Host.Scene.Input.SetKey(Engine.Key.Escape, true);
+        game.Host.Step();
+        Assert.True(game.Screen.IsOpen);
+        game.Host.Scene.Input.SetKey(Engine.Key.Escape, false);
+        game.Host.RunSeconds(0.6);
         game.Host.Scene.Input.SetKey(Engine.Key.Escape, true);
         game.Host.Step();
         game.Host.Scene.Input.SetKey(Engine.Key.Escape, false);
