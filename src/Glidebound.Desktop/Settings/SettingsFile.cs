@@ -6,8 +6,8 @@ using Raylib_cs;
 namespace Glidebound.Desktop.Settings;
 
 /// <summary>
-/// The desktop settings file, <c>settings.json</c> in <c>$XDG_CONFIG_HOME/glidebound</c> (else
-/// <c>~/.config/glidebound</c>). A file that cannot be used — not JSON, not a regular file, unreadable,
+/// The desktop settings file, <c>settings.json</c> in the platform's settings folder (on Linux
+/// <c>$XDG_CONFIG_HOME/glidebound</c>, else <c>~/.config/glidebound</c>). A file that cannot be used — not JSON, not a regular file, unreadable,
 /// too big, or written by a newer game — is left alone with one warning and the defaults stand until
 /// the next write replaces it; a single bad value falls back to its default, with one warning for all.
 /// </summary>
@@ -17,19 +17,8 @@ public static class SettingsFile
     public const int MaxBytes = 64 * 1024;
     public const string FileName = "settings.json";
 
-    /// <summary>Where the file lives: the config directory's glidebound folder.</summary>
-    public static string DefaultPath()
-    {
-        var config = Environment.GetEnvironmentVariable("XDG_CONFIG_HOME");
-        if (string.IsNullOrEmpty(config) || !Path.IsPathRooted(config))
-        {
-            var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-            config = OperatingSystem.IsWindows()
-                ? Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData)
-                : Path.Combine(home, ".config");
-        }
-        return Path.Combine(config, "glidebound", FileName);
-    }
+    /// <summary>Where the file lives: the platform's settings folder (<see cref="PlatformFolders"/>).</summary>
+    public static string DefaultPath() => PlatformFolders.Current.Join(PlatformFolders.Current.SettingsDirectory, FileName);
 
     /// <summary>The settings in the file, or the defaults; <paramref name="warning"/> is the one sentence to log, if any.</summary>
     public static DesktopSettings Load(string path, out string? warning)
