@@ -30,7 +30,10 @@ public static class GameProcess
         Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host && File.Exists(host) ? host
         : Path.GetFileNameWithoutExtension(Environment.ProcessPath) == "dotnet" ? Environment.ProcessPath! : "dotnet";
 
-    public static Process Start(params string[] args)
+    public static Process Start(params string[] args) => Start(null, args);
+
+    /// <summary>Starts the game; <paramref name="configure"/> may set its environment or working directory.</summary>
+    public static Process Start(Action<ProcessStartInfo>? configure, params string[] args)
     {
         var psi = new ProcessStartInfo(DotnetHost)
         {
@@ -43,6 +46,7 @@ public static class GameProcess
         foreach (var a in args) psi.ArgumentList.Add(a);
         // The game's window runs keep settings: never in the real user's config directory.
         psi.Environment["XDG_CONFIG_HOME"] = ConfigHome;
+        configure?.Invoke(psi);
         return Process.Start(psi)!;
     }
 
