@@ -21,11 +21,13 @@ public sealed class ScreenshotKeyTest
         {
             string number = display.StandardOutput.ReadLine() ?? throw new InvalidOperationException("Xvfb gave no display number.");
             string name = ":" + number.Trim();
-            using var game = GameProcess.Start(psi =>
+            var start = new ProcessStartInfo(GameProcess.DotnetHost, ["exec", GameProcess.GameAssembly, "--quality", "low", "--data-dir", data.Path])
             {
-                psi.WorkingDirectory = work.Path;
-                psi.Environment["DISPLAY"] = name;
-            }, "--quality", "low", "--data-dir", data.Path);
+                RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false, WorkingDirectory = work.Path,
+            };
+            start.Environment["DISPLAY"] = name;
+            start.Environment["XDG_CONFIG_HOME"] = GameProcess.ConfigHome;
+            using var game = Process.Start(start)!;
             var output = game.StandardOutput.ReadToEndAsync();
             var error = game.StandardError.ReadToEndAsync();
             try
@@ -42,7 +44,7 @@ public sealed class ScreenshotKeyTest
             }
             finally
             {
-                if (!game.HasExited) using (var term = Process.Start("kill", ["-TERM", game.Id.ToString()])) term.WaitForExit();
+                GameProcess.Terminate(game);
                 if (!game.WaitForExit(60_000)) game.Kill(entireProcessTree: true);
             }
             string said = output.Result + error.Result;
