@@ -1,6 +1,7 @@
 using Glidebound.Desktop.Rendering;
 using Glidebound.Desktop.Text;
 using Glidebound.Engine;
+using Glidebound.Game;
 using RColor = Raylib_cs.Color;
 using Raylib = Raylib_cs.Raylib;
 
@@ -250,9 +251,9 @@ public sealed class CanvasPainter
             float side = MathF.Min(size.X, size.Y);
             if (shadow.A > 0.002f)
                 IconPainter.Draw(_p, icon, c + new Vector2(img.ShadowOffset.X, -img.ShadowOffset.Y) * 0.5f, side, Tint(shadow, alpha, false), off);
-            if (img.Pattern != null && PatternIconPainter.Draws(icon))
+            if (img.Pattern is SkinPattern pattern && PatternIconPainter.Draws(icon))
             {
-                PatternIconPainter.Draw(_p, icon, img.Pattern, c, side, color, Tint(img.PatternColor, alpha, greyed), Tint(secondary, alpha, greyed));
+                PatternIconPainter.Draw(_p, icon, pattern, c, side, color, Tint(img.PatternColor, alpha, greyed), Tint(secondary, alpha, greyed));
                 return;
             }
             if (hasSecondary)

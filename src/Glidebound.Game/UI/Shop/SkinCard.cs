@@ -217,7 +217,7 @@ public class SkinCard : Component
             _skinImage.Color = look.Primary;
             _skinImage.SecondaryColor = look.Accent;
             // The icon wears the skin's pattern, so what is for sale is seen before it is bought.
-            _skinImage.Pattern = look.Pattern.ToString().ToLowerInvariant();
+            _skinImage.Pattern = look.Pattern;
             _skinImage.PatternColor = look.Secondary;
             _skinImage.OutlineColor = look.Accent;
             _skinImage.OutlineWidth = 6f;
