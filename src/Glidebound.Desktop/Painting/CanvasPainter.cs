@@ -258,7 +258,7 @@ public sealed class CanvasPainter
             }
             if (hasSecondary)
                 IconPainter.Draw(_p, icon, c + new Vector2(0, side * 0.05f), side, Tint(secondary, alpha, greyed), off);
-            IconPainter.Draw(_p, icon, c, side, icon == IconKind.Coin && !greyed ? CoinTint(color) : color, off);
+            IconPainter.Draw(_p, icon, c, side, color, off);
             return;
         }
 
@@ -327,9 +327,6 @@ public sealed class CanvasPainter
         _icons[sprite] = icon;
         return true;
     }
-
-    /// <summary>White means "the coin's own gold"; any other colour tints it.</summary>
-    static RColor CoinTint(RColor c) => c;
 
     void Pie(Vector2 c, float radius, float amount, RColor color)
     {

@@ -43,9 +43,6 @@ public class SkinCard : Component
     /// <summary>The price the buy step charges: the catalogue's number, the same the label shows.</summary>
     public int Price => _price;
 
-    /// <summary>True while the button buys (for sale), false while it selects (owned).</summary>
-    public bool IsBuyMode => _buyMode;
-
     /// <summary>True when the player has the coins for this card's price.</summary>
     public bool IsAffordable => _playerStorage != null && _playerStorage.ConcretePlayer.Coins >= _price;
 
