@@ -55,7 +55,7 @@ public sealed class ReplayCommandTests
             case "cut": File.WriteAllBytes(path, good[..(good.Length * 2 / 3)]); break;
             case "garbled":
                 var g = (byte[])good.Clone();
-                g[g.Length * 3 / 4] ^= 0xFF; // inside the frames, past the header
+                g[g.Length - 13] ^= 0xFF; // inside the outcome's distance: the file still parses, its sum does not match
                 File.WriteAllBytes(path, g);
                 break;
             case "other content": File.WriteAllBytes(path, Recording(RunRules.RecordingVersion, new byte[32])); break;

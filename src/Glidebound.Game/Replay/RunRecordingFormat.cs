@@ -45,6 +45,7 @@ public static class RunRecordingFormat
         w.VarUInt((uint)(r.GiveUpFrame + 1));
         w.Byte(r.StartInFrame ? (byte)1 : (byte)0);
         w.Single(r.StartDelta);
+        w.Single(r.GameSpeed);
 
         w.VarUInt((uint)r.FrameCount);
         int lastSteerUnits = 0, lastDeltaUnits = 0;
@@ -104,7 +105,7 @@ public static class RunRecordingFormat
         var rd = new Reader(data, name);
         rd.Skip(Magic.Length);
         int format = rd.UInt16();
-        if (format != RunRecording.FormatVersion)
+        if (format != RunRecording.FormatVersion && format != 1)
             throw new RecordingException($"{name} is a run recording of layout {format}; this game reads layout {RunRecording.FormatVersion}.");
         if (data.Length < Magic.Length + 2 + DigestLength)
             throw new RecordingException($"{name} is cut short: the recording ends before its last frame.");
@@ -123,6 +124,9 @@ public static class RunRecordingFormat
         r.GiveUpFrame = rd.Count(50_000_000) - 1;
         r.StartInFrame = rd.Byte() != 0;
         r.StartDelta = rd.Single();
+        // Layout 1 was written before the game had a slower speed.
+        r.GameSpeed = format == 1 ? 1f : rd.Single();
+        if (!RunClock.IsSpeed(r.GameSpeed)) throw new RecordingException($"{name} is damaged: its game speed is none the game plays at.");
 
         int frames = rd.Count(50_000_000);
         int lastSteerUnits = 0, lastDeltaUnits = 0;
