@@ -30,6 +30,9 @@ public sealed class GameOptions
     /// <summary>A run to race as soon as the menu is up (a friend's run from the command line).</summary>
     public (RunRecording Run, string Name)? Race { get; init; }
 
+    /// <summary>How the host opens web pages (the store, the privacy policy); null opens none.</summary>
+    public IUrlOpener? UrlOpener { get; init; }
+
     /// <summary>Analytics files are written (tests may turn them off).</summary>
     public bool Analytics { get; init; } = true;
 
