@@ -113,6 +113,7 @@ public sealed class DesktopHost
             DebugLog.Info($"Glidebound started in a {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} window.");
             double replayOwed = 0;
             bool everFocused = false;
+            bool fullScreen = model.FullScreen.Value;
             var overlay = new DiagnosticsOverlay { Visible = _options.Overlay };
             quiet = new QuietMoments();
             // A long automatic session (a soak) logs its memory once a minute.
@@ -133,7 +134,12 @@ public sealed class DesktopHost
                 if (focused && Replay == null) input.Update(scene, renderer.Canvas);
                 else input.Release(scene);
                 if (input.FullscreenRequested) model.FullScreen.Value = !model.FullScreen.Value;
-                if (model.FullScreen.Value != Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) Raylib.ToggleBorderlessWindowed();
+                // Toggled once per change: a display that cannot go full screen is not asked every frame.
+                if (model.FullScreen.Value != fullScreen)
+                {
+                    fullScreen = model.FullScreen.Value;
+                    Raylib.ToggleBorderlessWindowed();
+                }
                 if (input.OverlayRequested) overlay.Toggle();
                 if (Frames > 0) overlay.AddFrame(Raylib.GetFrameTime());
                 memory?.Update(Raylib.GetTime());
