@@ -184,6 +184,7 @@ public sealed class DesktopHost
                 if (last && _options.ScreenshotPath != null) screenshotFailed = !SaveScreenshot(_options.ScreenshotPath);
                 if (input.ScreenshotRequested && PlayerScreenshotPath() is string picture) SaveScreenshot(picture);
                 Raylib.EndDrawing();
+                LibraryFiles.AfterFrame();
                 if (last) break;
                 quiet.Update(Raylib.GetFrameTime());
             }
@@ -270,9 +271,8 @@ public sealed class DesktopHost
         Raylib.SetWindowMinSize(Math.Min(360, width), Math.Min(360, height));
         if (settings.WindowX is int x && settings.WindowY is int y && OnSomeMonitor(x, y)) Raylib.SetWindowPosition(x, y);
         if (settings.FullScreen) Raylib.ToggleBorderlessWindowed();
-        var icon = WindowIcon.Make();
-        Raylib.SetWindowIcon(icon);
-        Raylib.UnloadImage(icon);
+        WindowIcon.SetOnWindow();
+        LibraryFiles.Install();
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(60);
         return true;
@@ -329,7 +329,7 @@ public sealed class DesktopHost
         }
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
-        bool ok = Raylib.ExportImage(image, full);
+        bool ok = LibraryFiles.ExportImage(image, full);
         Raylib.UnloadImage(image);
         if (ok) DebugLog.Info($"Screenshot saved to {full}.");
         else DebugLog.Error($"The screenshot cannot be written to {full}.");
