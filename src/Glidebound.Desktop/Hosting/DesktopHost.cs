@@ -113,6 +113,7 @@ public sealed class DesktopHost
             DebugLog.Info($"Glidebound started in a {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} window.");
             double replayOwed = 0;
             bool everFocused = false;
+            bool fullScreen = model.FullScreen.Value;
             // Kept runs watched in the window, and runs dropped onto it raced.
             var theatre = Replay == null && !_options.Showcase ? new ReplayTheatre(_options) { NewScene = () => NewWindowScene(sound, model) } : null;
             var overlay = new DiagnosticsOverlay { Visible = _options.Overlay };
@@ -140,7 +141,12 @@ public sealed class DesktopHost
                 if (focused && Replay == null && theatre?.Watching != true) input.Update(scene, renderer.Canvas);
                 else input.Release(scene);
                 if (input.FullscreenRequested) model.FullScreen.Value = !model.FullScreen.Value;
-                if (model.FullScreen.Value != Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) Raylib.ToggleBorderlessWindowed();
+                // Toggled once per change: a display that cannot go full screen is not asked every frame.
+                if (model.FullScreen.Value != fullScreen)
+                {
+                    fullScreen = model.FullScreen.Value;
+                    Raylib.ToggleBorderlessWindowed();
+                }
                 if (input.OverlayRequested) overlay.Toggle();
                 if (Frames > 0) overlay.AddFrame(Raylib.GetFrameTime());
                 memory?.Update(Raylib.GetTime());
