@@ -43,6 +43,8 @@ public static class GameProcess
         foreach (var a in args) psi.ArgumentList.Add(a);
         // The game's window runs keep settings: never in the real user's config directory.
         psi.Environment["XDG_CONFIG_HOME"] = ConfigHome;
+        // The tests read the log's lines on stderr, which is no terminal here.
+        psi.Environment[Glidebound.Desktop.Program.LogToStandardErrorVariable] = "1";
         return Process.Start(psi)!;
     }
 

@@ -23,7 +23,8 @@ public sealed class AnalyticsClientTests
 
             Assert.True(AttributionClient.Log!.WriteFailed);
             Assert.True(AppAnalyticsClient.Instance.Log!.WriteFailed);
-            Assert.Equal(2, DebugLog.Entries.Count(e => e.Level == LogLevel.Warning && e.Text.StartsWith("Analytics events cannot be written")));
+            // Both files fail in the same folder: one spell, one warning.
+            Assert.Equal(1, DebugLog.Entries.Count(e => e.Level == LogLevel.Warning && e.Text.StartsWith("Analytics events cannot be written")));
         }
         finally
         {

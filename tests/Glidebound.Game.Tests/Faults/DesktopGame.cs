@@ -41,6 +41,8 @@ public static class DesktopGame
         foreach (var a in args) start.ArgumentList.Add(a);
         // Window runs keep desktop settings: never in the real user's config directory.
         start.Environment["XDG_CONFIG_HOME"] = Path.Combine(Path.GetTempPath(), "glidebound-test-config");
+        // The tests read the log's lines on stderr, which is no terminal here.
+        start.Environment["GLIDEBOUND_LOG_STDERR"] = "1";
         foreach (var (k, v) in environment)
         {
             if (v.Length == 0) start.Environment.Remove(k);

@@ -330,7 +330,8 @@ public sealed class PlayerStorageTests : IDisposable
 
         Assert.True(storage.LastSaveFailed);
         Assert.True(storage.SaveFailedNoticePending);
-        Assert.Equal(2, DebugLog.Count(LogLevel.Warning));
+        // One spell of failures is one warning, however many saves it turns down.
+        Assert.Equal(1, DebugLog.Count(LogLevel.Warning));
         storage.AcknowledgeSaveFailure();
         storage.SavePlayer();
         Assert.False(storage.SaveFailedNoticePending);
@@ -350,7 +351,8 @@ public sealed class PlayerStorageTests : IDisposable
     [Fact]
     public void ASaveLackingASkillLoadsWithItAtLevelOneAndSaysSo()
     {
-        _store.SetString("_playerSave", "{\"coins\":40,\"playerSkills\":[{\"skillType\":0,\"skillLevel\":6}]}");
+        var saved = new Player(new GameBaseParameters()) { coins = 40, playerSkills = [new Skill(SkillType.StickmanCount) { skillLevel = 6 }] };
+        _store.SetString("_playerSave", PlayerSaveFormat.Write(saved));
         DebugLog.Clear();
         var storage = NewStorage();
 
