@@ -94,16 +94,6 @@ public sealed class RunRecording
         Outcome = null;
     }
 
-    /// <summary>Makes room for <paramref name="frames"/> frames at once (a file being read says how many it holds).</summary>
-    public void Reserve(int frames)
-    {
-        if (frames <= _deltas.Length) return;
-        Array.Resize(ref _deltas, frames);
-        Array.Resize(ref _steers, frames);
-        Array.Resize(ref _glides, frames);
-        Array.Resize(ref _checks, frames);
-    }
-
     public void AddFrame(float delta, float steer, bool glide, byte check)
     {
         if (FrameCount == _deltas.Length) GrowFrames();

@@ -190,7 +190,6 @@ public static class RunRecordingFormat
         if ((long)frames * 2 > rd.Remaining) throw CutShort(name);
         if (giveUp > frames) throw Damaged(name, $"the run is given up at frame {giveUp} of {frames}");
         r.GiveUpFrame = giveUp;
-        r.Reserve(frames);
         int lastSteerUnits = 0, lastDeltaUnits = 0;
         float steer = 0f, delta = 0f;
         for (int i = 0; i < frames; i++)
