@@ -1,34 +1,23 @@
-using System.Diagnostics;
 using Glidebound.Game;
 
 namespace Glidebound.Desktop.Tests;
 
 /// <summary>--replay: a run played in the window comes out the same headless; a file that cannot be replayed gets one sentence and exit 1.</summary>
-[Collection("Window alone")]
 public sealed class ReplayCommandTests
 {
-    // Alone on the display: another test's window taking the focus would pause the automatic player's flight.
+    /// <summary>The automatic player's first run in the window, shared with the window smoke test.</summary>
+    internal static Task<WindowRun> WindowRun() => TestSupport.WindowRun.Autoplay(ReplayLibrary.DirectoryName, "run-*" + ReplayLibrary.Extension);
+
     [DisplayFact]
-    public void A_run_played_in_the_window_replays_headless_to_the_same_end_and_leaves_the_save_alone()
+    public async Task A_run_played_in_the_window_replays_headless_to_the_same_end_and_leaves_the_save_alone()
     {
-        using var data = new TempDirectory();
-        var replays = Path.Combine(data.Path, ReplayLibrary.DirectoryName);
-        // The automatic player plays in the real window until its first run is kept; then the game is asked to quit.
-        using (var game = GameProcess.Start("--autoplay", "--quality", "low", "--data-dir", data.Path))
-        {
-            var stdout = game.StandardOutput.ReadToEndAsync();
-            var stderr = game.StandardError.ReadToEndAsync();
-            var watch = Stopwatch.StartNew();
-            while (RunFiles(replays).Length == 0 && !game.HasExited && watch.Elapsed < TimeSpan.FromSeconds(400)) Thread.Sleep(250);
-            if (!game.HasExited) using (var term = Process.Start("kill", ["-TERM", game.Id.ToString()])) term.WaitForExit();
-            if (!game.WaitForExit(60_000)) game.Kill(entireProcessTree: true);
-            Assert.True(RunFiles(replays).Length > 0, $"no run was kept\n{stdout.Result}\n{stderr.Result}");
-        }
-        var run = RunFiles(replays)[0];
-        var save = Path.Combine(data.Path, "_playerSave.pref");
+        var played = await WindowRun();
+        Assert.True(played.Kept != null, $"no run was kept\n{played.Output}\n{played.Error}");
+        var replays = Path.Combine(played.DataDir, ReplayLibrary.DirectoryName);
+        var save = Path.Combine(played.DataDir, "_playerSave.pref");
         var saved = File.ReadAllBytes(save);
 
-        var (exit, output, error) = GameProcess.Run(TimeSpan.FromSeconds(120), "--headless", "--replay", run, "--data-dir", data.Path);
+        var (exit, output, error) = GameProcess.Run(TimeSpan.FromSeconds(120), "--headless", "--replay", played.Kept, "--data-dir", played.DataDir);
 
         Assert.True(exit == 0, $"exit {exit}\n{output}\n{error}");
         Assert.Contains("matches its recording", output);
@@ -66,7 +55,7 @@ public sealed class ReplayCommandTests
             case "cut": File.WriteAllBytes(path, good[..(good.Length * 2 / 3)]); break;
             case "garbled":
                 var g = (byte[])good.Clone();
-                g[g.Length * 3 / 4] ^= 0xFF; // inside the frames, past the header
+                g[g.Length - 13] ^= 0xFF; // inside the outcome's distance: the file still parses, its sum does not match
                 File.WriteAllBytes(path, g);
                 break;
             case "other content": File.WriteAllBytes(path, Recording(RunRules.RecordingVersion, new byte[32])); break;

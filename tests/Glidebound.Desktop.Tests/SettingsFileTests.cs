@@ -226,7 +226,7 @@ public sealed class SettingsFileTests
     }
 
     [DisplayFact]
-    public void A_window_run_over_a_garbage_settings_file_plays_warns_once_and_leaves_a_good_file()
+    public void A_window_run_over_a_garbage_settings_file_plays_warns_once_and_leaves_the_players_file_as_it_was()
     {
         using var data = new TempDirectory();
         var path = Path.Combine(data.Path, "settings.json");
@@ -236,9 +236,10 @@ public sealed class SettingsFileTests
             "--frames", "30", "--data-dir", data.Path, "--settings", path);
 
         Assert.True(exit == 0, $"exit code {exit}\n{output}\n{error}");
-        Assert.Equal(1, CountOf(error, "The settings file " + path));
-        SettingsFile.Load(path, out var warning);
-        Assert.Null(warning);
+        Assert.Equal(1, CountOf(error, $"The settings file \"{path}\""));
+        // The player changed nothing: his file is not the game's to replace.
+        Assert.Equal("this is not a settings file", File.ReadAllText(path));
+        Assert.Empty(Directory.GetFiles(data.Path, "settings.json.unusable-*"));
         Assert.False(File.Exists(Path.Combine(data.Path, "_playerSave.unreadable")));
     }
 

@@ -23,8 +23,8 @@ public sealed class StaticBatchesTests
             var paint = new Material("Paint", new Color(0.8f, 0.2f, 0.1f)) { Glossiness = 0.3f };
             var wood = new Material("Wood", new Color(0.5f, 0.35f, 0.2f));
             var light = new Material("Lamp", new Color(1f, 0.3f, 0.3f)) { Emissive = new Color(1f, 0.1f, 0.25f), Unlit = true };
-            var striped = new Material("Striped", Color.White) { Texture = "stripes", SecondaryColor = new Color(0.1f, 0.2f, 0.9f) };
-            var flag = new Material("Flag", new Color(0.9f, 0.9f, 0.2f)) { Texture = "stripes", SecondaryColor = new Color(0.2f, 0.1f, 0.1f), Emissive = new Color(0.2f, 0.2f, 0f) };
+            var striped = new Material("Striped", Color.White) { Texture = SurfacePattern.Stripes, SecondaryColor = new Color(0.1f, 0.2f, 0.9f) };
+            var flag = new Material("Flag", new Color(0.9f, 0.9f, 0.2f)) { Texture = SurfacePattern.Stripes, SecondaryColor = new Color(0.2f, 0.1f, 0.1f), Emissive = new Color(0.2f, 0.2f, 0f) };
             return new Piece
             {
                 Root = root,

@@ -41,24 +41,16 @@ public sealed class WindowSmokeTest
         Assert.True(png.DistinctColours() > 500, $"only {png.DistinctColours()} distinct colours");
     }
 
+    /// <summary>A whole run of the automatic player in the window (the run the replay test plays again).</summary>
     [DisplayFact]
-    public void The_automatic_player_plays_in_the_window()
+    public async Task The_automatic_player_plays_a_run_in_the_window_and_it_is_kept()
     {
-        using var data = new TempDirectory();
-        string shot = Path.Combine(data.Path, "flight.png");
+        var run = await ReplayCommandTests.WindowRun();
 
-        // 600 frames are 10 s at full speed, past the promo, the terms and the launch; a slow
-        // software display gets further into the run, still a real picture.
-        var (exit, output, error) = GameProcess.Run(TimeSpan.FromSeconds(300),
-            "--autoplay", "--frames", "600", "--screenshot", shot, "--data-dir", data.Path);
-
-        Assert.True(exit == 0, $"exit code {exit}\n{output}\n{error}");
-        var png = PngImage.Read(shot);
-        Assert.Equal((540, 960), (png.Width, png.Height));
-        Assert.True(png.DistinctColours() > 500, $"only {png.DistinctColours()} distinct colours");
-        var log = File.ReadAllText(Path.Combine(data.Path, "glidebound.log"));
-        Assert.Contains("Automatic player: run 1 started.", log);
-        Assert.DoesNotContain("[error]", log);
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}\n{run.Error}");
+        Assert.True(run.Kept != null, $"no run was kept\n{run.Output}\n{run.Error}");
+        Assert.Contains("Automatic player: run 1 started.", run.Log);
+        Assert.DoesNotContain("[error]", run.Log);
     }
 
     /// <summary>The flight as the window draws it: the sea under the hero is there, whole, and blue.</summary>

@@ -103,8 +103,8 @@ public static class CrashReport
     }
 
     /// <summary>
-    /// At a start: the newest report not yet mentioned, said once (a warning in the log, on stderr
-    /// and in <paramref name="notice"/> for the window). Returns its path, or null.
+    /// At a start: the newest report not yet mentioned, said once (a warning in the log; the menu shows
+    /// it too). Returns its path, or null.
     /// </summary>
     public static string? TellOfEarlier(string folder)
     {

@@ -103,26 +103,28 @@ public sealed class DesktopHost
 
     int RunWindow(Action<Scene> build)
     {
+        // One model of every setting: the file fills it, the window and the game read and change it.
+        var model = new GameSettings();
         var keeper = new SettingsKeeper(_options.SettingsPath ?? SettingsFile.DefaultPath(),
-            _options.SizeFromCommandLine ? _options.Width : null, _options.SizeFromCommandLine ? _options.Height : null);
+            _options.SizeFromCommandLine ? _options.Width : null, _options.SizeFromCommandLine ? _options.Height : null, model);
         var settings = keeper.Current;
         if (!OpenWindow(settings)) return ExitCodes.DataError;
         var audio = RaylibAudioOutput.TryOpen();
         var renderer = new Renderer(QualityProfile.For(Quality));
-        renderer.Canvas.InterfaceScale = settings.InterfaceScale;
-        var input = new DesktopInput(settings.Keys);
+        renderer.Canvas.InterfaceScale = model.InterfaceScale.Value;
+        model.InterfaceScale.Changed += () => renderer.Canvas.InterfaceScale = model.InterfaceScale.Value;
+        // A quality chosen in the window holds from the next start: the window says so against this.
+        model.RunningQuality = model.Quality.Value;
+        var input = new DesktopInput(model);
         var scene = new Scene(new GameClock(new StopwatchRealTime()));
+        scene.AddSystem(model);
         bool screenshotFailed = false;
         QuietMoments? quiet = null;
         var sound = AudioSystem.For(scene);
         if (audio != null) sound.Output = audio;
-        sound.MusicVolume = settings.MusicVolume;
-        sound.EffectsVolume = settings.EffectsVolume;
         try
         {
             if (!TryBuild(scene, build, out int code)) return code;
-            var ghost = scene.FindFirst<GhostRunner>(includeInactive: true);
-            if (ghost != null) ghost.Shown = settings.Ghost;
             DebugLog.Info($"Glidebound started in a {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} window.");
             double replayOwed = 0;
             bool everFocused = false;
@@ -145,13 +147,14 @@ public sealed class DesktopHost
                 // A replay plays the recorded hands; the devices only watch.
                 if (focused && Replay == null) input.Update(scene, renderer.Canvas);
                 else input.Release(scene);
-                if (input.FullscreenRequested) Raylib.ToggleBorderlessWindowed();
+                if (input.FullscreenRequested) model.FullScreen.Value = !model.FullScreen.Value;
+                if (model.FullScreen.Value != Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) Raylib.ToggleBorderlessWindowed();
                 if (input.OverlayRequested) overlay.Toggle();
                 if (Frames > 0) overlay.AddFrame(Raylib.GetFrameTime());
                 memory?.Update(Raylib.GetTime());
-                Remember(settings, sound);
-                if (ghost != null) settings.Ghost = ghost.Shown;
-                keeper.Update(Raylib.GetTime(), Raylib.IsMouseButtonDown(MouseButton.Left));
+                Remember(settings);
+                // Nothing is written while the settings window is open: its cancel may take it all back.
+                keeper.Update(Raylib.GetTime(), Raylib.IsMouseButtonDown(MouseButton.Left) || model.Editing);
 
                 // On the recordings' grid, so a run recorded here replays bit for bit.
                 float dt = Frames == 0 ? 1f / 60f : RunRecordingFormat.OnDeltaGrid(Math.Clamp(Raylib.GetFrameTime(), 0f, 0.25f));
@@ -208,7 +211,7 @@ public sealed class DesktopHost
         }
         finally
         {
-            if (Raylib.IsWindowReady()) Remember(settings, sound);
+            if (Raylib.IsWindowReady()) Remember(settings);
             if (!_crashed) scene.Quit();
             quiet?.Dispose();
             keeper.Flush();
@@ -245,14 +248,11 @@ public sealed class DesktopHost
         }
     }
 
-    /// <summary>What the player changed of the window and the volumes, into the settings.</summary>
-    static void Remember(DesktopSettings settings, AudioSystem sound)
+    /// <summary>Where the player put the window and how big he made it, into the settings.</summary>
+    static void Remember(DesktopSettings settings)
     {
-        settings.MusicVolume = sound.MusicVolume;
-        settings.EffectsVolume = sound.EffectsVolume;
-        settings.FullScreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
         // Full screen and minimised sizes are the screen's, not the player's window.
-        if (settings.FullScreen || Raylib.IsWindowMinimized()) return;
+        if (Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowMinimized()) return;
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         if (w >= DesktopSettings.MinWindowSide && h >= DesktopSettings.MinWindowSide) { settings.WindowWidth = w; settings.WindowHeight = h; }
         var at = Raylib.GetWindowPosition();

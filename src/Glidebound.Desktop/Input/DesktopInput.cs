@@ -1,6 +1,7 @@
 using Glidebound.Desktop.Painting;
 using Glidebound.Desktop.Settings;
 using Glidebound.Engine;
+using Glidebound.Game;
 using Raylib_cs;
 
 namespace Glidebound.Desktop.Input;
@@ -42,13 +43,34 @@ public sealed class DesktopInput
         (GamepadButton.LeftTrigger1, PadButton.LeftShoulder), (GamepadButton.RightTrigger1, PadButton.RightShoulder),
     ];
 
-    readonly Key[] _gameKeys;
-    readonly KeyboardKey[][] _deviceKeys;
-    readonly KeyForwarder _keys;
+    Key[] _gameKeys = [];
+    KeyboardKey[][] _deviceKeys = [];
+    KeyForwarder _keys = new([]);
+    readonly GameSettings? _model;
+    readonly IInputDevices _devices;
+    // Keys the Controls page took: they do nothing else until they come up.
+    readonly HashSet<KeyboardKey> _taken = new();
+    bool _rebuild;
 
     public DesktopInput() : this(KeyBindings.Default()) { }
 
-    public DesktopInput(KeyBindings bindings)
+    public DesktopInput(KeyBindings bindings) : this(null, bindings, RaylibDevices.Instance) { }
+
+    /// <summary>Follows the settings' keys as the player changes them.</summary>
+    public DesktopInput(GameSettings model, IInputDevices? devices = null) : this(model, new KeyBindings(model), devices ?? RaylibDevices.Instance) { }
+
+    DesktopInput(GameSettings? model, KeyBindings bindings, IInputDevices devices)
+    {
+        _model = model;
+        _devices = devices;
+        _bindings = bindings;
+        Build();
+        if (model != null) model.Changed += s => { if (s is KeysSetting) _rebuild = true; };
+    }
+
+    readonly KeyBindings _bindings;
+
+    void Build()
     {
         var map = new Dictionary<Key, List<KeyboardKey>>();
         void Add(KeyboardKey device, Key game)
@@ -60,12 +82,20 @@ public sealed class DesktopInput
         // A menu key already does its own action in flight (Up glides): it keeps its one meaning, so
         // an arrow in a menu never also presses the focused button.
         foreach (var action in KeyBindings.Actions)
-            foreach (var device in bindings.For(action))
+            foreach (var device in _bindings.For(action))
                 if (Array.FindIndex(FixedKeys, f => f.Device == device) < 0) Add(device, GameKeyOf(action));
         _gameKeys = map.Keys.ToArray();
         _deviceKeys = new KeyboardKey[_gameKeys.Length][];
         for (int i = 0; i < _gameKeys.Length; i++) _deviceKeys[i] = map[_gameKeys[i]].ToArray();
         _keys = new KeyForwarder(_gameKeys);
+    }
+
+    /// <summary>New keys from the Controls page: what the old ones held is let go, then the new ones count.</summary>
+    void Rebuild(InputState input)
+    {
+        _rebuild = false;
+        _keys.ReleaseAll(input);
+        Build();
     }
 
     /// <summary>The keyboard keys that press each game key (for the help and tests).</summary>
@@ -95,31 +125,40 @@ public sealed class DesktopInput
     /// <summary>F12 went down this frame: the player wants a picture of the window.</summary>
     public bool ScreenshotRequested { get; private set; }
 
-    public void Update(Scene scene, CanvasPainter canvas)
+    public void Update(Scene scene, CanvasPainter? canvas)
     {
         var input = scene.Input;
+        if (_rebuild) Rebuild(input);
         // The window library queues every key press of the frame, even one already let go again; the
         // held state alone would lose such a quick tap.
         FullscreenRequested = false;
         OverlayRequested = false;
         ScreenshotRequested = false;
-        int queued;
-        while ((queued = Raylib.GetKeyPressed()) != 0)
+        KeyboardKey key;
+        while ((key = _devices.NextKeyPressed()) != KeyboardKey.Null)
         {
-            var key = (KeyboardKey)queued;
+            // The Controls page waiting for a key takes it; Esc always goes back.
+            if (_model != null && _model.Capture.Waiting && key != KeyboardKey.Escape && _model.Capture.Offer(KeyBindings.Name(key)))
+            {
+                _taken.Add(key);
+                continue;
+            }
             if (key == KeyboardKey.F11) FullscreenRequested = true;
             if (key == KeyboardKey.F3) OverlayRequested = true;
             if (key == KeyboardKey.F12) ScreenshotRequested = true;
             Queue(input, key);
         }
+        if (_rebuild) Rebuild(input);
+        _taken.RemoveWhere(k => !_devices.IsKeyDown(k));
         // Only changes of the device's keys are passed on, so the automatic player's held keys stand.
         for (int i = 0; i < _gameKeys.Length; i++)
         {
             bool down = false;
             var devices = _deviceKeys[i];
-            for (int k = 0; k < devices.Length && !down; k++) down = Raylib.IsKeyDown(devices[k]);
+            for (int k = 0; k < devices.Length && !down; k++) down = _devices.IsKeyDown(devices[k]) && !_taken.Contains(devices[k]);
             _keys.Set(input, i, down);
         }
+        if (!_devices.HasWindow) return;
 
         if (Raylib.IsGamepadAvailable(0))
         {
@@ -144,7 +183,7 @@ public sealed class DesktopInput
             Raylib.SetGamepadVibration(0, strength, strength, seconds);
 
         var ui = scene.GetSystem<UISystem>();
-        if (ui == null) return;
+        if (ui == null || canvas == null) return;
         var mouse = Raylib.GetMousePosition();
         var p = canvas.ToCanvas(mouse);
         bool moved = mouse != _lastMouse;

@@ -1,6 +1,7 @@
 using Glidebound.Desktop.Rendering;
 using Glidebound.Desktop.Text;
 using Glidebound.Engine;
+using Glidebound.Game;
 using RColor = Raylib_cs.Color;
 using Raylib = Raylib_cs.Raylib;
 
@@ -250,14 +251,14 @@ public sealed class CanvasPainter
             float side = MathF.Min(size.X, size.Y);
             if (shadow.A > 0.002f)
                 IconPainter.Draw(_p, icon, c + new Vector2(img.ShadowOffset.X, -img.ShadowOffset.Y) * 0.5f, side, Tint(shadow, alpha, false), off);
-            if (img.Pattern != null && PatternIconPainter.Draws(icon))
+            if (img.Pattern is SkinPattern pattern && PatternIconPainter.Draws(icon))
             {
-                PatternIconPainter.Draw(_p, icon, img.Pattern, c, side, color, Tint(img.PatternColor, alpha, greyed), Tint(secondary, alpha, greyed));
+                PatternIconPainter.Draw(_p, icon, pattern, c, side, color, Tint(img.PatternColor, alpha, greyed), Tint(secondary, alpha, greyed));
                 return;
             }
             if (hasSecondary)
                 IconPainter.Draw(_p, icon, c + new Vector2(0, side * 0.05f), side, Tint(secondary, alpha, greyed), off);
-            IconPainter.Draw(_p, icon, c, side, icon == IconKind.Coin && !greyed ? CoinTint(color) : color, off);
+            IconPainter.Draw(_p, icon, c, side, color, off);
             return;
         }
 
@@ -326,9 +327,6 @@ public sealed class CanvasPainter
         _icons[sprite] = icon;
         return true;
     }
-
-    /// <summary>White means "the coin's own gold"; any other colour tints it.</summary>
-    static RColor CoinTint(RColor c) => c;
 
     void Pie(Vector2 c, float radius, float amount, RColor color)
     {

@@ -122,6 +122,7 @@ public static class IconPainter
         p.Circle(rider + new Vector2(0, 0.04f) * s, 0.09f * s, color);
     }
 
+    /// <summary>White asks for the coin's own gold; any other colour tints it.</summary>
     static void Coin(Painter p, Vector2 c, float s, Color tint)
     {
         bool gold = tint.R == 255 && tint.G == 255 && tint.B == 255;

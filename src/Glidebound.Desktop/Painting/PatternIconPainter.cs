@@ -1,3 +1,4 @@
+using Glidebound.Game;
 using Raylib_cs;
 
 namespace Glidebound.Desktop.Painting;
@@ -14,13 +15,13 @@ public static class PatternIconPainter
     /// <summary>True when the kind can be drawn in a pattern (parachutes and trampolines).</summary>
     public static bool Draws(IconKind kind) => kind is IconKind.Parachute or IconKind.Trampoline;
 
-    public static void Draw(Painter p, IconKind kind, string pattern, Vector2 c, float s, Color primary, Color second, Color accent)
+    public static void Draw(Painter p, IconKind kind, SkinPattern pattern, Vector2 c, float s, Color primary, Color second, Color accent)
     {
         if (kind == IconKind.Parachute) Parachute(p, pattern, c, s, primary, second, accent);
         else Trampoline(p, pattern, c, s, primary, second, accent);
     }
 
-    static void Parachute(Painter p, string pattern, Vector2 c, float s, Color primary, Color second, Color accent)
+    static void Parachute(Painter p, SkinPattern pattern, Vector2 c, float s, Color primary, Color second, Color accent)
     {
         var top = c + new Vector2(0, -0.12f) * s;
         var radii = new Vector2(0.44f, 0.352f) * s;
@@ -40,7 +41,7 @@ public static class PatternIconPainter
         IconPainter.ParachuteRider(p, c, top, s, accent);
     }
 
-    static void Trampoline(Painter p, string pattern, Vector2 c, float s, Color primary, Color second, Color accent)
+    static void Trampoline(Painter p, SkinPattern pattern, Vector2 c, float s, Color primary, Color second, Color accent)
     {
         var mat = c + new Vector2(0f, -0.06f) * s;
         TrampolineFrame(p, c, s, accent, accent);
@@ -82,7 +83,7 @@ public static class PatternIconPainter
     }
 
     /// <summary>An elliptic fan from <paramref name="from"/> over <paramref name="sweep"/> radians, outer band first.</summary>
-    static void Fan(Painter p, string pattern, Vector2 centre, Vector2 radii, float from, float sweep, Color primary, Color second, Color accent)
+    static void Fan(Painter p, SkinPattern pattern, Vector2 centre, Vector2 radii, float from, float sweep, Color primary, Color second, Color accent)
     {
         const int steps = 3;
         for (int band = 0; band < Bands; band++)
@@ -102,36 +103,41 @@ public static class PatternIconPainter
     }
 
     /// <summary>The colour of one wedge of one band (0 the outer) in the pattern.</summary>
-    public static Color ColourAt(string pattern, int wedge, int wedges, int band, Color p, Color s, Color a)
+    public static Color ColourAt(SkinPattern pattern, int wedge, int wedges, int band, Color p, Color s, Color a)
     {
-        switch (pattern)
+        return pattern switch
         {
-            case "stripes": return wedge % 2 == 0 ? p : s;
-            case "rings": return band == 1 ? s : p;
-            case "halves": return wedge < wedges / 2 ? p : s;
-            case "quarters": return (wedge * 4 / wedges) % 2 == 0 ? p : s;
-            case "checks": return (wedge + band) % 2 == 0 ? p : s;
-            case "zigzag": return ((wedge + band) % 3) switch { 0 => p, 1 => s, _ => a };
-            case "waves": return Mix(p, s, band / (float)(Bands - 1) * 0.5f + (wedge % 2) * 0.25f);
-            case "diamonds": return (wedge + band) % 2 == 0 ? p : a;
-            case "spiral": return ((wedge + 2 * band) % 3) switch { 0 => p, 1 => s, _ => a };
-            case "gradient": return Mix(p, s, band / (float)(Bands - 1));
-            case "solid": return band == 0 && wedge % 2 == 0 ? Mix(p, s, 0.2f) : p;
-            default: return p;
-        }
+            SkinPattern.Stripes => wedge % 2 == 0 ? p : s,
+            SkinPattern.Rings => band == 1 ? s : p,
+            SkinPattern.Halves => wedge < wedges / 2 ? p : s,
+            SkinPattern.Quarters => (wedge * 4 / wedges) % 2 == 0 ? p : s,
+            SkinPattern.Checks => (wedge + band) % 2 == 0 ? p : s,
+            SkinPattern.Zigzag => ((wedge + band) % 3) switch { 0 => p, 1 => s, _ => a },
+            SkinPattern.Waves => Mix(p, s, band / (float)(Bands - 1) * 0.5f + (wedge % 2) * 0.25f),
+            SkinPattern.Diamonds => (wedge + band) % 2 == 0 ? p : a,
+            SkinPattern.Spiral => ((wedge + 2 * band) % 3) switch { 0 => p, 1 => s, _ => a },
+            SkinPattern.Gradient => Mix(p, s, band / (float)(Bands - 1)),
+            SkinPattern.Solid => band == 0 && wedge % 2 == 0 ? Mix(p, s, 0.2f) : p,
+            // Plain cloth: the spots are laid on top (Sprinkle).
+            SkinPattern.Dots or SkinPattern.Stars => p,
+            // A new pattern drawn plain would look like no pattern at all in the shop.
+            _ => throw new ArgumentOutOfRangeException(nameof(pattern), pattern, "No icon layout for this pattern."),
+        };
     }
 
-    /// <summary>Dots and stars lie on top of the cloth.</summary>
-    static void Sprinkle(Painter p, string pattern, Vector2 centre, float s, Color second, bool half)
+    /// <summary>True for the patterns whose spots (dots, stars) lie on top of the cloth.</summary>
+    public static bool HasSpots(SkinPattern pattern) => pattern is SkinPattern.Dots or SkinPattern.Stars;
+
+    static void Sprinkle(Painter p, SkinPattern pattern, Vector2 centre, float s, Color second, bool half)
     {
-        if (pattern is not ("dots" or "stars")) return;
+        if (!HasSpots(pattern)) return;
         ReadOnlySpan<Vector2> spots = half
             ? [new(-0.28f, 0.06f), new(0f, -0.1f), new(0.28f, 0.06f), new(-0.13f, 0.14f), new(0.13f, 0.14f)]
             : [new(-0.25f, 0f), new(0f, -0.08f), new(0.25f, 0f), new(0f, 0.08f)];
         foreach (var spot in spots)
         {
             var at = centre + spot * s;
-            if (pattern == "dots") p.Circle(at, 0.055f * s, second);
+            if (pattern == SkinPattern.Dots) p.Circle(at, 0.055f * s, second);
             else Star(p, at, 0.08f * s, 0.035f * s, second);
         }
     }

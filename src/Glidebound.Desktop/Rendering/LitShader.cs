@@ -64,8 +64,6 @@ public sealed unsafe class LitShader : IDisposable
     public Shader Shader { get; }
     /// <summary>False when our shader failed and Raylib's default one stands in.</summary>
     public bool IsOwn { get; }
-    /// <summary>True when plain surfaces are drawn by a program of their own.</summary>
-    public bool HasPlainProgram => _plain != null;
 
     /// <summary>Meshes drawn and their triangles since the counters were last cleared.</summary>
     public int DrawCalls { get; private set; }

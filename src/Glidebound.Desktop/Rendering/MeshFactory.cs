@@ -56,28 +56,6 @@ public static class MeshFactory
         return m;
     }
 
-    /// <summary>The upper half of an ellipsoid, open at the bottom (a canopy, a dome); seen from both sides.</summary>
-    public static MeshData Dome(Vector3 size, int segments = 24, int rings = 8, MeshData? into = null)
-    {
-        var m = MeshData.Reuse(into);
-        var r = new Vector3(size.X * 0.5f, size.Y, size.Z * 0.5f);
-        for (int y = 0; y <= rings; y++)
-        {
-            float v = y / (float)rings;
-            float phi = MathF.PI * 0.5f * v;
-            for (int x = 0; x <= segments; x++)
-            {
-                float u = x / (float)segments;
-                float th = MathF.Tau * u;
-                var unit = new Vector3(MathF.Sin(phi) * MathF.Cos(th), MathF.Cos(phi), MathF.Sin(phi) * MathF.Sin(th));
-                var n = new Vector3(unit.X / MathF.Max(r.X, 1e-4f), unit.Y / MathF.Max(r.Y, 1e-4f), unit.Z / MathF.Max(r.Z, 1e-4f));
-                m.AddVertex(unit * r, n, new Vector2(u, v));
-            }
-        }
-        Grid(m, 0, segments, rings);
-        return m;
-    }
-
     /// <summary>A cylinder standing on y, centred; caps flat.</summary>
     public static MeshData Cylinder(float diameter, float height, int segments = 20, MeshData? into = null) =>
         Frustum(diameter * 0.5f, diameter * 0.5f, height, segments, into);

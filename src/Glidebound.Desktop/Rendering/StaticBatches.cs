@@ -24,7 +24,7 @@ public sealed class StaticBatches : IDisposable
     const int KeepFrames = 600;
 
     // The pattern is the one thing a draw cannot take per vertex; all else goes in the vertices.
-    readonly record struct Key(Transform Parent, string? Texture);
+    readonly record struct Key(Transform Parent, SurfacePattern Texture);
 
     internal struct Part
     {
@@ -50,7 +50,7 @@ public sealed class StaticBatches : IDisposable
 
         public Transform Parent { get; internal set; } = null!;
         /// <summary>The parts' pattern (null for plain).</summary>
-        public string? Texture { get; internal set; }
+        public SurfacePattern Texture { get; internal set; }
         public int PartCount => Now.Count;
         /// <summary>Drawn merged this frame.</summary>
         public bool Merged => Steady >= SteadyFrames && Now.Count >= 2 && !TooBig;
@@ -97,7 +97,7 @@ public sealed class StaticBatches : IDisposable
             var mat = mr.Materials[0];
             var parent = mr.Transform.Parent!;
             // A plain part's second colour is its own, as when it is drawn alone.
-            var secondary = mat.Texture != null ? mat.SecondaryColor : mat.Color;
+            var secondary = mat.Texture != SurfacePattern.None ? mat.SecondaryColor : mat.Color;
             ref var slot = ref CollectionsMarshal.GetValueRefOrAddDefault(_groups, new Key(parent, mat.Texture), out _);
             var g = slot ??= new Group { Parent = parent, Texture = mat.Texture };
             if (g.Frame != _frame)

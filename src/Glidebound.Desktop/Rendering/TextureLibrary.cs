@@ -1,55 +1,57 @@
 using Raylib_cs;
+using SurfacePattern = Glidebound.Engine.SurfacePattern;
 
 namespace Glidebound.Desktop.Rendering;
 
 /// <summary>
-/// Procedural textures by name, made on first use and kept: surface patterns for materials (white
-/// where the colour shows, black where the second colour does) and sprites for the world and particles.
+/// Procedural textures, made on first use and kept: a material's surface pattern (white where the colour
+/// shows, black where the second colour does) and sprites by name for the world and particles.
 /// </summary>
 public sealed unsafe class TextureLibrary : IDisposable
 {
     const int Size = 128;
-    readonly Dictionary<string, Texture2D> _patterns = new(StringComparer.OrdinalIgnoreCase);
+    readonly Texture2D[] _patterns = new Texture2D[Enum.GetValues<SurfacePattern>().Length];
     readonly Dictionary<string, Texture2D> _sprites = new(StringComparer.OrdinalIgnoreCase);
 
-    /// <summary>A material pattern ("stripes", "checker", "dots"), or default (plain) for null or unknown names.</summary>
-    public Texture2D Pattern(string? name)
+    /// <summary>A material's pattern picture; default (no texture) for None.</summary>
+    public Texture2D Pattern(SurfacePattern pattern)
     {
-        if (string.IsNullOrEmpty(name)) return default;
-        if (_patterns.TryGetValue(name, out var t)) return t;
-        t = MakePattern(name);
-        _patterns[name] = t;
+        if (pattern == SurfacePattern.None) return default;
+        ref var t = ref _patterns[(int)pattern];
+        if (t.Id == 0) t = MakePattern(pattern);
         return t;
     }
 
     // Kept apart from the lookup: its lambdas capture, and a capture would cost an allocation on every call.
-    static Texture2D MakePattern(string name)
+    static Texture2D MakePattern(SurfacePattern pattern)
     {
-        Func<float, float, float>? mask = name.ToLowerInvariant() switch
-        {
-            "stripes" => (u, v) => Smooth(0.25f - MathF.Abs(Fract(u * 8f) - 0.5f), 8f / Size * 2f),
-            "checker" => (u, v) => (((int)(u * 8f) + (int)(v * 8f)) & 1) == 0 ? 1f : 0f,
-            "dots" => (u, v) =>
-            {
-                float x = Fract(u * 8f) - 0.5f, y = Fract(v * 8f) - 0.5f;
-                return 1f - Smooth(0.28f - MathF.Sqrt(x * x + y * y), 8f / Size * 2f);
-            },
-            "bands" => (u, v) => Smooth(0.25f - MathF.Abs(Fract(v * 4f) - 0.5f), 4f / Size * 2f),
-            // Round patterns for a disc whose texture spans it once (a trampoline's mat).
-            "rings" => (u, v) => Smooth(0.25f - MathF.Abs(Fract(2f * Radius(u, v) * 4f) - 0.5f), 8f / Size * 2f),
-            "halves" => (u, v) => Smooth(0.5f - u, 2f / Size),
-            "spiral" => (u, v) =>
-            {
-                float turn = MathF.Atan2(v - 0.5f, u - 0.5f) / MathF.Tau + 0.5f;
-                return Smooth(0.25f - MathF.Abs(Fract(turn * 3f + 2f * Radius(u, v) * 1.5f) - 0.5f), 8f / Size * 2f);
-            },
-            "gradient" => (u, v) => 1f - Math.Clamp(2f * Radius(u, v), 0f, 1f),
-            "rim" => (u, v) => Smooth(0.86f - 2f * Radius(u, v), 4f / Size),
-            _ => null,
-        };
-        if (mask == null) return default;
+        var mask = Mask(pattern);
         return Make((u, v) => { float m = mask(u, v); return (m, m, m, 1f); }, TextureWrap.Repeat);
     }
+
+    /// <summary>The pattern's picture over the unit square: 1 where the colour shows, 0 where the second colour does.</summary>
+    public static Func<float, float, float> Mask(SurfacePattern pattern) => pattern switch
+    {
+        SurfacePattern.Stripes => (u, v) => Smooth(0.25f - MathF.Abs(Fract(u * 8f) - 0.5f), 8f / Size * 2f),
+        SurfacePattern.Checker => (u, v) => (((int)(u * 8f) + (int)(v * 8f)) & 1) == 0 ? 1f : 0f,
+        SurfacePattern.Dots => (u, v) =>
+        {
+            float x = Fract(u * 8f) - 0.5f, y = Fract(v * 8f) - 0.5f;
+            return 1f - Smooth(0.28f - MathF.Sqrt(x * x + y * y), 8f / Size * 2f);
+        },
+        SurfacePattern.Bands => (u, v) => Smooth(0.25f - MathF.Abs(Fract(v * 4f) - 0.5f), 4f / Size * 2f),
+        // Round patterns for a disc whose texture spans it once (a trampoline's mat).
+        SurfacePattern.Rings => (u, v) => Smooth(0.25f - MathF.Abs(Fract(2f * Radius(u, v) * 4f) - 0.5f), 8f / Size * 2f),
+        SurfacePattern.Halves => (u, v) => Smooth(0.5f - u, 2f / Size),
+        SurfacePattern.Spiral => (u, v) =>
+        {
+            float turn = MathF.Atan2(v - 0.5f, u - 0.5f) / MathF.Tau + 0.5f;
+            return Smooth(0.25f - MathF.Abs(Fract(turn * 3f + 2f * Radius(u, v) * 1.5f) - 0.5f), 8f / Size * 2f);
+        },
+        SurfacePattern.Gradient => (u, v) => 1f - Math.Clamp(2f * Radius(u, v), 0f, 1f),
+        SurfacePattern.Rim => (u, v) => Smooth(0.86f - 2f * Radius(u, v), 4f / Size),
+        _ => throw new ArgumentOutOfRangeException(nameof(pattern), pattern, "No picture for this pattern."),
+    };
 
     /// <summary>A sprite picture (white, alpha-shaped) for sprites and particles; unknown names give a disc.</summary>
     public Texture2D Sprite(string? name)
@@ -127,11 +129,11 @@ public sealed unsafe class TextureLibrary : IDisposable
 
     public void Dispose()
     {
-        foreach (var t in _patterns.Values)
+        foreach (var t in _patterns)
             if (t.Id != 0) Raylib.UnloadTexture(t);
         foreach (var t in _sprites.Values)
             if (t.Id != 0) Raylib.UnloadTexture(t);
-        _patterns.Clear();
+        Array.Clear(_patterns);
         _sprites.Clear();
     }
 }

@@ -45,19 +45,4 @@ public struct WorldLighting
             FogEnd = MathF.Max(s.FogEnd, s.FogStart + 1f),
         };
     }
-
-    /// <summary>
-    /// Puts the sun high behind the camera's left shoulder: back along the camera's level forward,
-    /// out to its left, well above the horizon. Forward and right are in OpenGL space.
-    /// </summary>
-    public void PlaceSunBehindLeftShoulder(Vector3 cameraForward, Vector3 cameraRight)
-    {
-        var fwd = new Vector3(cameraForward.X, 0, cameraForward.Z);
-        var right = new Vector3(cameraRight.X, 0, cameraRight.Z);
-        if (fwd.LengthSquared() < 1e-6f) fwd = -Vector3.UnitZ;
-        if (right.LengthSquared() < 1e-6f) right = Vector3.UnitX;
-        fwd = Vector3.Normalize(fwd);
-        right = Vector3.Normalize(right);
-        SunDirection = Vector3.Normalize(-fwd * 0.55f - right * 0.45f + Vector3.UnitY * 1.1f);
-    }
 }

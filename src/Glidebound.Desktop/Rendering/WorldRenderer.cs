@@ -65,7 +65,6 @@ public sealed unsafe class WorldRenderer : IDisposable
 
     public MeshCache Meshes => _meshes;
     public StaticBatches Batches => _batches;
-    public TextureLibrary Textures => _textures;
     public LitShader Lit => _lit;
     public WorldLighting Lighting { get; private set; }
     public ViewCamera View { get; private set; }
@@ -85,9 +84,6 @@ public sealed unsafe class WorldRenderer : IDisposable
     /// </summary>
     public static int DrawsPerFlush(string? glRenderer) =>
         QualityChoice.IsSoftwareRenderer(glRenderer) && GlPipeline.CanFlush ? SoftwareDrawsPerFlush : 0;
-
-    /// <summary>Mesh draws handed to the driver at a time in this renderer (0: all at the frame's end).</summary>
-    public int DrawsPerFlushNow => _drawsPerFlush;
 
     /// <summary>The frame's camera in OpenGL space: the scene's main camera, or a default view.</summary>
     public static ViewCamera CameraFor(EngineCamera? cam, int width, int height)

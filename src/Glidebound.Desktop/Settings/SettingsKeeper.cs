@@ -1,11 +1,16 @@
 using Glidebound.Engine;
+using Glidebound.Game;
 
 namespace Glidebound.Desktop.Settings;
 
 /// <summary>
 /// Keeps the settings file in step with the running game: loads it once, and writes it a moment after
-/// something changed (not while a slider is being dragged) and at quit. Values the command line set
-/// for this run are written back only when the player changed them during the run.
+/// something changed (not while a slider is being dragged or the settings window is open) and at
+/// quit. Values the command line set for this run are written back only when the player changed them
+/// during the run. The file is the player's: one the game could not use whole is kept aside as
+/// <c>settings.json.unusable-&lt;time&gt;</c> before the first write, and only a change the player made
+/// (not the window being moved) leads to that write; one of a newer game, or a place that is not a
+/// regular file, is never written.
 /// </summary>
 public sealed class SettingsKeeper
 {
@@ -18,15 +23,16 @@ public sealed class SettingsKeeper
     DesktopSettings _written;
     readonly int _runWidth, _runHeight;
     readonly bool _sizeForThisRun;
+    SettingsFile.Verdict _verdict;
     double _changedAt = double.NaN;
 
-    public SettingsKeeper(string path, int? runWidth = null, int? runHeight = null)
+    public SettingsKeeper(string path, int? runWidth = null, int? runHeight = null, GameSettings? model = null)
     {
         _path = path;
-        _stored = SettingsFile.Load(path, out var warning);
+        _current = SettingsFile.Load(path, new DesktopSettings(model ?? new GameSettings()), out var warning, out _verdict);
         if (warning != null) DebugLog.Warning(warning);
-        _current = _stored.Clone();
-        _written = _stored.Clone();
+        _stored = _current.Clone();
+        _written = _current.Clone();
         if (runWidth is int w && runHeight is int h)
         {
             _sizeForThisRun = true;
@@ -37,7 +43,10 @@ public sealed class SettingsKeeper
 
     public string Path => _path;
 
-    /// <summary>The settings in force for this run; the host changes them as the player does.</summary>
+    /// <summary>What the load found; the file is written only where that allows.</summary>
+    public SettingsFile.Verdict Verdict => _verdict;
+
+    /// <summary>The settings in force for this run; the host and the settings window change them as the player does.</summary>
     public DesktopSettings Current => _current;
 
     /// <summary>What the next write would put in the file.</summary>
@@ -53,7 +62,9 @@ public sealed class SettingsKeeper
         return s;
     }
 
-    /// <summary>Once a frame: writes what changed once it has settled (allocates nothing while nothing changed).</summary>
+    bool MayWrite => _verdict is not (SettingsFile.Verdict.Newer or SettingsFile.Verdict.NotAFile);
+
+    /// <summary>Once a frame: writes what changed once it has settled.</summary>
     public void Update(double now, bool holding)
     {
         if (!Changed()) { _changedAt = double.NaN; return; }
@@ -69,26 +80,47 @@ public sealed class SettingsKeeper
 
     bool Changed()
     {
+        if (!MayWrite) return false;
         int w = _current.WindowWidth, h = _current.WindowHeight;
         if (_sizeForThisRun && w == _runWidth && h == _runHeight) { w = _stored.WindowWidth; h = _stored.WindowHeight; }
-        return w != _written.WindowWidth || h != _written.WindowHeight || !Same(_current, _written, sizeToo: false);
+        // Over a file the player has to mend, moving the window is no reason to write.
+        bool geometryCounts = _verdict is SettingsFile.Verdict.Good or SettingsFile.Verdict.Missing;
+        if (geometryCounts && (w != _written.WindowWidth || h != _written.WindowHeight)) return true;
+        return geometryCounts
+            ? !_current.SameAs(_written, _current.Width, _current.Height)
+            : !_current.SameAs(_written, _current.Width, _current.Height, _current.X, _current.Y);
     }
 
     void Write()
     {
         _changedAt = double.NaN;
         var next = ToWrite();
+        if (_verdict is SettingsFile.Verdict.SomeBad or SettingsFile.Verdict.Unusable)
+        {
+            if (!KeepAside()) { _written = next; return; }
+            _verdict = SettingsFile.Verdict.Good;
+        }
         // Whether or not the disk took it: a refusal is logged once per change, not every half second.
         SettingsFile.Save(_path, next);
         _written = next;
     }
 
-    static bool Same(DesktopSettings a, DesktopSettings b, bool sizeToo = true)
+    /// <summary>Moves the file the game could not use out of the way, under a name that says so.</summary>
+    bool KeepAside()
     {
-        if (sizeToo && (a.WindowWidth != b.WindowWidth || a.WindowHeight != b.WindowHeight)) return false;
-        if (a.WindowX != b.WindowX || a.WindowY != b.WindowY
-            || a.FullScreen != b.FullScreen || a.Quality != b.Quality || a.MusicVolume != b.MusicVolume
-            || a.EffectsVolume != b.EffectsVolume || a.InterfaceScale != b.InterfaceScale || a.Ghost != b.Ghost) return false;
-        return a.Keys.SameAs(b.Keys);
+        if (SafeFile.KindOf(_path) != FileKind.Regular) return true;
+        string aside = _path + ".unusable-" + DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
+        try
+        {
+            SafeFile.MoveAside(_path, aside);
+            DebugLog.Warning($"The settings file the game could not use is kept as \"{aside}\".");
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            DebugLog.Warning($"The settings file \"{_path}\" could not be kept aside ({ex.Message}); it is not written over.");
+            _verdict = SettingsFile.Verdict.NotAFile;
+            return false;
+        }
     }
 }

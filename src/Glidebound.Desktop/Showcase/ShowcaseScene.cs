@@ -48,7 +48,7 @@ public static class ShowcaseScene
         var sea = new Material("Sea", Color.FromHex("#1565C0")) { Water = true, Glossiness = 0.8f };
         Solid(scene, "Sea", Mesh.Plane(600, 600, 160), sea, new Vector3(0, -0.4f, 200));
 
-        var sand = new Material("Deck", Color.FromHex("#E9C58E")) { Texture = "bands", SecondaryColor = Color.FromHex("#D7AE72") };
+        var sand = new Material("Deck", Color.FromHex("#E9C58E")) { Texture = SurfacePattern.Bands, SecondaryColor = Color.FromHex("#D7AE72") };
         Solid(scene, "Deck", Mesh.Box(14, 0.6f, 6), sand, new Vector3(0, 0, -3));
 
         var crate = new Material("Crate", Color.FromHex("#B5763B"));
@@ -75,7 +75,7 @@ public static class ShowcaseScene
         cs.Size = new Vector2(2f, 2f);
         Solid(scene, "Stickman Head", Mesh.Sphere(0.3f), skin, new Vector3(0.4f, 2.35f, -3.4f));
 
-        var buoyMat = new Material("Buoy", Color.White) { Texture = "stripes", SecondaryColor = Color.FromHex("#E53935"), Glossiness = 0.6f };
+        var buoyMat = new Material("Buoy", Color.White) { Texture = SurfacePattern.Stripes, SecondaryColor = Color.FromHex("#E53935"), Glossiness = 0.6f };
         var buoy = Solid(scene, "Buoy", Mesh.Cylinder(0.6f, 1.6f), buoyMat, new Vector3(6.5f, 0.3f, 6f));
         buoy.Transform.LocalEulerAngles = new Vector3(0, 0, 8);
         Solid(scene, "Buoy Top", Mesh.Cone(0.6f, 0.9f), new Material("Buoy Top", Color.FromHex("#FFB300")), new Vector3(6.5f, 1.55f, 6f));

@@ -46,7 +46,6 @@ public sealed unsafe class FontLibrary : IDisposable
     readonly Dictionary<int, SizedFont> _sizes = new();
     readonly int[] _codepoints;
     readonly byte[]? _fileData;
-    readonly List<int> _evict = new();
     SizedFont? _fallback;
     long _frame;
 

@@ -1,6 +1,6 @@
 namespace Glidebound.Engine;
 
-/// <summary>Which depth textures a camera keeps for effects that read them (soft water edges, say).</summary>
+/// <summary>Which depth textures a camera keeps for effects that read them; the desktop renderer reads none.</summary>
 [Flags]
 public enum DepthTextureMode
 {

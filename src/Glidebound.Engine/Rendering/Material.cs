@@ -13,8 +13,8 @@ public sealed class Material
     public Color Color { get; set; }
     /// <summary>Light the surface gives off regardless of the sun (glowing portals, coins' shine).</summary>
     public Color Emissive { get; set; } = Color.Black;
-    /// <summary>Name of a procedural texture the renderer knows (e.g. "stripes", "checker", "dots"); null for plain.</summary>
-    public string? Texture { get; set; }
+    /// <summary>The procedural picture laid over the colour in <see cref="SecondaryColor"/>; None for plain.</summary>
+    public SurfacePattern Texture { get; set; }
     /// <summary>Second colour of the procedural texture.</summary>
     public Color SecondaryColor { get; set; } = Color.White;
     /// <summary>Drawn with moving waves and crests.</summary>

@@ -452,9 +452,6 @@ public sealed class Scene : IDisposable
         list.RemoveRange(w, list.Count - w);
     }
 
-    /// <summary>Runs before the first frame's Starts so tests can see Awake/OnEnable results; harmless later.</summary>
-    public void FlushStarts() => RunPendingStarts();
-
     // ---- quitting ----
 
     /// <summary>The quit sequence: OnApplicationQuit on every live component, then disable and destroy everything.</summary>

@@ -20,9 +20,10 @@ public sealed class Image : Graphic
     /// <summary>Second colour for two-tone sprites (icons with a darker edge, gradients).</summary>
     public Color SecondaryColor { get; set; } = Color.Clear;
     /// <summary>
-    /// A pattern the renderer lays over an icon that takes one ("stripes", "rings", "halves", ...), in
-    /// <see cref="Graphic.Color"/>, <see cref="PatternColor"/> and <see cref="SecondaryColor"/>; null for a plain icon.
+    /// The game's pattern value the renderer lays over an icon that takes one (a skin's pattern on a parachute or
+    /// trampoline), in <see cref="Graphic.Color"/>, <see cref="PatternColor"/> and <see cref="SecondaryColor"/>;
+    /// null for a plain icon. The engine only carries it: the game owns the patterns, the renderer paints them.
     /// </summary>
-    public string? Pattern { get; set; }
+    public Enum? Pattern { get; set; }
     public Color PatternColor { get; set; } = Color.Clear;
 }

@@ -1,6 +1,6 @@
 namespace Glidebound.Game;
 
-/// <summary>Shows a volume as a bar in the content tools; no effect while the game runs.</summary>
+/// <summary>Marks a field as a volume, to be shown as a bar by an editor; nothing reads it while the game runs.</summary>
 [AttributeUsage(AttributeTargets.Field)]
 public sealed class SoundBarAttribute : Attribute
 {

@@ -23,6 +23,12 @@ public sealed class AutoPlayer : Component
     /// </summary>
     public bool humanLimits;
 
+    /// <summary>
+    /// When set, has the last word on the glide key (given what the pilot wants): a measuring run
+    /// lets go at chosen moments and watches what the fall does.
+    /// </summary>
+    public Func<bool, bool>? glideKey;
+
     readonly FlightPilot _pilot = new();
     readonly HumanPilot _human = new();
     float _nextTap;
@@ -43,7 +49,7 @@ public sealed class AutoPlayer : Component
         if (humanLimits || !InGame(out var hero)) return;
         _pilot.FullStickAcceleration = hero.sideMoveSpeed / Time.FixedDeltaTime;
         _pilot.Think(world, hero.Transform, RenderSystem.For(Scene).MainCamera, Time.FixedDeltaTime);
-        Hold(Key.Space, _pilot.WantsGlide);
+        Hold(Key.Space, glideKey?.Invoke(_pilot.WantsGlide) ?? _pilot.WantsGlide);
     }
 
     protected override void Update()
@@ -64,7 +70,7 @@ public sealed class AutoPlayer : Component
         if (inGame && humanLimits)
         {
             _human.Frame(world, hero.Transform, RenderSystem.For(Scene).MainCamera, dropGuide, Time.DeltaTime);
-            Hold(Key.Space, _human.WantsGlide);
+            Hold(Key.Space, glideKey?.Invoke(_human.WantsGlide) ?? _human.WantsGlide);
             Hold(Key.Right, _human.SteerDirection > 0);
             Hold(Key.Left, _human.SteerDirection < 0);
         }

@@ -36,6 +36,9 @@ public sealed class GameContext
     /// <summary>Records every run; keeps it when the options ask.</summary>
     public RunRecorder? Recorder { get; set; }
 
+    /// <summary>The run's clock: the game speed the player chose.</summary>
+    public RunClock? RunClock { get; set; }
+
     /// <summary>The best run's ghost, when runs are kept.</summary>
     public GhostRunner? Ghost { get; set; }
 

@@ -37,6 +37,7 @@ public static class GameScene
             }
             // Without kept runs there is no ghost to switch.
             else context.Interface.GhostSwitch.Transform.Parent?.GameObject.SetActive(false);
+            SettingsWiring.Wire(context);
             var shortcuts = new GameObject(scene, "Keyboard Shortcuts").AddComponent<KeyboardShortcuts>();
             shortcuts.ui = context.Interface;
             shortcuts.shops = context.Shops;

@@ -464,26 +464,11 @@ public sealed class InterfaceContent
         container.GameObject.SetActive(false);
 
         // Settings window over a dim; both start hidden.
-        var settingsPanel = UIBuilder.Stretched("Settings", root.Transform);
-        var dim = DimLayer("Dim", settingsPanel.Transform);
-        var cardSize = new Vector2(860f, 1380f);
-        var card = Card("Window", settingsPanel.Transform, Center, Vector2.Zero, cardSize, radius: 44f);
-        var ct = card.Transform;
-        Label("Header", ct, Top, new Vector2(0f, -96f), new Vector2(700f, 110f), "Settings", Title - 16f, Ink, bold: true);
-        var close = CloseButton(ct, cardSize);
-        var music = SettingsRow(ct, -250f, "music", "Music");
-        var sound = SettingsRow(ct, -410f, "sound", "Sounds");
-        MusicVolume = VolumeRow(ct, -570f, "music", "Music volume", music: true);
-        EffectsVolume = VolumeRow(ct, -730f, "sound", "Effects volume", music: false);
-        GhostSwitch = SettingsRow(ct, -890f, "parachute", "Best run's ghost");
-        // Last, so without a gamepad the window just loses one row's room and SAVE comes up with it.
-        var vibration = SettingsRow(ct, -1050f, "vibration", "Vibration");
-        var withPad = card.GameObject.AddComponent<ShownWithGamepad>();
-        withPad.target = vibration.Transform.Parent!.GameObject;
-        withPad.window = card.RectTransform;
-        withPad.targetRoom = 160f;
-        var save = PrimaryButton("Save Button", ct, Bottom, new Vector2(0f, 110f), new Vector2(520f, 150f), "SAVE", 56f, icon: "check");
-        settingsPanel.GameObject.SetActive(false);
+        var settings = SettingsScreenContent.Build(root.Transform, _context, LevelEnd);
+        SettingsWindow = settings.Window;
+        GhostSwitch = settings.Ghost;
+        MusicVolume = settings.MusicVolume;
+        EffectsVolume = settings.EffectsVolume;
 
         var flights = UIBuilder.Stretched("Coin Flights", _canvas);
         flights.GameObject.AddComponent<KeepOnTop>();
@@ -497,14 +482,16 @@ public sealed class InterfaceContent
         info.settingsButton = gear;
         info.panelContainer = bar;
         info.distancePanel = distancePill.RectTransform;
-        info.closeSettingsButton = close;
-        info.musicButton = music;
-        info.soundButton = sound;
-        info.vibrationButton = vibration;
-        info.saveButton = save;
-        info.settingsPanel = settingsPanel;
-        info.settingsContainer = card.RectTransform;
-        info.backgroundImage = dim;
+        info.closeSettingsButton = settings.Close;
+        info.cancelSettingsButton = settings.Cancel;
+        info.musicButton = settings.Music;
+        info.soundButton = settings.Sound;
+        info.vibrationButton = settings.Vibration;
+        info.saveButton = settings.Save;
+        info.settingsPanel = settings.Panel;
+        info.settingsContainer = settings.Card.RectTransform;
+        info.backgroundImage = settings.Dim;
+        info.settingsWindow = settings.Window;
         info.animTemplate = CoinImage;
         info.animContainer = flights.GameObject;
         info.animTarget = coinIcon.RectTransform;
@@ -515,8 +502,11 @@ public sealed class InterfaceContent
     /// <summary>The settings window's switch of the best run's ghost.</summary>
     public Toggle GhostSwitch { get; private set; } = null!;
 
+    /// <summary>The settings window's pages and rows.</summary>
+    public UISettingsWindow SettingsWindow { get; private set; } = null!;
+
     /// <summary>A bar on its track: the fill grows from the left with the slider's value.</summary>
-    static Slider Bar(Image track, Color fillColor, float radius)
+    internal static Slider Bar(Image track, Color fillColor, float radius)
     {
         var fill = UIBuilder.Rect("Fill", track.Transform);
         fill.AnchorMin = Vector2.Zero;
@@ -532,37 +522,6 @@ public sealed class InterfaceContent
     /// <summary>The settings window's volume bars.</summary>
     public UIVolumeSlider MusicVolume { get; private set; } = null!;
     public UIVolumeSlider EffectsVolume { get; private set; } = null!;
-
-    static UIVolumeSlider VolumeRow(Transform card, float y, string icon, string caption, bool music)
-    {
-        var row = Card(caption + " Row", card, Top, new Vector2(0f, y), new Vector2(740f, 140f), CardTint, 34f);
-        row.ShadowColor = Color.Clear;
-        var disc = Picture("Icon Disc", row.Transform, Left, new Vector2(80f, 0f), new Vector2(100f, 100f), "circle", Secondary);
-        Picture("Icon", disc.Transform, Center, Vector2.Zero, new Vector2(60f, 60f), icon, Color.White);
-        Label("Caption", row.Transform, Left, new Vector2(280f, 30f), new Vector2(220f, 44f), caption, Caption + 2f, Ink, bold: true, alignment: TextAnchor.MiddleLeft);
-        var value = Label("Value", row.Transform, Right, new Vector2(-70f, 30f), new Vector2(120f, 44f), "100%", Caption + 2f, InkSoft, bold: true, alignment: TextAnchor.MiddleRight);
-        var track = Card(caption + " Slider", row.Transform, Left, new Vector2(420f, -26f), new Vector2(480f, 40f), Track, 20f);
-        track.ShadowColor = Color.Clear;
-        track.RaycastTarget = true;
-        var slider = Bar(track, Secondary, 20f);
-        slider.TargetGraphic = track;
-        slider.Interactable = true;
-        var volume = row.GameObject.AddComponent<UIVolumeSlider>();
-        volume.slider = slider;
-        volume.music = music;
-        volume.valueText = value;
-        return volume;
-    }
-
-    static Toggle SettingsRow(Transform card, float y, string icon, string caption)
-    {
-        var row = Card(caption + " Row", card, Top, new Vector2(0f, y), new Vector2(740f, 140f), CardTint, 34f);
-        row.ShadowColor = Color.Clear;
-        var disc = Picture("Icon Disc", row.Transform, Left, new Vector2(80f, 0f), new Vector2(100f, 100f), "circle", Secondary);
-        Picture("Icon", disc.Transform, Center, Vector2.Zero, new Vector2(60f, 60f), icon, Color.White);
-        Label("Caption", row.Transform, Left, new Vector2(320f, 0f), new Vector2(300f, 64f), caption, ButtonText, Ink, bold: true, alignment: TextAnchor.MiddleLeft);
-        return Switch(caption + " Toggle", row.Transform, Right, new Vector2(-110f, 0f));
-    }
 
     // ---------------------------------------------------------------- dialogs
 

@@ -56,16 +56,18 @@ public static class LaunchPadBuilder
     }
 
     /// <summary>Every pattern has a mat picture in the skin's second colour; round ones follow the disc.</summary>
-    public static string MatTexture(SkinPattern pattern) => pattern switch
+    public static SurfacePattern MatTexture(SkinPattern pattern) => pattern switch
     {
-        SkinPattern.Stripes or SkinPattern.Zigzag or SkinPattern.Waves => "stripes",
-        SkinPattern.Checks or SkinPattern.Diamonds or SkinPattern.Quarters => "checker",
-        SkinPattern.Dots or SkinPattern.Stars => "dots",
-        SkinPattern.Rings => "rings",
-        SkinPattern.Halves => "halves",
-        SkinPattern.Spiral => "spiral",
-        SkinPattern.Gradient => "gradient",
-        _ => "rim",
+        SkinPattern.Stripes or SkinPattern.Zigzag or SkinPattern.Waves => SurfacePattern.Stripes,
+        SkinPattern.Checks or SkinPattern.Diamonds or SkinPattern.Quarters => SurfacePattern.Checker,
+        SkinPattern.Dots or SkinPattern.Stars => SurfacePattern.Dots,
+        SkinPattern.Rings => SurfacePattern.Rings,
+        SkinPattern.Halves => SurfacePattern.Halves,
+        SkinPattern.Spiral => SurfacePattern.Spiral,
+        SkinPattern.Gradient => SurfacePattern.Gradient,
+        SkinPattern.Solid => SurfacePattern.Rim,
+        // A pattern added to the catalogue without a mat would show a bare one; stop at the build instead.
+        _ => throw new ArgumentOutOfRangeException(nameof(pattern), pattern, "No mat picture for this pattern."),
     };
 
     /// <summary>The pier the crew runs on: a deck from <paramref name="fromX"/> to <paramref name="toX"/>, its top at <paramref name="top"/>.</summary>
@@ -74,7 +76,7 @@ public static class LaunchPadBuilder
         var pier = new GameObject(scene, "Launch Pier");
         float length = toX - fromX;
         pier.Transform.Position = new Vector3((fromX + toX) / 2f, top, 0f);
-        var deck = new Material("Pier Deck", Color.FromHex("#E8C48A")) { Texture = "stripes", SecondaryColor = Color.FromHex("#D9AE6E"), Glossiness = 0.1f };
+        var deck = new Material("Pier Deck", Color.FromHex("#E8C48A")) { Texture = SurfacePattern.Stripes, SecondaryColor = Color.FromHex("#D9AE6E"), Glossiness = 0.1f };
         var beam = ModelKit.Matte("Pier Beams", "#A8794A");
         var post = ModelKit.Matte("Pier Posts", "#8D6238");
         var rope = ModelKit.Matte("Pier Rope", "#EFE3C8");

@@ -69,7 +69,7 @@ public static class ParachuteBuilder
         int mid = Cells / 2;
         int fromMid = Math.Abs(i - mid);
         Color color;
-        string? texture = null;
+        var texture = SurfacePattern.None;
         Color second = s;
         switch (look.Pattern)
         {
@@ -77,15 +77,16 @@ public static class ParachuteBuilder
             case SkinPattern.Rings: color = fromMid == 3 ? a : fromMid == 2 ? s : p; break;
             case SkinPattern.Halves: color = i < mid ? p : i > mid ? s : a; break;
             case SkinPattern.Quarters: color = (i / 2) % 2 == 0 ? p : s; break;
-            case SkinPattern.Checks: color = i % 2 == 0 ? p : s; texture = "checker"; second = i % 2 == 0 ? s : p; break;
-            case SkinPattern.Dots: color = p; texture = "dots"; second = s; break;
-            case SkinPattern.Zigzag: color = (i % 3) switch { 0 => p, 1 => s, _ => a }; texture = "stripes"; second = ModelKit.Shade(color, 1.25f); break;
-            case SkinPattern.Stars: color = fromMid == 0 ? s : p; texture = "dots"; second = a; break;
-            case SkinPattern.Waves: color = Color.Lerp(p, s, fromMid / 3f); texture = "stripes"; second = ModelKit.Shade(color, 1.2f); break;
-            case SkinPattern.Diamonds: color = fromMid % 2 == 0 ? p : s; texture = "checker"; second = a; break;
+            case SkinPattern.Checks: color = i % 2 == 0 ? p : s; texture = SurfacePattern.Checker; second = i % 2 == 0 ? s : p; break;
+            case SkinPattern.Dots: color = p; texture = SurfacePattern.Dots; second = s; break;
+            case SkinPattern.Zigzag: color = (i % 3) switch { 0 => p, 1 => s, _ => a }; texture = SurfacePattern.Stripes; second = ModelKit.Shade(color, 1.25f); break;
+            case SkinPattern.Stars: color = fromMid == 0 ? s : p; texture = SurfacePattern.Dots; second = a; break;
+            case SkinPattern.Waves: color = Color.Lerp(p, s, fromMid / 3f); texture = SurfacePattern.Stripes; second = ModelKit.Shade(color, 1.2f); break;
+            case SkinPattern.Diamonds: color = fromMid % 2 == 0 ? p : s; texture = SurfacePattern.Checker; second = a; break;
             case SkinPattern.Spiral: color = (i % 3) switch { 0 => p, 1 => s, _ => a }; break;
             case SkinPattern.Gradient: color = Color.Lerp(p, s, i / (float)(Cells - 1)); break;
-            default: color = fromMid == 3 ? s : p; break;
+            case SkinPattern.Solid: color = fromMid == 3 ? s : p; break;
+            default: throw new ArgumentOutOfRangeException(nameof(look), look.Pattern, "No canopy layout for this pattern.");
         }
         return new Material($"{name} Cell {i}", color) { Texture = texture, SecondaryColor = second, Glossiness = 0.35f };
     }

@@ -12,8 +12,8 @@ public sealed class WorldLook
     public Material Placeholder { get; } = new("Placement Area", Color.FromHex("#FF00FF40")) { Unlit = true };
 
     // Trampolines and coins.
-    public Material Lifebuoy { get; } = new("Trampoline Float", Color.FromHex("#FFFFFF")) { Texture = "stripes", SecondaryColor = Color.FromHex("#F4511E"), Glossiness = 0.45f };
-    public Material Spring { get; } = new("Trampoline Spring", Color.FromHex("#CFD8DC")) { Texture = "stripes", SecondaryColor = Color.FromHex("#607D8B"), Glossiness = 0.9f };
+    public Material Lifebuoy { get; } = new("Trampoline Float", Color.FromHex("#FFFFFF")) { Texture = SurfacePattern.Stripes, SecondaryColor = Color.FromHex("#F4511E"), Glossiness = 0.45f };
+    public Material Spring { get; } = new("Trampoline Spring", Color.FromHex("#CFD8DC")) { Texture = SurfacePattern.Stripes, SecondaryColor = Color.FromHex("#607D8B"), Glossiness = 0.9f };
     public Material Pad { get; } = new("Trampoline Pad", Color.FromHex("#263A8C")) { Glossiness = 0.3f };
     public Material TrampolineRing { get; } = new("Trampoline Ring", Color.FromHex("#FFB300")) { Glossiness = 0.6f, Emissive = Color.FromHex("#3A2800") };
     public Material Gold { get; } = new("Coin", Color.FromHex("#FFC107")) { Glossiness = 0.95f, Emissive = Color.FromHex("#6B4A00") };
@@ -25,14 +25,14 @@ public sealed class WorldLook
     public Material PortalDefaultRing { get; } = PortalRing("Portal", Color.FromHex("#1E88E5"));
 
     // Obstacles.
-    public Material WarningRed { get; } = new("Warning Stripes", Color.FromHex("#E53935")) { Texture = "stripes", SecondaryColor = Color.FromHex("#FFFFFF"), Glossiness = 0.4f };
-    public Material Hazard { get; } = new("Hazard Stripes", Color.FromHex("#FFD600")) { Texture = "stripes", SecondaryColor = Color.FromHex("#212121"), Glossiness = 0.3f };
+    public Material WarningRed { get; } = new("Warning Stripes", Color.FromHex("#E53935")) { Texture = SurfacePattern.Stripes, SecondaryColor = Color.FromHex("#FFFFFF"), Glossiness = 0.4f };
+    public Material Hazard { get; } = new("Hazard Stripes", Color.FromHex("#FFD600")) { Texture = SurfacePattern.Stripes, SecondaryColor = Color.FromHex("#212121"), Glossiness = 0.3f };
     public Material Lamp { get; } = new("Warning Lamp", Color.FromHex("#FF5252")) { Emissive = Color.FromHex("#FF1744"), Unlit = true };
     public Material DarkRubber { get; } = new("Dark Float", Color.FromHex("#37474F")) { Glossiness = 0.2f };
     public Material Rock { get; } = new("Rock", Color.FromHex("#6D6F78")) { Glossiness = 0.1f };
     public Material RockDark { get; } = new("Dark Rock", Color.FromHex("#4A4C55")) { Glossiness = 0.1f };
     public Material Moss { get; } = new("Weed", Color.FromHex("#4E7D3A")) { Glossiness = 0.1f };
-    public Material Crate { get; } = new("Crate", Color.FromHex("#B07A3E")) { Texture = "stripes", SecondaryColor = Color.FromHex("#8A5A2B"), Glossiness = 0.15f };
+    public Material Crate { get; } = new("Crate", Color.FromHex("#B07A3E")) { Texture = SurfacePattern.Stripes, SecondaryColor = Color.FromHex("#8A5A2B"), Glossiness = 0.15f };
     public Material CrateDark { get; } = new("Crate Frame", Color.FromHex("#6B4423")) { Glossiness = 0.15f };
     public Material HullRed { get; } = new("Red Hull", Color.FromHex("#C62828")) { Glossiness = 0.35f };
     public Material HullNavy { get; } = new("Navy Hull", Color.FromHex("#1F2D4D")) { Glossiness = 0.35f };
@@ -41,12 +41,12 @@ public sealed class WorldLook
     public Material Deck { get; } = new("Deck", Color.FromHex("#C9A46A")) { Glossiness = 0.2f };
     public Material Cabin { get; } = new("Cabin", Color.FromHex("#FAFAFA")) { Glossiness = 0.4f };
     public Material Window { get; } = new("Windows", Color.FromHex("#263238")) { Glossiness = 0.9f };
-    public Material Funnel { get; } = new("Funnel", Color.FromHex("#FFB300")) { Texture = "stripes", SecondaryColor = Color.FromHex("#212121"), Glossiness = 0.4f };
+    public Material Funnel { get; } = new("Funnel", Color.FromHex("#FFB300")) { Texture = SurfacePattern.Stripes, SecondaryColor = Color.FromHex("#212121"), Glossiness = 0.4f };
     public Material Mast { get; } = new("Mast", Color.FromHex("#ECEFF1")) { Glossiness = 0.5f };
-    public Material ContainerRed { get; } = new("Container Red", Color.FromHex("#D84315")) { Texture = "stripes", SecondaryColor = Color.FromHex("#BF360C") };
-    public Material ContainerBlue { get; } = new("Container Blue", Color.FromHex("#1565C0")) { Texture = "stripes", SecondaryColor = Color.FromHex("#0D47A1") };
-    public Material ContainerGreen { get; } = new("Container Green", Color.FromHex("#2E7D32")) { Texture = "stripes", SecondaryColor = Color.FromHex("#1B5E20") };
-    public Material ContainerYellow { get; } = new("Container Yellow", Color.FromHex("#F9A825")) { Texture = "stripes", SecondaryColor = Color.FromHex("#F57F17") };
+    public Material ContainerRed { get; } = new("Container Red", Color.FromHex("#D84315")) { Texture = SurfacePattern.Stripes, SecondaryColor = Color.FromHex("#BF360C") };
+    public Material ContainerBlue { get; } = new("Container Blue", Color.FromHex("#1565C0")) { Texture = SurfacePattern.Stripes, SecondaryColor = Color.FromHex("#0D47A1") };
+    public Material ContainerGreen { get; } = new("Container Green", Color.FromHex("#2E7D32")) { Texture = SurfacePattern.Stripes, SecondaryColor = Color.FromHex("#1B5E20") };
+    public Material ContainerYellow { get; } = new("Container Yellow", Color.FromHex("#F9A825")) { Texture = SurfacePattern.Stripes, SecondaryColor = Color.FromHex("#F57F17") };
 
     /// <summary>The translucent glowing face inside a portal's ring.</summary>
     public static Material PortalFace(string name, Color color) =>

@@ -13,6 +13,12 @@ public class ParticleObject : Component
 
     // The effect's layers (the root system and any under it), gathered once when it is made.
     readonly List<ParticleSystem> _layers = new();
+    // Each layer's own bursts and rate, as the effect was made: a calm play scales from these.
+    readonly List<(ParticleBurst[] Bursts, float Rate)> _full = new();
+    bool _calm;
+
+    /// <summary>Share of an effect's particles a play shows while the player asked for less motion.</summary>
+    public const float CalmShare = 0.4f;
 
     public void SetParticle()
     {
@@ -30,6 +36,9 @@ public class ParticleObject : Component
         _layers.Clear();
         instance.GetComponentsInChildren(_layers, includeInactive: true);
         currentParticle = _layers.Count > 0 ? _layers[0] : null;
+        _full.Clear();
+        foreach (var layer in _layers) _full.Add((layer.Bursts, layer.EmissionRate));
+        _calm = false;
     }
 
     public void PlayParticle(Vector3 position, Vector3 rotation)
@@ -37,8 +46,26 @@ public class ParticleObject : Component
         if (currentParticle == null) return;
         currentParticle.Transform.Position = position;
         isBusy = true;
+        Calm(GameSettings.For(Scene).ReduceMotion.Value);
         foreach (var layer in _layers) layer.Play();
     }
+
+    /// <summary>Fewer particles in every burst and stream, or all of them again.</summary>
+    void Calm(bool calm)
+    {
+        if (calm == _calm) return;
+        _calm = calm;
+        for (int i = 0; i < _layers.Count; i++)
+        {
+            var (bursts, rate) = _full[i];
+            _layers[i].EmissionRate = calm ? rate * CalmShare : rate;
+            _layers[i].Bursts = calm
+                ? bursts.Select(b => b with { MinCount = Fewer(b.MinCount), MaxCount = Fewer(b.MaxCount) }).ToArray()
+                : bursts;
+        }
+    }
+
+    static int Fewer(int count) => count == 0 ? 0 : Math.Max(1, (int)MathF.Round(count * CalmShare));
 
     public void StopParticle()
     {

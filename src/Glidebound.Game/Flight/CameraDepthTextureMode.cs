@@ -1,6 +1,9 @@
 namespace Glidebound.Game;
 
-/// <summary>Gives the camera on its object the depth textures the water's soft edges read.</summary>
+/// <summary>
+/// Sets which depth textures the camera on its object keeps. The window's renderer draws the water's edges
+/// without reading depth, so the mode is carried for effects that would.
+/// </summary>
 public class CameraDepthTextureMode : Component
 {
     public DepthTextureMode depthTextureMode = DepthTextureMode.Depth;

@@ -62,7 +62,9 @@ public class DropGuide : Component
             if (IsShowing) Hide();
             return;
         }
-        Predict(hero.Transform.Position, hero.rb.Velocity);
+        // A release is read at the next frame: the glide goes on for about one frame first.
+        var velocity = hero.rb.Velocity;
+        Predict(hero.Transform.Position + velocity * Time.DeltaTime, velocity);
         Show();
     }
 
@@ -76,8 +78,11 @@ public class DropGuide : Component
         int last = FlyPath(position, velocity, out bool water, out var allMin, out var allMax);
         GatherCandidates(allMin, allMax);
 
-        int best = last + 1;
+        // A touch in the step that reaches the sea may go either way: only steps clear of it count.
+        int limit = water ? last : last + 1;
+        int best = limit;
         var met = DropSurface.None;
+        DropTarget? metTarget = null;
         for (int c = 0; c < _candidates.Count; c++)
         {
             var (target, surface) = _candidates[c];
@@ -88,13 +93,16 @@ public class DropGuide : Component
                 int end = Math.Min((r + 1) * Run, best - 1);
                 for (int i = r * Run + 1; i <= end; i++)
                 {
-                    if (!Inside(target.Box, _path[i])) continue;
+                    if (!Touches(target.Box, _path[i])) continue;
                     best = i;
                     met = surface;
+                    metTarget = target;
                     break;
                 }
             }
         }
+        if (metTarget != null) met = Judge(metTarget.Box, met, _path[best], _path[best - 1].Y - _path[best].Y);
+        else if (water && last > 0 && TouchedOnTheWayIn(_path[last - 1], _path[last])) met = DropSurface.Edge;
 
         if (met != DropSurface.None)
         {
@@ -197,15 +205,64 @@ public class DropGuide : Component
         return last;
     }
 
-    bool Inside(BoxCollider box, Vector3 p)
+    /// <summary>True when the hero's ball at <paramref name="p"/> touches the box (its rounded reach, not a bigger box).</summary>
+    bool Touches(BoxCollider box, Vector3 p)
+    {
+        var gap = Gap(box, p, out _, out _);
+        return gap.LengthSquared() <= heroRadius * heroRadius;
+    }
+
+    /// <summary>
+    /// True when something is touched within the step that reaches the sea: a physics step that falls
+    /// elsewhere in time may meet it first, so the drop may end either way.
+    /// </summary>
+    bool TouchedOnTheWayIn(Vector3 from, Vector3 to)
+    {
+        for (int c = 0; c < _candidates.Count; c++)
+        {
+            var box = _candidates[c].Target.Box;
+            for (int k = 1; k <= 4; k++)
+                if (Touches(box, Vector3.Lerp(from, to, k / 4f))) return true;
+        }
+        return false;
+    }
+
+    /// <summary>
+    /// How far outside the box the point lies on each of the box's axes, in metres (zero inside),
+    /// with the point's place in metres from the box's middle and the box's half size in metres.
+    /// </summary>
+    static Vector3 Gap(BoxCollider box, Vector3 p, out Vector3 at, out Vector3 half)
     {
         var t = box.Transform;
-        var local = t.InverseTransformPoint(p) - box.Center;
         var scale = Vector3.Abs(t.LossyScale);
-        var half = box.Size * 0.5f;
-        return MathF.Abs(local.X) * scale.X <= half.X * scale.X + heroRadius
-            && MathF.Abs(local.Y) * scale.Y <= half.Y * scale.Y + heroRadius
-            && MathF.Abs(local.Z) * scale.Z <= half.Z * scale.Z + heroRadius;
+        at = (t.InverseTransformPoint(p) - box.Center) * scale;
+        half = Vector3.Abs(box.Size * 0.5f) * scale;
+        return Vector3.Max(Vector3.Abs(at) - half, Vector3.Zero);
+    }
+
+    /// <summary>Keep this far in from a flat top's edge for a landing to count: nearer, it may go either way.</summary>
+    public float edgeMargin = 0.45f;
+
+    /// <summary>
+    /// What the first touch really does. A pad bounces the hero up and on only when he comes down on
+    /// its top, clear of the edge; a portal's platform finishes the same way, while its upright face
+    /// finishes wherever it is met. Anything else is shown as a miss.
+    /// </summary>
+    /// <remarks>
+    /// The physics steps need not fall where the guide's do: a top so low over the sea that one step's
+    /// drop could carry the hero from above it into the water may be missed, so it is shown as a miss.
+    /// </remarks>
+    DropSurface Judge(BoxCollider box, DropSurface surface, Vector3 p, float stepDrop)
+    {
+        if (surface != DropSurface.Trampoline && surface != DropSurface.Portal) return surface;
+        Gap(box, p, out var at, out var half);
+        bool flat = half.Y < half.X && half.Y < half.Z;
+        if (surface == DropSurface.Portal && !flat) return surface;
+        bool onTop = at.Y >= half.Y && MathF.Abs(at.X) <= half.X - edgeMargin && MathF.Abs(at.Z) <= half.Z - edgeMargin;
+        float topOverSea = p.Y - (at.Y - half.Y) - SeaY;
+        // Nor one met so deep in a step that the physics may take him through the top.
+        bool caught = stepDrop < topOverSea - 0.05f && at.Y - half.Y >= heroRadius * 0.35f;
+        return onTop && caught ? surface : DropSurface.Edge;
     }
 
     /// <summary>The boxes that may be met within the fall's bounds, in the order of the pools.</summary>
@@ -297,6 +354,8 @@ public class DropGuide : Component
 
     /// <summary>Above the sea's crests, so the waves never swallow the mark.</summary>
     public float waterLift = 0.8f;
+
+    float SeaY => segmentPooler != null ? segmentPooler.Transform.Position.Y : 0f;
 
     /// <summary>The mark lies on what is met: just above the pad's or the deck's top, or above the waves.</summary>
     float SurfaceTop()

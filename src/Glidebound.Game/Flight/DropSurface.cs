@@ -9,4 +9,6 @@ public enum DropSurface
     Obstacle,
     Water,
     Deck,
+    /// <summary>The very edge of a pad or a portal's platform: a drop there may end either way.</summary>
+    Edge,
 }

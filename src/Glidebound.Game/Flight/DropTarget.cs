@@ -22,7 +22,7 @@ sealed class DropTarget
     Transform[] _chain = [];
     int[] _versions = [];
 
-    /// <summary>True while nothing on the way up from the box to <paramref name="root"/> has changed since <see cref="Make"/>.</summary>
+    /// <summary>True while nothing on the way up from the box to <paramref name="root"/> has changed since <see cref="Make(float, Transform)"/>.</summary>
     public bool IsCurrent(Transform root)
     {
         var chain = _chain;

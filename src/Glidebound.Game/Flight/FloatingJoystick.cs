@@ -40,6 +40,10 @@ public class FloatingJoystick : Component, IPointerDownHandler, IDragHandler, IP
     float _keyRamp;
     PlayerIntent _intent;
     bool _toldHeld;
+    /// <summary>With the glide set to toggle: the canopy is open between two presses.</summary>
+    bool _toggledOpen;
+    /// <summary>A device held the stick last frame (a new press is one that was not).</summary>
+    bool _devicesHeld;
 
     /// <summary>This frame's intent: what the hero steers and glides by (none once the stick lets go).</summary>
     public PlayerIntent Intent => _intent;
@@ -184,6 +188,13 @@ public class FloatingJoystick : Component, IPointerDownHandler, IDragHandler, IP
 
         bool held = _pointerHeld || _pointerTapped || _keyHeld;
         _pointerTapped = false;
+        if (GameSettings.For(Scene).GlideToggles)
+        {
+            // Each new press of the keys, the mouse or the pad opens the canopy, the next one closes it.
+            if (held && !_devicesHeld) _toggledOpen = !_toggledOpen;
+            _devicesHeld = held;
+            held = _toggledOpen;
+        }
         return new PlayerIntent(Horizontal, held);
     }
 
@@ -220,6 +231,8 @@ public class FloatingJoystick : Component, IPointerDownHandler, IDragHandler, IP
         _pointerAdopted = false;
         _keyHeld = false;
         _keyRamp = 0f;
+        _toggledOpen = false;
+        _devicesHeld = false;
         _intent = PlayerIntent.None;
         _toldHeld = false;
         FatPlayerController.FatPlayerFlyAction?.Invoke(false);

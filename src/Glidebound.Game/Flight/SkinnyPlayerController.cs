@@ -56,7 +56,6 @@ public class SkinnyPlayerController : Component
     }
 
     public Vector3 StartPosition => startPosition;
-    public Vector3 JumpPosition => jumpPosition;
 
     protected override void Awake()
     {

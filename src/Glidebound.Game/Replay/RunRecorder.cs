@@ -15,6 +15,7 @@ public sealed class RunRecorder : Component
     public PlayerStorage? playerStorageSO;
     public SegmentPooler? pooler;
     public GameContent? content;
+    public RunClock? runClock;
 
     /// <summary>Where finished runs are kept; null keeps none (a replay, most tests).</summary>
     public ReplayLibrary? library;
@@ -68,6 +69,7 @@ public sealed class RunRecorder : Component
         r.Seed = seed;
         r.SegmentsAtBuild = pooler?.SegmentsIteration ?? 0;
         r.FixedDeltaTime = Scene.Clock.FixedDeltaTime;
+        r.GameSpeed = runClock?.SpeedForRun() ?? 1f;
         r.StartInFrame = _inFrame;
         r.StartDelta = _inFrame ? Scene.Clock.UnscaledDeltaTime : 0f;
         var p = playerStorageSO?.ConcretePlayer;

@@ -8,8 +8,8 @@ namespace Glidebound.Game;
 /// </summary>
 public sealed class RunRecording
 {
-    /// <summary>Version of the file layout (see <see cref="RunRecordingFormat"/>).</summary>
-    public const int FormatVersion = 1;
+    /// <summary>Version of the file layout (see <see cref="RunRecordingFormat"/>); layout 1 had no game speed.</summary>
+    public const int FormatVersion = 2;
 
     /// <summary>Physics steps between two checkpoints: 0.2 s at the 50 Hz step.</summary>
     public const int CheckpointSteps = 10;
@@ -55,6 +55,12 @@ public sealed class RunRecording
 
     public ClothType Cloth { get; set; }
     public TrampolineType Trampoline { get; set; }
+
+    /// <summary>
+    /// How fast the run's clock went: 1 at full speed, down to <see cref="RunClock.SlowestSpeed"/> for a
+    /// player who asked for a slower game. A replay plays at the same speed.
+    /// </summary>
+    public float GameSpeed { get; set; } = 1f;
 
     /// <summary>The physics step the run was played with.</summary>
     public float FixedDeltaTime { get; set; } = 0.02f;

@@ -45,6 +45,7 @@ public static class RunRecordingFormat
         w.VarUInt((uint)(r.GiveUpFrame + 1));
         w.Byte(r.StartInFrame ? (byte)1 : (byte)0);
         w.Single(r.StartDelta);
+        w.Single(r.GameSpeed);
 
         w.VarUInt((uint)r.FrameCount);
         int lastSteerUnits = 0, lastDeltaUnits = 0;
@@ -130,7 +131,7 @@ public static class RunRecordingFormat
         var rd = new Reader(data, name);
         rd.Skip(Magic.Length);
         int format = rd.UInt16();
-        if (format != RunRecording.FormatVersion)
+        if (format != RunRecording.FormatVersion && format != 1)
             throw new RecordingException($"{name} is a run recording of layout {format}; this game reads layout {RunRecording.FormatVersion}.");
         if (data.Length < Magic.Length + 2 + DigestLength)
             throw new RecordingException($"{name} is cut short: the recording ends before its last frame.");
@@ -138,21 +139,21 @@ public static class RunRecordingFormat
         var body = data[..^DigestLength];
         if (!data[^DigestLength..].SequenceEqual(Digest(body)))
         {
-            TryWalk(data, name);
+            TryWalk(data, name, format);
             throw new RecordingException($"{name} is damaged: its contents do not match their check sum.");
         }
-        return Walk(data, name);
+        return Walk(data, name, format);
     }
 
     /// <summary>Reads as far as the bytes go, so a file cut short says so rather than that its check sum is wrong.</summary>
-    static void TryWalk(ReadOnlySpan<byte> data, string name)
+    static void TryWalk(ReadOnlySpan<byte> data, string name, int format)
     {
-        try { Walk(data, name); }
+        try { Walk(data, name, format); }
         catch (RecordingException ex) when (ex.Message.Contains(" is cut short", StringComparison.Ordinal)) { throw; }
         catch (RecordingException) { }
     }
 
-    static RunRecording Walk(ReadOnlySpan<byte> data, string name)
+    static RunRecording Walk(ReadOnlySpan<byte> data, string name, int format)
     {
         var rd = new Reader(data, name);
         rd.Skip(Magic.Length + 2);
@@ -184,6 +185,9 @@ public static class RunRecordingFormat
         r.StartDelta = rd.Single();
         if (r.StartInFrame ? !IsDelta(r.StartDelta) : r.StartDelta != 0f)
             throw Damaged(name, FormattableString.Invariant($"its first frame lasts {r.StartDelta} s"));
+        // Layout 1 was written before the game had a slower speed.
+        r.GameSpeed = format == 1 ? 1f : rd.Single();
+        if (!RunClock.IsSpeed(r.GameSpeed)) throw new RecordingException($"{name} is damaged: its game speed is none the game plays at.");
 
         int frames = rd.Count(MaxFrames);
         // Two bytes a frame at the least: a count the file cannot hold is found before anything grows.

@@ -32,11 +32,4 @@ public static class ScreenButtons
         foreach (var b in buttons) if (IsOnTop(b)) return b;
         return null;
     }
-
-    /// <summary>Taps the first of the buttons that is on top.</summary>
-    public static bool TapFirst(ReadOnlySpan<Button?> buttons)
-    {
-        foreach (var b in buttons) if (Tap(b)) return true;
-        return false;
-    }
 }

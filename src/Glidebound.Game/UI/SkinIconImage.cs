@@ -19,7 +19,7 @@ public static class SkinIconImage
     {
         SpriteOf(icon).ApplyTo(image);
         bool patterned = icon != null && icon.Kind != SkinIconKind.Coin;
-        image.Pattern = patterned ? icon!.Look.Pattern.ToString().ToLowerInvariant() : null;
+        image.Pattern = patterned ? icon!.Look.Pattern : null;
         image.PatternColor = patterned ? icon!.Look.Secondary : Color.Clear;
         if (patterned) image.SecondaryColor = icon!.Look.Accent;
     }

@@ -23,6 +23,10 @@ public class UIInfoPanelController : Component, ICoinShaker
     public float deltaXPanel = 1100f;
     public RectTransform? distancePanel;
     public Button? closeSettingsButton;
+    /// <summary>The window's CANCEL: the same as the close button.</summary>
+    public Button? cancelSettingsButton;
+    /// <summary>The window's pages and rows beyond the three switches.</summary>
+    public UISettingsWindow? settingsWindow;
     public Toggle? musicButton;
     public Toggle? soundButton;
     public Toggle? vibrationButton;
@@ -71,10 +75,16 @@ public class UIInfoPanelController : Component, ICoinShaker
             settingsButton.OnClick.RemoveAllListeners();
             settingsButton.OnClick.AddListener(() => { ClickSound(); SettingsDisplayStatus(true); });
         }
-        if (closeSettingsButton != null)
+        // Closing without SAVE takes back what the window changed (a wait for a key stops first).
+        foreach (var close in new[] { closeSettingsButton, cancelSettingsButton })
         {
-            closeSettingsButton.OnClick.RemoveAllListeners();
-            closeSettingsButton.OnClick.AddListener(() => { ClickSound(); SettingsDisplayStatus(false); });
+            if (close == null) continue;
+            close.OnClick.RemoveAllListeners();
+            close.OnClick.AddListener(() =>
+            {
+                ClickSound();
+                if (settingsWindow == null || settingsWindow.Cancel()) SettingsDisplayStatus(false);
+            });
         }
         if (musicButton != null)
         {
@@ -111,7 +121,15 @@ public class UIInfoPanelController : Component, ICoinShaker
         if (saveButton != null)
         {
             saveButton.OnClick.RemoveAllListeners();
-            saveButton.OnClick.AddListener(() => { SetSettings(); SettingsDisplayStatus(false); ClickSound(); });
+            saveButton.OnClick.AddListener(() =>
+            {
+                SetSettings();
+                settingsWindow?.Keep();
+                // Kept means kept: the player's switches reach the save now, not at the end of the next run.
+                if (playerStorageSO?.ConcretePlayer != null) playerStorageSO.SavePlayer();
+                SettingsDisplayStatus(false);
+                ClickSound();
+            });
         }
 
         if (animTemplate != null && animContainer != null)
@@ -223,6 +241,7 @@ public class UIInfoPanelController : Component, ICoinShaker
             backgroundImage?.GameObject.SetActive(true);
             settingsContainer.TweenScale(containerScale, containerMoveSpeed);
             GetSettings();
+            settingsWindow?.Opened();
         }
         else
         {
@@ -302,7 +321,7 @@ public class UIInfoPanelController : Component, ICoinShaker
 
     public IEnumerator Shake(CancellationToken source)
     {
-        if (coinShakeRect == null) yield break;
+        if (coinShakeRect == null || GameSettings.For(Scene).ReduceMotion.Value) yield break;
         targetShakePosition = new Vector2(LookRandom.Range(-20f, 20f), LookRandom.Range(-20f, 20f));
         targetShakeRotation.Z = LookRandom.Range(0f, 15f);
         yield return CoinCounterMotion.Shake(coinShakeRect, this, TimeToInteractUI / 6f, source);

@@ -1,8 +1,9 @@
 namespace Glidebound.Game;
 
 /// <summary>
-/// A volume bar of the settings window: music or effects, 0 to 1, applied to what plays at once.
-/// The desktop keeps the value between runs; the switches beside it still turn each kind off.
+/// A volume bar of the settings window: music or effects, 0 to 1, applied to what plays at once
+/// through the settings (which the desktop keeps between runs); the switches beside it still turn
+/// each kind off.
 /// </summary>
 public sealed class UIVolumeSlider : Component
 {
@@ -13,7 +14,7 @@ public sealed class UIVolumeSlider : Component
     // The settings window opens from the pause window too.
     protected override bool RunsWhilePaused => true;
 
-    AudioSystem Audio => AudioSystem.For(Scene);
+    NumberSetting Setting => music ? GameSettings.For(Scene).MusicVolume : GameSettings.For(Scene).EffectsVolume;
 
     protected override void Awake()
     {
@@ -22,16 +23,23 @@ public sealed class UIVolumeSlider : Component
         slider.OnValueChanged.AddListener(Apply);
     }
 
-    protected override void OnEnable()
+    protected override void OnEnable() => Show();
+
+    // A cancel of the window puts the value back: the bar follows.
+    protected override void Update()
     {
-        slider?.SetValueWithoutNotify(music ? Audio.MusicVolume : Audio.EffectsVolume);
+        if (slider != null && MathF.Abs(slider.Value - Setting.Value) > 0.0005f) Show();
+    }
+
+    void Show()
+    {
+        slider?.SetValueWithoutNotify(Setting.Value);
         ShowValue();
     }
 
     void Apply(float value)
     {
-        if (music) Audio.MusicVolume = value;
-        else Audio.EffectsVolume = value;
+        Setting.Value = Math.Clamp(value, 0f, 1f);
         ShowValue();
     }
 

@@ -211,7 +211,8 @@ public class UI_Panel_Game : Component, IInterfacePanel, ICoinShaker
 
     public IEnumerator Shake(CancellationToken source, bool distance)
     {
-        if (coinsPanel == null) yield break;
+        // Less motion asked for: the counter pulses but does not shake.
+        if (coinsPanel == null || GameSettings.For(Scene).ReduceMotion.Value) yield break;
         targetShakePosition = new Vector2(LookRandom.Range(-5f, 5f), LookRandom.Range(-5f, 5f));
         targetShakeRotation.Z = LookRandom.Range(0f, 2f);
         yield return CoinCounterMotion.Shake(coinsPanel, this, TimeToInteractUI / 6f, source);

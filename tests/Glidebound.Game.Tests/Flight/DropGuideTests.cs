@@ -150,23 +150,54 @@ public sealed class DropGuideTests
         public void Dispose() => Host.Quit();
     }
 
-    // The hero (radius 1) touches the box while his centre is within his radius of it along each of
-    // the box's own axes: the reach along the world x axis grows with a turn and with a stretch.
+    // The hero (radius 1) touches the box while his centre is within his radius of it — of its faces,
+    // edges and corners, not of a bigger box: the reach along the world x axis grows with a turn and
+    // with a stretch.
     [Theory]
     [InlineData(0f, 1f, 1.95f, DropSurface.Deck)]
     [InlineData(0f, 1f, 2.05f, DropSurface.Water)]
-    [InlineData(45f, 1f, 2.75f, DropSurface.Deck)]   // reach 2·√2
-    [InlineData(45f, 1f, 2.9f, DropSurface.Water)]
+    [InlineData(45f, 1f, 2.35f, DropSurface.Deck)]   // reach √2 + 1 over the corner
+    [InlineData(45f, 1f, 2.5f, DropSurface.Water)]
     [InlineData(0f, 3f, 3.9f, DropSurface.Deck)]     // reach 3 + 1
     [InlineData(0f, 3f, 4.1f, DropSurface.Water)]
     [InlineData(0f, 0.25f, 1.2f, DropSurface.Deck)]  // reach 0.25 + 1
     [InlineData(0f, 0.25f, 1.3f, DropSurface.Water)]
-    [InlineData(30f, -2f, -3.4f, DropSurface.Deck)]  // mirrored and turned: reach (2 + 1) ÷ cos 30°
-    [InlineData(30f, -2f, -3.55f, DropSurface.Water)]
+    [InlineData(30f, -2f, -3.15f, DropSurface.Deck)]  // mirrored and turned: within 1 of the corner (2, 1) up to 3.22
+    [InlineData(30f, -2f, -3.3f, DropSurface.Water)]
     public void AFallMeetsABoxWithinTheHerosReachOfItsTurnedOrStretchedSides(float yaw, float stretch, float x, DropSurface expected)
     {
         using var stand = new Stand(yaw, new Vector3(stretch, 1f, 1f));
         Assert.Equal(expected, stand.From(x));
+    }
+
+    // A pad bounces the hero up and on only where he comes down on its top: its middle and most of it
+    // carry the ring; its very edge, where the fall may clip the rim and go on into the sea, shows the
+    // cross; beyond his reach is the sea.
+    [Theory]
+    [InlineData(0f, DropSurface.Trampoline)]
+    [InlineData(1.4f, DropSurface.Trampoline)]
+    [InlineData(-1.4f, DropSurface.Trampoline)]
+    [InlineData(2.4f, DropSurface.Edge)]
+    [InlineData(-2.4f, DropSurface.Edge)]
+    [InlineData(3.6f, DropSurface.Water)]
+    public void APadPromisesABounceOnlyOnItsTop(float offset, DropSurface expected)
+    {
+        using var run = new FlightRun();
+        run.Launch();
+        run.Host.KeyDown(Key.Space);
+        run.RunSeconds(1);
+        var guide = run.Flight.DropGuide;
+        var pad = Nearest(run, DropSurface.Trampoline)!.Transform.Position;
+        // A low glide, so the fall is slow enough to be caught whatever the physics steps.
+        var glide = new Vector3(5f, -3f, 0f);
+        var start = pad + new Vector3(0f, 9f, 0f);
+        Over(run, start, glide);
+        var drift = guide.LandingPoint - pad;
+        Over(run, start - new Vector3(drift.X, 0f, drift.Z) + new Vector3(0f, 0f, offset), glide);
+        Assert.Equal(expected, guide.Surface);
+        Assert.Equal(expected == DropSurface.Trampoline, guide.padMark!.ActiveSelf);
+        Assert.Equal(expected != DropSurface.Trampoline, guide.missMark!.ActiveSelf);
+        run.Host.KeyUp(Key.Space);
     }
 
     [Fact]

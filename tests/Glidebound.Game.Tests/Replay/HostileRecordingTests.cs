@@ -23,7 +23,8 @@ public sealed class HostileRecordingTests
 
     /// <summary>Where the first frame's flags byte is in a file of <see cref="Good"/> (every count there takes one byte).</summary>
     static int FirstFrameAt(RunRecording r) =>
-        8 + 2 + 1 + System.Text.Encoding.UTF8.GetByteCount(r.GameVersion) + 1 + r.ContentHash.Length + 4 + 1 + 1 + r.SkillLevels.Length + 1 + 1 + 4 + 1 + 1 + 4 + 1;
+        // magic, layout, version, content hash, seed, segments, skills, skins, physics step, give-up, start, its delta, game speed, frame count
+        8 + 2 + 1 + System.Text.Encoding.UTF8.GetByteCount(r.GameVersion) + 1 + r.ContentHash.Length + 4 + 1 + 1 + r.SkillLevels.Length + 1 + 1 + 4 + 1 + 1 + 4 + 4 + 1;
 
     /// <summary>The bytes with their check sum made right again, as a careful forger would.</summary>
     static byte[] Resealed(byte[] data)

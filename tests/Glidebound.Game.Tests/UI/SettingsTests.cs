@@ -94,6 +94,7 @@ public sealed class SettingsTests
         game.Tap(bar.saveButton!);
         game.RunSeconds(0.25);
         Assert.False(game.Record().isVibrationcOn);
+        Assert.False(game.Saved().isVibrationcOn);
         Assert.False(bar.settingsPanel.IsShown());
     }
 
@@ -118,31 +119,54 @@ public sealed class SettingsTests
         Assert.False(game.Ui().InfoBar.musicButton!.IsOn);
     }
 
-    static RectTransform RowOf(Toggle toggle) => toggle.Transform.Parent!.GameObject.GetComponent<RectTransform>()!;
+    static RectTransform RowOf(Component control) => control.Transform.Parent!.GameObject.GetComponent<RectTransform>()!;
 
     [Fact]
-    public void WithoutAGamepadTheVibrationRowGoesAndTheWindowClosesUpBehindIt()
+    public void WithoutAGamepadTheVibrationRowGoesAndComesBackUnderTheVolumesInsideTheWindow()
     {
         using var game = OpenSettings(true, true, true);
-        var ui = game.Ui();
-        var bar = ui.InfoBar;
+        var bar = game.Ui().InfoBar;
         var save = bar.saveButton!.GetComponent<RectTransform>()!;
-        var window = bar.settingsContainer!;
-        float GapAboveSave(Toggle last) => RowOf(last).CanvasRect.Y - save.CanvasRect.YMax;
-        float withPad = GapAboveSave(bar.vibrationButton!);
-        float tallWindow = window.CanvasRect.Height;
+        var effects = game.Ui().EffectsVolume.GetComponent<RectTransform>()!;
+        Assert.True(bar.vibrationButton!.Transform.Parent!.GameObject.ActiveInHierarchy);
+        var row = RowOf(bar.vibrationButton!).CanvasRect;
+        Assert.True(row.YMax < effects.CanvasRect.Y && row.Y > save.CanvasRect.YMax, "the vibration row sits under the volumes, above SAVE");
 
         game.Scene.Input.GamepadConnected = false;
         game.RunSeconds(0.1);
         Assert.False(bar.vibrationButton!.Transform.Parent!.GameObject.ActiveSelf);
-        Assert.Equal(withPad, GapAboveSave(ui.GhostSwitch), 1f);
-        Assert.True(window.CanvasRect.Height < tallWindow);
-        Assert.True(window.CanvasRect.Y <= save.CanvasRect.Y && window.CanvasRect.YMax >= RowOf(bar.musicButton!).CanvasRect.YMax);
 
         game.Scene.Input.GamepadConnected = true;
         game.RunSeconds(0.1);
         Assert.True(bar.vibrationButton!.Transform.Parent!.GameObject.ActiveSelf);
-        Assert.Equal(withPad, GapAboveSave(bar.vibrationButton!), 1f);
-        Assert.Equal(tallWindow, window.CanvasRect.Height, 1f);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void CloseAndCancelTakeBackEverythingTheWindowChanged(bool withCancel)
+    {
+        using var game = OpenSettings(true, true, true);
+        var bar = game.Ui().InfoBar;
+        var window = game.Ui().SettingsWindow;
+        var settings = GameSettings.For(game.Scene);
+        game.Tap(bar.musicButton!);
+        window.ShowPage(1);
+        game.Step();
+        game.Tap(window.steppers.First(r => r.Setting == settings.GameSpeed).Previous);
+        game.Tap(window.switches.First(r => r.Setting == settings.ReduceMotion).Toggle);
+        Assert.False(game.Record().isMusicOn);
+        Assert.Equal(0.9f, settings.GameSpeed.Value, 3);
+        Assert.True(settings.ReduceMotion.Value);
+
+        game.Tap(withCancel ? bar.cancelSettingsButton! : bar.closeSettingsButton!);
+        game.RunSeconds(0.25);
+
+        Assert.False(bar.settingsPanel.IsShown());
+        Assert.True(game.Record().isMusicOn);
+        Assert.True(SoundManager.CanPlayMusic);
+        Assert.Equal(1f, settings.GameSpeed.Value);
+        Assert.False(settings.ReduceMotion.Value);
+        Assert.False(settings.Editing);
     }
 }

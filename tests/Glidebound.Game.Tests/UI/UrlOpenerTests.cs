@@ -23,7 +23,7 @@ public sealed class UrlOpenerTests
     [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
     public void TheDesktopOpenerPassesTheAddressAsOneArgumentWithoutAShell()
     {
-        using var dir = new Support.TempDirectory();
+        using var dir = new TempDirectory();
         string record = Path.Combine(dir.Path, "args.txt");
         string marker = Path.Combine(dir.Path, "ran.txt");
         string script = Path.Combine(dir.Path, "opener.sh");

@@ -7,7 +7,6 @@ internal struct Biquad
     float _x1, _x2, _y1, _y2;
 
     public static Biquad LowPass(float cutoff, float q = 0.707f) { var f = new Biquad(); f.SetLowPass(cutoff, q); return f; }
-    public static Biquad HighPass(float cutoff, float q = 0.707f) { var f = new Biquad(); f.SetHighPass(cutoff, q); return f; }
     public static Biquad BandPass(float centre, float q) { var f = new Biquad(); f.SetBandPass(centre, q); return f; }
 
     public void SetLowPass(float cutoff, float q = 0.707f)
@@ -15,13 +14,6 @@ internal struct Biquad
         Prepare(cutoff, q, out float cos, out float alpha);
         float a0 = 1f + alpha;
         Set((1f - cos) / 2f, 1f - cos, (1f - cos) / 2f, a0, -2f * cos, 1f - alpha);
-    }
-
-    public void SetHighPass(float cutoff, float q = 0.707f)
-    {
-        Prepare(cutoff, q, out float cos, out float alpha);
-        float a0 = 1f + alpha;
-        Set((1f + cos) / 2f, -(1f + cos), (1f + cos) / 2f, a0, -2f * cos, 1f - alpha);
     }
 
     /// <summary>Band-pass with 0 dB at the centre.</summary>

@@ -17,14 +17,6 @@ public static class SoundExport
         return written;
     }
 
-    /// <summary>A clip as the bytes of a WAV file, for players that load sounds from file data (looping music streams).</summary>
-    public static byte[] ToWavBytes(AudioClip clip)
-    {
-        using var memory = new MemoryStream(44 + clip.Samples.Length * 2);
-        WriteWav(memory, clip);
-        return memory.ToArray();
-    }
-
     /// <summary>One clip as a RIFF/WAVE file: PCM, 16 bits, its own channels and rate.</summary>
     public static void WriteWav(Stream stream, AudioClip clip)
     {

@@ -43,9 +43,6 @@ public class SkinCard : Component
     /// <summary>The price the buy step charges: the catalogue's number, the same the label shows.</summary>
     public int Price => _price;
 
-    /// <summary>True while the button buys (for sale), false while it selects (owned).</summary>
-    public bool IsBuyMode => _buyMode;
-
     /// <summary>True when the player has the coins for this card's price.</summary>
     public bool IsAffordable => _playerStorage != null && _playerStorage.ConcretePlayer.Coins >= _price;
 
@@ -217,7 +214,7 @@ public class SkinCard : Component
             _skinImage.Color = look.Primary;
             _skinImage.SecondaryColor = look.Accent;
             // The icon wears the skin's pattern, so what is for sale is seen before it is bought.
-            _skinImage.Pattern = look.Pattern.ToString().ToLowerInvariant();
+            _skinImage.Pattern = look.Pattern;
             _skinImage.PatternColor = look.Secondary;
             _skinImage.OutlineColor = look.Accent;
             _skinImage.OutlineWidth = 6f;

@@ -1,7 +1,7 @@
 using Glidebound.Engine;
 using Glidebound.Game.Tests.Support;
 
-namespace Glidebound.Game.Tests.Faults;
+namespace Glidebound.Game.Tests.Progression;
 
 /// <summary>
 /// The real game, its own file store, over a record at the ends of its numbers: offline coins are

@@ -1,6 +1,4 @@
-using Glidebound.Game.Tests.Flight;
-
-namespace Glidebound.Game.Tests.Faults;
+namespace Glidebound.Game.Tests.Flight;
 
 /// <summary>
 /// A hero who turns back past the home sea (found by the soak: a long glide steered far off the placed

@@ -1,8 +1,7 @@
 using System.Numerics;
 using Glidebound.Engine;
-using Glidebound.Game.Tests.Flight;
 
-namespace Glidebound.Game.Tests.Faults;
+namespace Glidebound.Game.Tests.Flight;
 
 /// <summary>
 /// A run ends once (found by the soak: 45 of 1000 runs ended twice, 18 were claimed twice): a hero in

@@ -1,4 +1,4 @@
-namespace Glidebound.Game.Tests.Support;
+namespace Glidebound.TestSupport;
 
 /// <summary>A fresh directory under the system's temp path, deleted afterwards.</summary>
 public sealed class TempDirectory : IDisposable
@@ -13,6 +13,9 @@ public sealed class TempDirectory : IDisposable
 
     public void Dispose()
     {
-        try { Directory.Delete(Path, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        // A test that took permissions away may leave what it cannot delete; the temp folder is for that.
+        try { Directory.Delete(Path, recursive: true); }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
     }
 }

@@ -1,6 +1,0 @@
-namespace Glidebound.Desktop.Tests;
-
-[CollectionDefinition("Scene", DisableParallelization = true)]
-public sealed class SceneCollection
-{
-}

@@ -1,6 +1,0 @@
-namespace Glidebound.Engine.Tests;
-
-[CollectionDefinition("Scene", DisableParallelization = true)]
-public sealed class SceneCollection
-{
-}

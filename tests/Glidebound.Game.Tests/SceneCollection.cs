@@ -1,6 +1,0 @@
-namespace Glidebound.Game.Tests;
-
-[CollectionDefinition("Scene", DisableParallelization = true)]
-public sealed class SceneCollection
-{
-}
