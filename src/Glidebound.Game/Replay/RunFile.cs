@@ -25,5 +25,7 @@ public static class RunFile
             throw new RecordingException($"{name} was recorded by Glidebound {recording.GameVersion}; this is {RunRules.RecordingVersion}, which may play it differently.");
         if (!recording.ContentHash.AsSpan().SequenceEqual(content.Hash))
             throw new RecordingException($"{name} was recorded with other game content than this game has (its tuning, world or catalogues differ).");
+        if (content.World is { } world && recording.SegmentsAtBuild > world.MaxPooledSegments)
+            throw new RecordingException($"{name} is damaged: its level build placed {recording.SegmentsAtBuild} segments, more than the {world.MaxPooledSegments} this game's world holds.");
     }
 }
