@@ -210,8 +210,8 @@ public sealed class InterfaceContent
         bob.amplitude = 0.08f;
         bob.rate = 1.4f;
         bob.bob = 12f;
-        Label("Text", tutorial.Transform, Top, new Vector2(0f, -206f), new Vector2(760f, 84f), "Hold to glide", 64f, Color.White, bold: true).Outlined();
-        Label("Subtext", tutorial.Transform, Top, new Vector2(0f, -278f), new Vector2(760f, 50f), "Release to drop, drag to steer", Body, Color.White, bold: true).Outlined();
+        var tutorialText = Label("Text", tutorial.Transform, Top, new Vector2(0f, -206f), new Vector2(1000f, 84f), UI_Panel_Game.KeyboardGlide, 64f, Color.White, bold: true).Outlined();
+        var tutorialSubtext = Label("Subtext", tutorial.Transform, Top, new Vector2(0f, -278f), new Vector2(1000f, 50f), UI_Panel_Game.KeyboardSteer, Body, Color.White, bold: true).Outlined();
         tutorial.GameObject.SetActive(false);
 
         _hudPauseButton = IconButton("Pause Button", t, Top, new Vector2(0f, -Margin - 58f), 110f, "pause", Secondary, Color.White);
@@ -227,6 +227,8 @@ public sealed class InterfaceContent
         panel.coinsText = coins;
         panel.distanceText = distance;
         panel.tutorial = tutorial;
+        panel.tutorialText = tutorialText;
+        panel.tutorialSubtext = tutorialSubtext;
         panel.coinsPanel = coinsPanel.RectTransform;
         panel.coinSpown = spawn;
         panel.animTemplate = CoinImage;

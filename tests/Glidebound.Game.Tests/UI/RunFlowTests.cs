@@ -18,7 +18,8 @@ public sealed class RunFlowTests
         Assert.False(ui.Main.IsShown());
         Assert.Equal(0, game.Record().coinsTmp);
         Assert.Equal("0", ui.Game.coinsText!.Value);
-        Assert.False(ui.Game.tutorial.IsShown());
+        // How to glide is up while the crew runs, before it is needed.
+        Assert.True(ui.Game.tutorial.IsShown());
         Assert.Equal(PlayerStatus.InGame, game.Context.DependencyContainer.PlayerStatus);
 
         // The bar is gone at once: the HUD's own coin pill takes its corner.
