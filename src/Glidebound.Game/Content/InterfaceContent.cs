@@ -602,6 +602,9 @@ public sealed class InterfaceContent
         info.Wrap = true;
         var terms = LinkButton("Terms Button", t, new Vector2(0f, -480f), out var termsLabel);
         var privacy = LinkButton("Privacy Button", t, new Vector2(0f, -580f), out var privacyLabel);
+        var fallback = Label("Link Fallback", t, Top, new Vector2(0f, -660f), new Vector2(800f, 64f), "", Body - 6f, InkSoft, bold: true);
+        fallback.Wrap = true;
+        fallback.GameObject.SetActive(false);
         var accept = PrimaryButton("Accept Button", t, Bottom, new Vector2(0f, 110f), new Vector2(560f, 150f), "", 60f);
         var acceptLabel = Label("Label", accept.Transform, Center, Vector2.Zero, new Vector2(520f, 120f), "", 60f, Ink, bold: true);
         card.GameObject.SetActive(false);
@@ -623,6 +626,8 @@ public sealed class InterfaceContent
         window.acceptButton = accept;
         window.dim = dim.GameObject;
         window.privacyPolicyUrl = _context.Content?.Links.PrivacyPolicyUrl ?? "";
+        window.termsOfServiceUrl = _context.Content?.Links.TermsOfServiceUrl ?? "";
+        window.linkFallbackText = fallback;
         return window;
     }
 

@@ -125,7 +125,7 @@ public class UI_Panel_Game : Component, IInterfacePanel, ICoinShaker
         var input = Scene.Input;
         var device = _device;
         if (input.GetKey(Key.Space) || input.GetKey(Key.Up) || input.GetKey(Key.Left) || input.GetKey(Key.Right)
-            || input.GetKey(Key.A) || input.GetKey(Key.D)) device = GlideDevice.Keyboard;
+            || input.GetKey(Key.A) || input.GetKey(Key.D) || input.GetKey(Key.Enter) || input.GetKey(Key.Down)) device = GlideDevice.Keyboard;
         else if (input.GamepadA || input.GamepadStick.LengthSquared() > 0.09f) device = GlideDevice.Gamepad;
         else if (UISystem.For(Scene).IsPointerDown) device = GlideDevice.Pointer;
         if (device != _device || !_wordedFor)

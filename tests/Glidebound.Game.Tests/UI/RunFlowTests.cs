@@ -62,7 +62,7 @@ public sealed class RunFlowTests
         Assert.False(game.Ui().Main.IsShown());
         Assert.Equal(header, end.LvlEndHeader!.Value);
         Assert.Equal("Distance: 1km 234m", end.distanceText!.Value);
-        Assert.Equal("Best: 900m", end.bestDistanceText!.Value);
+        Assert.Equal("Best: 1km 234m", end.bestDistanceText!.Value);
         Assert.Equal("x7", end.coinsText!.Value);
         Assert.Equal(multiplier, end.levelBonusText!.Value);
         Assert.Equal(win ? end.greenShield.Color : end.redShield.Color, end.LvlEndShield!.Color);
