@@ -1,5 +1,6 @@
 using Glidebound.Desktop.Bench;
 using Glidebound.Desktop.Hosting;
+using Glidebound.Desktop.Platform;
 using Glidebound.Desktop.Showcase;
 using Glidebound.Engine;
 using Glidebound.Game;
@@ -8,7 +9,11 @@ namespace Glidebound.Desktop;
 
 public static class Program
 {
-    public static int Main(string[] args) => GameCommandLine.Invoke(args, Run);
+    public static int Main(string[] args)
+    {
+        PlatformShell.UseParentConsole();
+        return GameCommandLine.Invoke(args, Run);
+    }
 
     static int Run(DesktopOptions options)
     {
@@ -109,6 +114,7 @@ public static class Program
         Autoplay = options.Autoplay || options.AutoplayHuman,
         AutoplayHuman = options.AutoplayHuman,
         KeepRuns = true,
+        UrlOpener = new DesktopUrlOpener(),
         // Content from elsewhere than beside the binaries: for testing edited or broken files.
         ContentDirectory = ContentDirectory(),
     };

@@ -113,6 +113,7 @@ public sealed class DesktopHost
             DebugLog.Info($"Glidebound started in a {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} window.");
             double replayOwed = 0;
             bool everFocused = false;
+            bool fullScreen = model.FullScreen.Value;
             var overlay = new DiagnosticsOverlay { Visible = _options.Overlay };
             quiet = new QuietMoments();
             // A long automatic session (a soak) logs its memory once a minute.
@@ -133,7 +134,12 @@ public sealed class DesktopHost
                 if (focused && Replay == null) input.Update(scene, renderer.Canvas);
                 else input.Release(scene);
                 if (input.FullscreenRequested) model.FullScreen.Value = !model.FullScreen.Value;
-                if (model.FullScreen.Value != Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) Raylib.ToggleBorderlessWindowed();
+                // Toggled once per change: a display that cannot go full screen is not asked every frame.
+                if (model.FullScreen.Value != fullScreen)
+                {
+                    fullScreen = model.FullScreen.Value;
+                    Raylib.ToggleBorderlessWindowed();
+                }
                 if (input.OverlayRequested) overlay.Toggle();
                 if (Frames > 0) overlay.AddFrame(Raylib.GetFrameTime());
                 memory?.Update(Raylib.GetTime());
@@ -178,6 +184,7 @@ public sealed class DesktopHost
                 if (last && _options.ScreenshotPath != null) screenshotFailed = !SaveScreenshot(_options.ScreenshotPath);
                 if (input.ScreenshotRequested && PlayerScreenshotPath() is string picture) SaveScreenshot(picture);
                 Raylib.EndDrawing();
+                LibraryFiles.AfterFrame();
                 if (last) break;
                 quiet.Update(Raylib.GetFrameTime());
             }
@@ -264,9 +271,8 @@ public sealed class DesktopHost
         Raylib.SetWindowMinSize(Math.Min(360, width), Math.Min(360, height));
         if (settings.WindowX is int x && settings.WindowY is int y && OnSomeMonitor(x, y)) Raylib.SetWindowPosition(x, y);
         if (settings.FullScreen) Raylib.ToggleBorderlessWindowed();
-        var icon = WindowIcon.Make();
-        Raylib.SetWindowIcon(icon);
-        Raylib.UnloadImage(icon);
+        WindowIcon.SetOnWindow();
+        LibraryFiles.Install();
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(60);
         return true;
@@ -323,7 +329,7 @@ public sealed class DesktopHost
         }
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
-        bool ok = Raylib.ExportImage(image, full);
+        bool ok = LibraryFiles.ExportImage(image, full);
         Raylib.UnloadImage(image);
         if (ok) DebugLog.Info($"Screenshot saved to {full}.");
         else DebugLog.Error($"The screenshot cannot be written to {full}.");

@@ -1,5 +1,6 @@
 using System.CommandLine;
 using System.Globalization;
+using Glidebound.Engine;
 
 namespace Glidebound.Desktop.Hosting;
 
@@ -12,7 +13,7 @@ public static class GameCommandLine
         output ??= Console.Out;
         error ??= Console.Error;
 
-        var dataDir = new Option<string?>("--data-dir") { Description = "Directory for saves, the log and analytics (default: $XDG_DATA_HOME/glidebound).", HelpName = "DIR" };
+        var dataDir = new Option<string?>("--data-dir") { Description = $"Directory for saves, the log and analytics (default: {PlatformFolders.Current.DataDirectoryHelp}).", HelpName = "DIR" };
         NotEmpty(dataDir, "a directory");
         var seed = WholeNumber("--seed", "Seed of the game's random generator, for a repeatable run.");
         var headless = new Option<bool>("--headless") { Description = "Run the game loop without a window (frames of 1/60 s)." };
@@ -37,9 +38,9 @@ public static class GameCommandLine
         var bench = new Option<bool>("--bench") { Description = "Measure the frame rate: the real flight at each quality level against a bare Raylib loop, then 200 meshes against the same drawn bare, and quit. With --quality only that level's flight; --frames sets how many frames of each are measured." };
 
         var replay = new Option<string?>("--replay") { Description = "Play a recorded run again (from replays/ in the data directory) and check it ends as recorded; with --headless as fast as it can.", HelpName = "FILE" };
-        var exportIcon = new Option<string?>("--export-icon") { Description = "Write the game's icon as a 256-pixel PNG to PATH and quit.", HelpName = "PATH" };
+        var exportIcon = new Option<string?>("--export-icon") { Description = "Write the game's icon to PATH and quit: a 256-pixel PNG, a Windows icon (PATH ending in .ico, 16 to 256 pixels), or an icon theme into a folder (hicolor, 16 to 512 pixels).", HelpName = "PATH" };
         var overlay = new Option<bool>("--overlay") { Description = "Start with the F3 overlay shown: frame time, fps, draw calls, quality, memory." };
-        var settings = new Option<string?>("--settings") { Description = "The desktop settings file (default: $XDG_CONFIG_HOME/glidebound/settings.json).", HelpName = "FILE" };
+        var settings = new Option<string?>("--settings") { Description = $"The desktop settings file (default: {Settings.SettingsFile.FileName} in {PlatformFolders.Current.SettingsDirectoryHelp}).", HelpName = "FILE" };
         var quality = new Option<string?>("--quality") { Description = "Picture quality: low, high, or auto (low on a software renderer).", HelpName = "low|high|auto" };
         quality.Validators.Add(r =>
         {

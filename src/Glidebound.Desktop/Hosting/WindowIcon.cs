@@ -7,6 +7,13 @@ public static unsafe class WindowIcon
 {
     public const int Size = 64;
 
+    /// <summary>The sizes the window hands the desktop: it picks the one that fits the title bar, the task bar or the switcher.</summary>
+    public static readonly int[] WindowSizes = [16, 24, 32, 48, 64, 128, 256];
+    /// <summary>The sizes of an icon theme (a Linux desktop's menus and docks).</summary>
+    public static readonly int[] ThemeSizes = [16, 32, 48, 64, 128, 256, 512];
+    /// <summary>The sizes of a Windows icon file (Explorer's lists up to its largest tiles).</summary>
+    public static readonly int[] IcoSizes = [16, 24, 32, 48, 64, 128, 256];
+
     /// <summary>The icon at <paramref name="size"/> pixels a side (64 for the window, larger for desktops' menus).</summary>
     public static Image Make(int size = Size)
     {
@@ -23,17 +30,94 @@ public static unsafe class WindowIcon
         return img;
     }
 
-    /// <summary>Writes the icon as a PNG (for the desktop entry of a player's build).</summary>
-    public static bool Export(string path, int size = 256)
+    /// <summary>Gives the open window its icon in every size of <see cref="WindowSizes"/>.</summary>
+    public static void SetOnWindow()
     {
-        var full = Path.GetFullPath(path);
-        var dir = Path.GetDirectoryName(full);
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        var images = new Image[WindowSizes.Length];
+        for (int i = 0; i < images.Length; i++) images[i] = Make(WindowSizes[i]);
+        fixed (Image* first = images) Raylib.SetWindowIcons(first, images.Length);
+        foreach (var image in images) Raylib.UnloadImage(image);
+    }
+
+    /// <summary>
+    /// Writes the icon: a path ending in .ico gets a Windows icon file of <see cref="IcoSizes"/>; a folder (an
+    /// existing one, or a path ending in a separator) gets an icon theme, hicolor/NxN/apps/glidebound.png of
+    /// <see cref="ThemeSizes"/>; anything else a 256-pixel PNG.
+    /// </summary>
+    public static bool Export(string path)
+    {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        try
+        {
+            var full = Path.GetFullPath(path);
+            if (Directory.Exists(full) || path.EndsWith('/') || path.EndsWith(Path.DirectorySeparatorChar))
+            {
+                foreach (int size in ThemeSizes)
+                    WriteFile(Path.Combine(full, "hicolor", $"{size}x{size}", "apps", "glidebound.png"), Png(size));
+                return true;
+            }
+            WriteFile(full, full.EndsWith(".ico", StringComparison.OrdinalIgnoreCase) ? Ico(IcoSizes) : Png(256));
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return false;
+        }
+    }
+
+    static void WriteFile(string path, byte[] bytes)
+    {
+        var dir = Path.GetDirectoryName(path);
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        File.WriteAllBytes(path, bytes);
+    }
+
+    /// <summary>The icon at <paramref name="size"/> pixels as PNG bytes.</summary>
+    public static byte[] Png(int size)
+    {
         var img = Make(size);
-        bool ok = Raylib.ExportImage(img, full);
-        Raylib.UnloadImage(img);
-        return ok;
+        try
+        {
+            int length = 0;
+            byte* data;
+            fixed (byte* type = ".png\0"u8) data = Raylib.ExportImageToMemory(img, (sbyte*)type, &length);
+            if (data == null || length <= 0) throw new IOException("the icon could not be encoded");
+            var bytes = new ReadOnlySpan<byte>(data, length).ToArray();
+            Raylib.MemFree(data);
+            return bytes;
+        }
+        finally
+        {
+            Raylib.UnloadImage(img);
+        }
+    }
+
+    /// <summary>A Windows icon file: one PNG-compressed picture per size (as Windows has read them since Vista).</summary>
+    public static byte[] Ico(IReadOnlyList<int> sizes)
+    {
+        var pictures = sizes.Select(Png).ToArray();
+        using var ico = new MemoryStream();
+        using var w = new BinaryWriter(ico);
+        w.Write((ushort)0);
+        w.Write((ushort)1);
+        w.Write((ushort)sizes.Count);
+        int offset = 6 + 16 * sizes.Count;
+        for (int i = 0; i < sizes.Count; i++)
+        {
+            // A side of 256 is written as 0: the entry has one byte for it.
+            w.Write((byte)(sizes[i] & 0xFF));
+            w.Write((byte)(sizes[i] & 0xFF));
+            w.Write((byte)0);
+            w.Write((byte)0);
+            w.Write((ushort)1);
+            w.Write((ushort)32);
+            w.Write(pictures[i].Length);
+            w.Write(offset);
+            offset += pictures[i].Length;
+        }
+        foreach (var picture in pictures) w.Write(picture);
+        w.Flush();
+        return ico.ToArray();
     }
 
     static Color Pixel(float u, float v, int size)

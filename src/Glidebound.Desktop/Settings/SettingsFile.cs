@@ -6,8 +6,8 @@ using Glidebound.Game;
 namespace Glidebound.Desktop.Settings;
 
 /// <summary>
-/// The desktop settings file, <c>settings.json</c> in <c>$XDG_CONFIG_HOME/glidebound</c> (else
-/// <c>~/.config/glidebound</c>). It holds every setting of <see cref="SettingStore.SettingsFile"/>
+/// The desktop settings file, <c>settings.json</c> in the platform's settings folder (on Linux
+/// <c>$XDG_CONFIG_HOME/glidebound</c>, else <c>~/.config/glidebound</c>). It holds every setting of <see cref="SettingStore.SettingsFile"/>
 /// by its name, nested at the dots ("window.width" in "window"). A file that cannot be used — not
 /// JSON, not a regular file, unreadable, too big, or written by a newer game — gives the defaults and
 /// one warning; a single bad value drops only itself (a key list only its bad keys), with one warning
@@ -19,19 +19,8 @@ public static class SettingsFile
     public const int MaxBytes = 64 * 1024;
     public const string FileName = "settings.json";
 
-    /// <summary>Where the file lives: the config directory's glidebound folder.</summary>
-    public static string DefaultPath()
-    {
-        var config = Environment.GetEnvironmentVariable("XDG_CONFIG_HOME");
-        if (string.IsNullOrEmpty(config) || !Path.IsPathRooted(config))
-        {
-            var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-            config = OperatingSystem.IsWindows()
-                ? Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData)
-                : Path.Combine(home, ".config");
-        }
-        return Path.Combine(config, "glidebound", FileName);
-    }
+    /// <summary>Where the file lives: the platform's settings folder (<see cref="PlatformFolders"/>).</summary>
+    public static string DefaultPath() => PlatformFolders.Current.Join(PlatformFolders.Current.SettingsDirectory, FileName);
 
     /// <summary>What a load found besides the settings.</summary>
     public enum Verdict

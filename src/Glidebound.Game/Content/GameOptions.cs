@@ -24,6 +24,9 @@ public sealed class GameOptions
     /// <summary>Plays this recording again instead of a session of the player's (his save is not read or written).</summary>
     public ReplaySession? Replay { get; init; }
 
+    /// <summary>How the host opens web pages (the store, the privacy policy); null opens none.</summary>
+    public IUrlOpener? UrlOpener { get; init; }
+
     /// <summary>Analytics files are written (tests may turn them off).</summary>
     public bool Analytics { get; init; } = true;
 

@@ -40,7 +40,7 @@ public sealed class InterfaceContent
         }
     }
 
-    IUrlOpener _urlOpener = new DesktopUrlOpener();
+    IUrlOpener _urlOpener = new NoUrlOpener();
 
     GameContext _context = null!;
     Transform _canvas = null!;
@@ -83,7 +83,7 @@ public sealed class InterfaceContent
         content.RateUs = content.BuildRateUs();
         content.Terms = content.BuildTerms();
         content.Notice = content.BuildNotice();
-        content.UrlOpener = content._urlOpener;
+        content.UrlOpener = context.Options.UrlOpener ?? content._urlOpener;
         return content;
     }
 

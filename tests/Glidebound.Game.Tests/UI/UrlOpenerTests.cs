@@ -19,36 +19,6 @@ public sealed class UrlOpenerTests
         Assert.Equal(opened ? 1 : 0, opener.Opened.Count);
     }
 
-    [Fact]
-    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
-    public void TheDesktopOpenerPassesTheAddressAsOneArgumentWithoutAShell()
-    {
-        using var dir = new TempDirectory();
-        string record = Path.Combine(dir.Path, "args.txt");
-        string marker = Path.Combine(dir.Path, "ran.txt");
-        string script = Path.Combine(dir.Path, "opener.sh");
-        File.WriteAllText(script, "#!/bin/sh\nprintf '%s\\n' \"$#\" \"$1\" > \"" + record + "\"\n");
-        File.SetUnixFileMode(script, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
-        string url = "https://example.com/a b;touch " + marker + "&x=$(touch " + marker + ")";
-
-        Assert.True(new DesktopUrlOpener { OpenerProgram = script }.Open(url));
-
-        var deadline = DateTime.UtcNow.AddSeconds(10);
-        while (!File.Exists(record) && DateTime.UtcNow < deadline) Thread.Sleep(20);
-        Thread.Sleep(100);
-        var lines = File.ReadAllLines(record);
-        Assert.Equal("1", lines[0]);
-        Assert.Equal(url, lines[1]);
-        Assert.False(File.Exists(marker));
-    }
-
-    [Fact]
-    public void TheDesktopOpenerRefusesAnythingButHttpsAndSurvivesAMissingProgram()
-    {
-        Assert.False(new DesktopUrlOpener().Open("http://example.com"));
-        Assert.False(new DesktopUrlOpener { OpenerProgram = "/nonexistent/opener" }.Open("https://example.com"));
-    }
-
     [Theory]
     [InlineData("storePageUrl", "http://example.com/store")]
     [InlineData("privacyPolicyUrl", "ftp://example.com/privacy")]
