@@ -28,6 +28,15 @@ public sealed class DesktopHost
     /// <summary>The level the window draws at, once it is open (never Auto then).</summary>
     public Quality Quality { get; private set; } = Quality.Auto;
 
+    /// <summary>The data folder's lock: a second copy's request to come to the front is answered through it.</summary>
+    public SingleInstance? Instance { get; set; }
+
+    /// <summary>A test's made crash: the loop throws after this many frames.</summary>
+    public int? CrashAtFrame { get; init; }
+
+    // Set on the way out of a crash: the quit sequence (and its save) is skipped, so the save stays as last written.
+    bool _crashed;
+
     /// <summary>Frames run so far.</summary>
     public long Frames { get; private set; }
 
@@ -61,12 +70,18 @@ public sealed class DesktopHost
                 realTime.Advance(dt);
                 scene.Tick(dt);
                 Frames++;
+                MaybeCrash();
                 if (_options.Frames is int n && Frames >= n) break;
             }
         }
+        catch
+        {
+            _crashed = true;
+            throw;
+        }
         finally
         {
-            scene.Quit();
+            if (!_crashed) scene.Quit();
         }
         DebugLog.Info($"Glidebound quit after {Frames} frames.");
         return ReplayExit();
@@ -160,7 +175,7 @@ public sealed class DesktopHost
                         scene.Tick(recorded);
                         replayOwed -= recorded;
                     }
-                    while (replayOwed > 0 && !scene.IsDisposed);
+                    while (replayOwed > 0 && !scene.IsDisposed && !_quitRequested);
                     if (Replay.IsDone) break;
                 }
                 else
@@ -171,6 +186,13 @@ public sealed class DesktopHost
                 }
                 if (scene.IsDisposed) break;
                 Frames++;
+                MaybeCrash();
+                if (Instance != null && Instance.RaiseRequested(Raylib.GetTime()))
+                {
+                    // Another start on this data folder: this window comes to the front instead.
+                    if (Raylib.IsWindowMinimized()) Raylib.RestoreWindow();
+                    Raylib.SetWindowFocused();
+                }
                 bool last = _options.Frames is int n && Frames >= n;
 
                 Raylib.BeginDrawing();
@@ -189,10 +211,15 @@ public sealed class DesktopHost
                 quiet.Update(Raylib.GetFrameTime());
             }
         }
+        catch
+        {
+            _crashed = true;
+            throw;
+        }
         finally
         {
             if (Raylib.IsWindowReady()) Remember(settings);
-            scene.Quit();
+            if (!_crashed) scene.Quit();
             quiet?.Dispose();
             keeper.Flush();
             renderer.Dispose();
@@ -202,6 +229,11 @@ public sealed class DesktopHost
         }
         DebugLog.Info($"Glidebound quit after {Frames} frames.");
         return screenshotFailed ? ExitCodes.DataError : ReplayExit();
+    }
+
+    void MaybeCrash()
+    {
+        if (CrashAtFrame is int at && Frames >= at) throw new InvalidOperationException("A crash made on purpose by --test-crash.");
     }
 
     /// <summary>Builds the scene; a content error ends the run with its one sentence and exit code 1.</summary>
@@ -264,6 +296,8 @@ public sealed class DesktopHost
             driver ??= GlRenderer.Name();
         }
         Quality = level;
+        CrashReport.Renderer = driver ?? "unknown";
+        CrashReport.Quality = QualityChoice.Name(level);
         string why = asked == Quality.Auto
             ? (QualityChoice.IsSoftwareRenderer(driver) ? "auto: software renderer" : "auto")
             : _options.QualityFromCommandLine ? "asked on the command line" : "the settings file's";
