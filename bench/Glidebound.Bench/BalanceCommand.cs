@@ -6,10 +6,11 @@ using Glidebound.Game;
 namespace Glidebound.Bench;
 
 /// <summary>
-/// `balance [--runs N] [--seed S] [--workers W] [--players both|auto|human]`: the automatic player plays
+/// `balance [--runs N] [--seed S] [--workers W] [--players both|auto|human] [--speed 60..100]`: the automatic player plays
 /// N runs with every skill at level 1 (a new player) and N runs with every skill at level 10, headless,
 /// spread over worker processes — once as it is and once with a person's limits; prints a table per
-/// group (median and spread of run length, bounces, distance, coins, share of wins). With
+/// group (median and spread of run length in seconds of the player's own time, bounces, distance, coins,
+/// share of wins), at the game speed asked for (100 % by default). With
 /// `--keep-runs DIR` every run's recording is kept in DIR/&lt;group&gt;-&lt;seed&gt;/, so a surprising figure can be replayed.
 /// </summary>
 public static class BalanceCommand
@@ -21,6 +22,7 @@ public static class BalanceCommand
         int runs = 200, seed = 2026, workers = Math.Max(1, Environment.ProcessorCount - 1);
         string? keep = null;
         string players = "both";
+        int speed = 100;
         for (int i = 0; i < args.Length; i++)
         {
             switch (args[i])
@@ -30,19 +32,26 @@ public static class BalanceCommand
                 case "--workers": workers = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
                 case "--keep-runs": keep = Path.GetFullPath(args[++i]); break;
                 case "--players": players = args[++i]; break;
+                case "--speed": speed = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
                 case "--worker":
-                    return Worker(args[++i], int.Parse(args[++i], CultureInfo.InvariantCulture), int.Parse(args[++i], CultureInfo.InvariantCulture), i + 1 < args.Length ? args[i + 1] : null);
+                    return Worker(args[++i], int.Parse(args[++i], CultureInfo.InvariantCulture), int.Parse(args[++i], CultureInfo.InvariantCulture),
+                        int.Parse(args[++i], CultureInfo.InvariantCulture), i + 1 < args.Length ? args[i + 1] : null);
             }
         }
+        if (!RunClock.IsSpeed(speed / 100f))
+        {
+            Console.Error.WriteLine($"The game speed is 60 to 100 in steps of 10, not {speed}.");
+            return 2;
+        }
         var sw = Stopwatch.StartNew();
-        Console.WriteLine($"Balance: {runs} runs per group, seed {seed}, {workers} workers.");
+        Console.WriteLine($"Balance: {runs} runs per group, seed {seed}, {workers} workers, game speed {speed} %.");
         var groups = new List<string>();
         if (players != "human") groups.AddRange(["new", "level10"]);
         if (players != "auto") groups.AddRange(["human-new", "human-level10"]);
         foreach (var group in groups)
         {
             List<RunResult> results;
-            try { results = RunGroup(group, runs, seed, workers, keep); }
+            try { results = RunGroup(group, runs, seed, workers, speed, keep); }
             catch (InvalidOperationException ex)
             {
                 Console.Error.WriteLine(ex.Message);
@@ -56,7 +65,7 @@ public static class BalanceCommand
         return 0;
     }
 
-    static List<RunResult> RunGroup(string group, int runs, int seed, int workers, string? keep)
+    static List<RunResult> RunGroup(string group, int runs, int seed, int workers, int speed, string? keep)
     {
         // Each worker is one career of consecutive runs (buying upgrades as it goes) with its own seed.
         workers = Math.Min(workers, runs);
@@ -70,7 +79,7 @@ public static class BalanceCommand
             // Under the dotnet host the worker needs the entry assembly named; the app host is the game's own.
             // (Not by file name without extension: "Glidebound.Bench" would lose ".Bench".)
             if (Path.GetFileNameWithoutExtension(Environment.ProcessPath!).Equals("dotnet", StringComparison.OrdinalIgnoreCase)) psi.ArgumentList.Add(entry);
-            foreach (var a in new[] { "balance", "--worker", group, (seed + w * 7919).ToString(CultureInfo.InvariantCulture), share.ToString(CultureInfo.InvariantCulture) }) psi.ArgumentList.Add(a);
+            foreach (var a in new[] { "balance", "--worker", group, (seed + w * 7919).ToString(CultureInfo.InvariantCulture), share.ToString(CultureInfo.InvariantCulture), speed.ToString(CultureInfo.InvariantCulture) }) psi.ArgumentList.Add(a);
             if (keep != null) psi.ArgumentList.Add(keep);
             var p = Process.Start(psi)!;
             procs.Add(p);
@@ -90,7 +99,7 @@ public static class BalanceCommand
     }
 
     /// <summary>One career in this process; prints a line per run.</summary>
-    static int Worker(string group, int seed, int runs, string? keep)
+    static int Worker(string group, int seed, int runs, int speed, string? keep)
     {
         var store = new MemoryPreferenceStore();
         var parameters = new GameBaseParameters();
@@ -100,6 +109,7 @@ public static class BalanceCommand
 
         var dataDir = Path.Combine(Path.GetTempPath(), "glidebound-balance-" + Guid.NewGuid().ToString("N"));
         using var host = new HeadlessHost();
+        host.Scene.AddSystem(new GameSettings()).GameSpeed.Value = speed / 100f;
         bool human = group.StartsWith("human-", StringComparison.Ordinal);
         var context = GameScene.Build(host.Scene, new GameOptions { DataDirectory = dataDir, Store = store, Seed = seed, Autoplay = true, AutoplayHuman = human, Analytics = false });
         if (keep != null) context.Recorder!.library = new ReplayLibrary(Path.Combine(keep, $"{group}-{seed}")) { Retained = int.MaxValue };
@@ -108,7 +118,7 @@ public static class BalanceCommand
         for (int i = 0; i < runs; i++)
         {
             int claimed = auto.RunsClaimed;
-            if (!host.RunUntil(() => auto.RunsClaimed > claimed, 600, Frame)) { Console.Error.WriteLine("A run did not end within 10 minutes."); break; }
+            if (!host.RunUntil(() => auto.RunsClaimed > claimed, 1000, Frame)) { Console.Error.WriteLine("A run did not end within 1000 s."); break; }
             if (observer.Last is RunResult r) Console.WriteLine(r.ToLine());
             // Each group stays at its skill level (1 or 10): the automatic player's purchases are taken
             // back, so every run of a group is flown with the same upgrades.
@@ -163,7 +173,8 @@ public static class BalanceCommand
 
         void OnStart()
         {
-            _startedAt = _context.Scene.Clock.GameTime;
+            // The player's own seconds: at a slower game speed a run takes longer than its game time.
+            _startedAt = _context.Scene.Clock.UnscaledTime;
             _lands = 0;
             _running = true;
         }
@@ -180,7 +191,7 @@ public static class BalanceCommand
             var p = _context.PlayerStorage!.ConcretePlayer;
             float distance = _context.DependencyContainer.FatPlayerController?.CurrentDistance ?? 0;
             // The launch lands the crew on the launch trampoline too; the rest are the hero's bounces.
-            Last = new RunResult(_context.Scene.Clock.GameTime - _startedAt, Math.Max(0, _lands - 1), distance, (int)(p.bonusForGold * p.coinsTmp), win);
+            Last = new RunResult(_context.Scene.Clock.UnscaledTime - _startedAt, Math.Max(0, _lands - 1), distance, (int)(p.bonusForGold * p.coinsTmp), win);
         }
 
         public void Dispose()

@@ -29,6 +29,17 @@ public static class Program
             return ExitCodes.DataError;
         }
         options = options with { DataDir = dataDir };
+        // Taken first, so a second start on the folder refuses at once, before any window or log.
+        bool session = options.ExportIconPath == null && options.ExportSoundsDir == null && !options.Bench && options.ReplayFile == null && !options.Showcase;
+        string refusal = "";
+        var instance = session ? SingleInstance.TryTake(dataDir, out refusal) : null;
+        if (session && instance == null)
+        {
+            Console.Error.WriteLine(refusal);
+            if (!options.Headless) SingleInstance.AskToRaise(dataDir);
+            return ExitCodes.DataError;
+        }
+        using var held = instance;
         if (options.ScreenshotPath is { } shot && !options.Headless && !ScreenshotTarget.CanWrite(shot, out string shotProblem))
         {
             Console.Error.WriteLine($"The screenshot cannot be written to {Path.GetFullPath(shot)}: {shotProblem}.");
@@ -46,8 +57,11 @@ public static class Program
             Console.Error.WriteLine(DisplayProbe.NoDisplaySentence);
             return ExitCodes.DataError;
         }
-        DebugLog.ToStandardError = true;
+        // A terminal shows the log as it goes; a redirected stderr keeps to the one-sentence messages.
+        DebugLog.ToStandardError = options.LogToStandardError || !Console.IsErrorRedirected
+            || Environment.GetEnvironmentVariable(LogToStandardErrorVariable) == "1";
         DebugLog.OpenFile(Path.Combine(dataDir, "glidebound.log"));
+        CrashReport.Install(dataDir);
         try
         {
             if (options.Seed is int seed) GameRandom.Seed(seed);
@@ -55,20 +69,31 @@ public static class Program
             if (options.Bench) return RendererBench.Run(options);
 
             if (options.ReplayFile != null) return RunReplay(options);
-            var host = new DesktopHost(options);
+            var host = new DesktopHost(options) { CrashAtFrame = options.TestCrash == "main" ? 3 : null };
             if (options.Showcase) return host.Run(ShowcaseScene.Build);
+            host.Instance = instance;
+            SafeFile.RemoveStaleTemporaryFiles(Path.GetDirectoryName(Path.GetFullPath(options.SettingsPath ?? Settings.SettingsFile.DefaultPath()))!);
+            string? earlierCrash = CrashReport.TellOfEarlier(dataDir);
+            if (options.TestCrash is "thread" or "task") TestCrash.Start(options.TestCrash);
             return host.Run(scene =>
             {
                 // A faulty component is logged and the game goes on; tests keep failures loud.
                 scene.RethrowExceptions = false;
-                GameScene.Build(scene, GameOptionsFor(options));
+                GameScene.Build(scene, GameOptionsFor(options, earlierCrash: earlierCrash));
             });
+        }
+        catch (Exception ex) when (ex is not OutOfMemoryException)
+        {
+            return CrashReport.Handle(ex, "the main loop");
         }
         finally
         {
             DebugLog.CloseFile();
         }
     }
+
+    /// <summary>The environment variable that turns the log's echo on stderr on (tools and tests that read it).</summary>
+    public const string LogToStandardErrorVariable = "GLIDEBOUND_LOG_STDERR";
 
     /// <summary>Plays a recorded run again; a file that cannot be replayed gets one sentence and exit code 1.</summary>
     static int RunReplay(DesktopOptions options)
@@ -87,6 +112,8 @@ public static class Program
             var content = GameContent.Load(ContentDirectory());
             if (!recording.ContentHash.AsSpan().SequenceEqual(content.Hash))
                 throw new RecordingException($"{name} was recorded with other game content than this game has (its tuning, world or catalogues differ).");
+            if (content.World is { } world && recording.SegmentsAtBuild > world.MaxPooledSegments)
+                throw new RecordingException($"{name} is damaged: its level build placed {recording.SegmentsAtBuild} segments, more than the {world.MaxPooledSegments} this game's world holds.");
             session = new ReplaySession(recording, name);
         }
         catch (Exception ex) when (ex is RecordingException or ContentException)
@@ -106,8 +133,9 @@ public static class Program
         Environment.GetEnvironmentVariable(ContentDirectoryVariable) is { Length: > 0 } content ? content : null;
 
     /// <summary>What the game needs to know of this run.</summary>
-    public static GameOptions GameOptionsFor(DesktopOptions options, ReplaySession? replay = null) => new()
+    public static GameOptions GameOptionsFor(DesktopOptions options, ReplaySession? replay = null, string? earlierCrash = null) => new()
     {
+        EarlierCrashReport = earlierCrash,
         Replay = replay,
         DataDirectory = options.DataDir ?? DataDirectory.Resolve(),
         Seed = options.Seed,

@@ -13,6 +13,27 @@ public sealed class CommandLineTests
         return (code, seen, output.ToString(), error.ToString());
     }
 
+    [Theory]
+    [InlineData("--replay")]
+    [InlineData("--export-icon")]
+    [InlineData("--export-sounds")]
+    [InlineData("--settings")]
+    [InlineData("--data-dir")]
+    [InlineData("--screenshot")]
+    public void An_empty_path_is_refused_in_one_sentence(string flag)
+    {
+        foreach (var empty in new[] { "", "  " })
+        {
+            var (code, o, _, err) = Parse(flag, empty);
+
+            Assert.Equal(ExitCodes.BadArguments, code);
+            Assert.Null(o);
+            Assert.Contains($"{flag} wants a", err);
+            Assert.Contains("not an empty text", err);
+            Assert.DoesNotContain(" at ", err);
+        }
+    }
+
     [Fact]
     public void Every_flag_reaches_the_options()
     {

@@ -48,6 +48,8 @@ public static class GameProcess
         foreach (var a in args) start.ArgumentList.Add(a);
         // Our config directory is private to us; another user gets a path of its own that it may make.
         start.Environment["XDG_CONFIG_HOME"] = asUser is int other ? Path.Combine(Path.GetTempPath(), $"glidebound-config-{other}-{Environment.ProcessId}") : ConfigHome;
+        // The tests read the log's lines on stderr, which is no terminal here.
+        start.Environment["GLIDEBOUND_LOG_STDERR"] = "1";
         foreach (var (k, v) in environment)
         {
             if (v.Length == 0) start.Environment.Remove(k);

@@ -28,6 +28,15 @@ public sealed class DesktopHost
     /// <summary>The level the window draws at, once it is open (never Auto then).</summary>
     public Quality Quality { get; private set; } = Quality.Auto;
 
+    /// <summary>The data folder's lock: a second copy's request to come to the front is answered through it.</summary>
+    public SingleInstance? Instance { get; set; }
+
+    /// <summary>A test's made crash: the loop throws after this many frames.</summary>
+    public int? CrashAtFrame { get; init; }
+
+    // Set on the way out of a crash: the quit sequence (and its save) is skipped, so the save stays as last written.
+    bool _crashed;
+
     /// <summary>Frames run so far.</summary>
     public long Frames { get; private set; }
 
@@ -61,12 +70,18 @@ public sealed class DesktopHost
                 realTime.Advance(dt);
                 scene.Tick(dt);
                 Frames++;
+                MaybeCrash();
                 if (_options.Frames is int n && Frames >= n) break;
             }
         }
+        catch
+        {
+            _crashed = true;
+            throw;
+        }
         finally
         {
-            scene.Quit();
+            if (!_crashed) scene.Quit();
         }
         DebugLog.Info($"Glidebound quit after {Frames} frames.");
         return ReplayExit();
@@ -113,6 +128,7 @@ public sealed class DesktopHost
             DebugLog.Info($"Glidebound started in a {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} window.");
             double replayOwed = 0;
             bool everFocused = false;
+            bool fullScreen = model.FullScreen.Value;
             var overlay = new DiagnosticsOverlay { Visible = _options.Overlay };
             quiet = new QuietMoments();
             // A long automatic session (a soak) logs its memory once a minute.
@@ -133,7 +149,12 @@ public sealed class DesktopHost
                 if (focused && Replay == null) input.Update(scene, renderer.Canvas);
                 else input.Release(scene);
                 if (input.FullscreenRequested) model.FullScreen.Value = !model.FullScreen.Value;
-                if (model.FullScreen.Value != Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) Raylib.ToggleBorderlessWindowed();
+                // Toggled once per change: a display that cannot go full screen is not asked every frame.
+                if (model.FullScreen.Value != fullScreen)
+                {
+                    fullScreen = model.FullScreen.Value;
+                    Raylib.ToggleBorderlessWindowed();
+                }
                 if (input.OverlayRequested) overlay.Toggle();
                 if (Frames > 0) overlay.AddFrame(Raylib.GetFrameTime());
                 memory?.Update(Raylib.GetTime());
@@ -154,7 +175,7 @@ public sealed class DesktopHost
                         scene.Tick(recorded);
                         replayOwed -= recorded;
                     }
-                    while (replayOwed > 0 && !scene.IsDisposed);
+                    while (replayOwed > 0 && !scene.IsDisposed && !_quitRequested);
                     if (Replay.IsDone) break;
                 }
                 else
@@ -165,6 +186,13 @@ public sealed class DesktopHost
                 }
                 if (scene.IsDisposed) break;
                 Frames++;
+                MaybeCrash();
+                if (Instance != null && Instance.RaiseRequested(Raylib.GetTime()))
+                {
+                    // Another start on this data folder: this window comes to the front instead.
+                    if (Raylib.IsWindowMinimized()) Raylib.RestoreWindow();
+                    Raylib.SetWindowFocused();
+                }
                 bool last = _options.Frames is int n && Frames >= n;
 
                 Raylib.BeginDrawing();
@@ -183,10 +211,15 @@ public sealed class DesktopHost
                 quiet.Update(Raylib.GetFrameTime());
             }
         }
+        catch
+        {
+            _crashed = true;
+            throw;
+        }
         finally
         {
             if (Raylib.IsWindowReady()) Remember(settings);
-            scene.Quit();
+            if (!_crashed) scene.Quit();
             quiet?.Dispose();
             keeper.Flush();
             renderer.Dispose();
@@ -196,6 +229,11 @@ public sealed class DesktopHost
         }
         DebugLog.Info($"Glidebound quit after {Frames} frames.");
         return screenshotFailed ? ExitCodes.DataError : ReplayExit();
+    }
+
+    void MaybeCrash()
+    {
+        if (CrashAtFrame is int at && Frames >= at) throw new InvalidOperationException("A crash made on purpose by --test-crash.");
     }
 
     /// <summary>Builds the scene; a content error ends the run with its one sentence and exit code 1.</summary>
@@ -258,6 +296,8 @@ public sealed class DesktopHost
             driver ??= GlRenderer.Name();
         }
         Quality = level;
+        CrashReport.Renderer = driver ?? "unknown";
+        CrashReport.Quality = QualityChoice.Name(level);
         string why = asked == Quality.Auto
             ? (QualityChoice.IsSoftwareRenderer(driver) ? "auto: software renderer" : "auto")
             : _options.QualityFromCommandLine ? "asked on the command line" : "the settings file's";

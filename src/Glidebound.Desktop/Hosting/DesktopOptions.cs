@@ -35,6 +35,10 @@ public sealed record DesktopOptions
     public Rendering.Quality Quality { get; init; } = Rendering.Quality.Auto;
     /// <summary>--quality was given: it holds for this run, over the settings file.</summary>
     public bool QualityFromCommandLine { get; init; }
+    /// <summary>Echo the log on stderr even when it is not a terminal.</summary>
+    public bool LogToStandardError { get; init; }
+    /// <summary>Tests only: where to make a crash happen (main, thread, task).</summary>
+    public string? TestCrash { get; init; }
     /// <summary>Run the renderer benchmark instead of the game.</summary>
     public bool Bench { get; init; }
 }

@@ -47,11 +47,20 @@ public static class GameCommandLine
             var text = r.Tokens.Count == 1 ? r.Tokens[0].Value : null;
             if (text != null && !Rendering.QualityChoice.TryParse(text, out _)) r.AddError($"--quality wants low, high or auto, not '{text}'.");
         });
+        NotEmpty(exportSounds, "a directory");
+        NotEmpty(replay, "a file path");
+        NotEmpty(exportIcon, "a file path");
+        NotEmpty(settings, "a file path");
+        var logToStderr = new Option<bool>("--log-stderr") { Description = "Echo the log on stderr even when stderr is not a terminal." };
+        // For the crash report's tests only: not in the help.
+        var testCrash = new Option<string?>("--test-crash") { Hidden = true };
+        testCrash.AcceptOnlyFromAmong("main", "thread", "task");
         var showcase = new Option<bool>("--showcase") { Description = "Show every mesh kind, a label and a button instead of the game (a renderer check)." };
 
         var root = new RootCommand("Glidebound: glide a fat hero across an endless sea.")
         {
             dataDir, seed, headless, frames, screenshot, size, exportSounds, autoplay, human, quality, bench, showcase, settings, overlay, exportIcon, replay,
+            logToStderr, testCrash,
         };
         root.SetAction(result =>
         {
@@ -80,6 +89,8 @@ public static class GameCommandLine
                 ReplayFile = result.GetValue(replay),
                 Quality = level,
                 QualityFromCommandLine = result.GetValue(quality) != null,
+                LogToStandardError = result.GetValue(logToStderr),
+                TestCrash = result.GetValue(testCrash),
             };
             return run(options);
         });

@@ -10,14 +10,19 @@ public sealed class QuitSignals : IDisposable
 
     public QuitSignals(Action quit)
     {
-        _cancel = (_, e) => { e.Cancel = true; quit(); };
+        // A second signal is not asked twice: the process ends at once, wherever it is stuck.
+        _cancel = (_, e) => { e.Cancel = First(); quit(); };
         Console.CancelKeyPress += _cancel;
         foreach (var signal in new[] { PosixSignal.SIGTERM, PosixSignal.SIGINT, PosixSignal.SIGQUIT, PosixSignal.SIGHUP })
         {
-            try { _registrations.Add(PosixSignalRegistration.Create(signal, ctx => { ctx.Cancel = true; quit(); })); }
+            try { _registrations.Add(PosixSignalRegistration.Create(signal, ctx => { ctx.Cancel = First(); quit(); })); }
             catch (PlatformNotSupportedException) { }
         }
     }
+
+    int _signals;
+
+    bool First() => Interlocked.Increment(ref _signals) == 1;
 
     public void Dispose()
     {

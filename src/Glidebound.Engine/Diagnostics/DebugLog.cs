@@ -16,6 +16,17 @@ public static class DebugLog
     static long _lostLines;
     static long _retryAt;
 
+    static long _fileBytes;
+
+    /// <summary>The log file is started afresh past this size; the full one becomes glidebound.log.1.</summary>
+    public const long MaxFileBytes = 1L << 20;
+
+    /// <summary>How many full log files are kept beside the current one (.1 the newest).</summary>
+    public const int KeptFiles = 3;
+
+    /// <summary>The size a log file rotates at (tests make it small).</summary>
+    internal static long RotateAt { get; set; } = MaxFileBytes;
+
     /// <summary>How long a log file that failed to take a line rests before it is tried again.</summary>
     internal static TimeSpan RetryPause { get; set; } = TimeSpan.FromSeconds(2);
 
@@ -69,7 +80,9 @@ public static class DebugLog
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(_filePath!))!);
-            _file = new StreamWriter(new FileStream(_filePath!, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+            var stream = new FileStream(_filePath!, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+            _fileBytes = stream.CanSeek ? stream.Length : 0;
+            _file = new StreamWriter(stream, new System.Text.UTF8Encoding(false)) { AutoFlush = true };
             return true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
@@ -97,12 +110,17 @@ public static class DebugLog
         }
         try
         {
+            if (_fileBytes + line.Length + 1 > RotateAt && _fileBytes > 0) Rotate();
+            if (_file == null) throw new IOException("the log file could not be started afresh");
             if (_lostLines > 0)
             {
-                _file!.WriteLine($"{now:yyyy-MM-dd HH:mm:ss.fff} [warning] {_lostLines} log lines were lost while the log file could not be written.");
+                string lost = $"{now:yyyy-MM-dd HH:mm:ss.fff} [warning] {_lostLines} log lines were lost while the log file could not be written.";
+                _file.WriteLine(lost);
+                _fileBytes += System.Text.Encoding.UTF8.GetByteCount(lost) + 1;
                 _lostLines = 0;
             }
-            _file!.WriteLine(line);
+            _file.WriteLine(line);
+            _fileBytes += System.Text.Encoding.UTF8.GetByteCount(line) + 1;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
@@ -111,6 +129,32 @@ public static class DebugLog
             _lostLines++;
             _retryAt = now.Ticks + RetryPause.Ticks;
         }
+    }
+
+    /// <summary>glidebound.log becomes .1, .1 becomes .2 and so on; the oldest beyond <see cref="KeptFiles"/> goes.</summary>
+    static void Rotate()
+    {
+        string path = _filePath!;
+        try { _file?.Dispose(); } catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
+        _file = null;
+        try
+        {
+            string oldest = $"{path}.{KeptFiles}";
+            if (File.Exists(oldest)) File.Delete(oldest);
+            for (int i = KeptFiles - 1; i >= 1; i--)
+            {
+                string from = $"{path}.{i}";
+                if (File.Exists(from)) File.Move(from, $"{path}.{i + 1}");
+            }
+            if (File.Exists(path)) File.Move(path, path + ".1");
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // The folder refuses: the current file goes on, and rotation is tried again a full size later.
+            if (TryOpenFile()) _fileBytes = 0;
+            return;
+        }
+        TryOpenFile();
     }
 
     public static void CloseFile()

@@ -49,7 +49,8 @@ public static partial class SafeFile
         FileKind.Pipe => "it is a named pipe",
         FileKind.Device => "it is a device",
         FileKind.Socket => "it is a socket",
-        FileKind.DanglingLink => $"it is a link to {LinkTargetOf(path)}, which does not exist",
+        FileKind.DanglingLink => $"it is a link to {Quote.Path(LinkTargetOf(path))}, which does not exist",
+        FileKind.LinkLoop => "it is a link that leads round in a loop",
         FileKind.Missing => "there is no such file",
         FileKind.Regular => "it is a file",
         _ => "it cannot be looked at",
@@ -128,6 +129,11 @@ public static partial class SafeFile
     /// </summary>
     public static void WriteAtomic(string path, ReadOnlySpan<byte> bytes)
     {
+        // A device, a pipe or a directory in the file's place (or at the end of its link) is the
+        // player's, not a file of the game's: it is never replaced.
+        var kind = KindOf(path);
+        if (kind is not (FileKind.Regular or FileKind.Missing or FileKind.DanglingLink))
+            throw new IOException($"{Quote.Path(path)} is not a regular file: {Describe(kind, path)}");
         string target = FinalTarget(path);
         string tmp = target + "." + Environment.ProcessId + TemporarySuffix;
         try
@@ -260,7 +266,7 @@ public static partial class SafeFile
         if (Statx(AtFdCwd, path, 0, StatxType, buffer) != 0)
         {
             int errno = Marshal.GetLastPInvokeError();
-            if (errno == ELOOP) return FileKind.DanglingLink;
+            if (errno == ELOOP) return FileKind.LinkLoop;
             if (errno is not (ENOENT or ENOTDIR)) return FileKind.Unknown;
             // Nothing at the end of the path: a link that leads nowhere, or nothing at all.
             return Statx(AtFdCwd, path, AtSymlinkNoFollow, StatxType, buffer) == 0 ? FileKind.DanglingLink : FileKind.Missing;

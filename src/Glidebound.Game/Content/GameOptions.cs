@@ -3,6 +3,9 @@ namespace Glidebound.Game;
 /// <summary>How a host starts the game: where data lives, the seed, and whether the automatic player plays.</summary>
 public sealed class GameOptions
 {
+    /// <summary>A crash report the last session left, to be mentioned once on the menu.</summary>
+    public string? EarlierCrashReport { get; init; }
+
     /// <summary>Saves, logs and analytics go here.</summary>
     public string DataDirectory { get; init; } = DataDirectoryDefault();
 

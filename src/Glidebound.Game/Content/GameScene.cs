@@ -74,6 +74,7 @@ public static class GameScene
         else store = options.Store ?? new FilePreferenceStore(options.DataDirectory);
         context.PlayerStorage = content.CreatePlayerStorage(store, options.DataDirectory);
         context.DependencyContainer.playerStorage = context.PlayerStorage;
+        context.PlayerStorage.EarlierCrashReport = options.EarlierCrashReport;
         if (options.Analytics && options.Replay == null) AnalyticsClients.Start(options.DataDirectory);
         if (options.KeepRuns && options.Replay == null) context.Replays = ReplayLibrary.In(options.DataDirectory);
     }

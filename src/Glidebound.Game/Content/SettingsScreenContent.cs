@@ -9,8 +9,8 @@ namespace Glidebound.Game;
 /// </summary>
 public sealed class SettingsScreenContent
 {
-    public const float RowHeight = 122f, RowStep = 138f, FirstRowY = -345f;
-    public static readonly Vector2 CardSize = new(960f, 1560f);
+    public const float RowHeight = 110f, RowStep = 124f, FirstRowY = -314f;
+    public static readonly Vector2 CardSize = new(960f, 1400f);
 
     public RectTransform Panel { get; private set; } = null!;
     public Image Dim { get; private set; } = null!;
@@ -35,7 +35,7 @@ public sealed class SettingsScreenContent
         c.Dim = DimLayer("Dim", c.Panel.Transform);
         c.Card = InterfaceStyle.Card("Window", c.Panel.Transform, Center, Vector2.Zero, CardSize, radius: 44f);
         var ct = c.Card.Transform;
-        Label("Header", ct, Top, new Vector2(0f, -92f), new Vector2(700f, 110f), "Settings", Title - 16f, Ink, bold: true);
+        Label("Header", ct, Top, new Vector2(0f, -84f), new Vector2(700f, 110f), "Settings", Title - 16f, Ink, bold: true);
         c.Close = CloseButton(ct, CardSize);
 
         var window = c.Card.GameObject.AddComponent<UISettingsWindow>();
@@ -47,7 +47,7 @@ public sealed class SettingsScreenContent
         window.pages = new GameObject[names.Length];
         for (int i = 0; i < names.Length; i++)
         {
-            var tab = Button(names[i] + " Tab", ct, Top, new Vector2((i - 1) * 290f, -206f), new Vector2(270f, 92f), names[i], ButtonText - 6f, CardTint, InkSoft);
+            var tab = Button(names[i] + " Tab", ct, Top, new Vector2((i - 1) * 290f, -192f), new Vector2(270f, 88f), names[i], ButtonText - 6f, CardTint, InkSoft);
             window.tabs[i] = tab;
             window.tabLooks[i] = (Image)tab.TargetGraphic!;
             window.pages[i] = UIBuilder.Stretched(names[i] + " Page", ct).GameObject;
@@ -75,8 +75,8 @@ public sealed class SettingsScreenContent
 
         BuildControls(window, window.pages[2].Transform, settings);
 
-        c.Cancel = SecondaryButton("Cancel Button", ct, Bottom, new Vector2(-215f, 105f), new Vector2(390f, 130f), "CANCEL", 48f);
-        c.Save = PrimaryButton("Save Button", ct, Bottom, new Vector2(215f, 105f), new Vector2(390f, 130f), "SAVE", 52f, icon: "check");
+        c.Cancel = SecondaryButton("Cancel Button", ct, Bottom, new Vector2(-215f, 95f), new Vector2(390f, 120f), "CANCEL", 48f);
+        c.Save = PrimaryButton("Save Button", ct, Bottom, new Vector2(215f, 95f), new Vector2(390f, 120f), "SAVE", 52f, icon: "check");
         c.Panel.GameObject.SetActive(false);
         BuildSpeedMark(levelEnd);
         return c;
@@ -89,8 +89,8 @@ public sealed class SettingsScreenContent
         var card = InterfaceStyle.Card(caption + " Row", page, Top, new Vector2(0f, y), new Vector2(860f, RowHeight), CardTint, 32f);
         card.ShadowColor = Color.Clear;
         row = card.RectTransform;
-        var disc = Picture("Icon Disc", card.Transform, Left, new Vector2(70f, 0f), new Vector2(88f, 88f), "circle", Secondary);
-        Picture("Icon", disc.Transform, Center, Vector2.Zero, new Vector2(54f, 54f), icon, Color.White);
+        var disc = Picture("Icon Disc", card.Transform, Left, new Vector2(70f, 0f), new Vector2(80f, 80f), "circle", Secondary);
+        Picture("Icon", disc.Transform, Center, Vector2.Zero, new Vector2(50f, 50f), icon, Color.White);
         return card;
     }
 
@@ -106,45 +106,45 @@ public sealed class SettingsScreenContent
     static void StepperRow(UISettingsWindow window, Transform page, int index, string icon, Setting setting)
     {
         var card = RowCard(page, RowY(index), icon, setting.Caption, out _);
-        Label("Caption", card.Transform, Left, new Vector2(330f, 18f), new Vector2(340f, 56f), setting.Caption, ButtonText - 4f, Ink, bold: true, alignment: TextAnchor.MiddleLeft);
-        var note = Label("Note", card.Transform, Left, new Vector2(330f, -32f), new Vector2(340f, 36f), "", Caption - 4f, InkSoft, bold: true, alignment: TextAnchor.MiddleLeft);
-        var next = Button(setting.Caption + " Next", card.Transform, Right, new Vector2(-62f, 0f), new Vector2(84f, 84f), "→", 48f, Secondary, Color.White);
+        Label("Caption", card.Transform, Left, new Vector2(330f, 16f), new Vector2(340f, 52f), setting.Caption, ButtonText - 4f, Ink, bold: true, alignment: TextAnchor.MiddleLeft);
+        var note = Label("Note", card.Transform, Left, new Vector2(330f, -30f), new Vector2(340f, 34f), "", Caption - 4f, InkSoft, bold: true, alignment: TextAnchor.MiddleLeft);
+        var next = Button(setting.Caption + " Next", card.Transform, Right, new Vector2(-60f, 0f), new Vector2(80f, 80f), "→", 48f, Secondary, Color.White);
         var value = Label("Value", card.Transform, Right, new Vector2(-190f, 0f), new Vector2(150f, 64f), UISettingsWindow.ValueText(setting), ButtonText - 4f, Ink, bold: true);
-        var previous = Button(setting.Caption + " Previous", card.Transform, Right, new Vector2(-318f, 0f), new Vector2(84f, 84f), "←", 48f, Secondary, Color.White);
+        var previous = Button(setting.Caption + " Previous", card.Transform, Right, new Vector2(-310f, 0f), new Vector2(80f, 80f), "←", 48f, Secondary, Color.White);
         window.steppers.Add(new UISettingsWindow.StepperRow { Setting = setting, Previous = previous, Next = next, Value = value, Note = note });
     }
 
     static void BuildControls(UISettingsWindow window, Transform page, GameSettings settings)
     {
-        const float step = 160f;
+        const float step = 150f;
         for (int i = 0; i < GameSettings.Actions.Length; i++)
         {
             var keys = settings.Keys[i];
-            float y = -355f - i * step;
-            var card = InterfaceStyle.Card(keys.Caption + " Row", page, Top, new Vector2(0f, y), new Vector2(860f, 142f), CardTint, 32f);
+            float y = -328f - i * step;
+            var card = InterfaceStyle.Card(keys.Caption + " Row", page, Top, new Vector2(0f, y), new Vector2(860f, 132f), CardTint, 32f);
             card.ShadowColor = Color.Clear;
-            Label("Caption", card.Transform, Left, new Vector2(255f, 26f), new Vector2(420f, 56f), keys.Caption, ButtonText, Ink, bold: true, alignment: TextAnchor.MiddleLeft);
-            var list = Label("Keys", card.Transform, Left, new Vector2(325f, -32f), new Vector2(560f, 44f), "", Body - 2f, Ink, bold: true, alignment: TextAnchor.MiddleLeft);
-            var change = Button(keys.Caption + " Change", card.Transform, Right, new Vector2(-125f, 0f), new Vector2(220f, 92f), "CHANGE", Caption + 2f, Secondary, Color.White);
+            Label("Caption", card.Transform, Left, new Vector2(255f, 24f), new Vector2(420f, 54f), keys.Caption, ButtonText, Ink, bold: true, alignment: TextAnchor.MiddleLeft);
+            var list = Label("Keys", card.Transform, Left, new Vector2(325f, -30f), new Vector2(560f, 42f), "", Body - 2f, Ink, bold: true, alignment: TextAnchor.MiddleLeft);
+            var change = Button(keys.Caption + " Change", card.Transform, Right, new Vector2(-125f, 0f), new Vector2(220f, 88f), "CHANGE", Caption + 2f, Secondary, Color.White);
             window.actions.Add(new UISettingsWindow.ActionRow { Action = keys.Action, Keys = list, Change = change, ChangeLabel = change.GetComponentInChildren<Text>()! });
         }
-        var message = Label("Message", page, Top, new Vector2(0f, -990f), new Vector2(860f, 84f), "", Body - 2f, SecondaryDark, bold: true);
+        var message = Label("Message", page, Top, new Vector2(0f, -895f), new Vector2(860f, 84f), "", Body - 2f, SecondaryDark, bold: true);
         message.Wrap = true;
         window.message = message;
-        var help = Label("Mouse", page, Top, new Vector2(0f, -1100f), new Vector2(860f, 110f),
+        var help = Label("Mouse", page, Top, new Vector2(0f, -992f), new Vector2(860f, 100f),
             "Mouse: hold the lower half of the screen to glide, drag sideways to steer. Esc, Enter, Tab and the arrows always work the menus.",
             Caption, InkSoft, bold: true);
         help.Wrap = true;
-        window.resetKeys = SecondaryButton("Reset Keys Button", page, Top, new Vector2(0f, -1225f), new Vector2(480f, 96f), "Reset to defaults", Body);
+        window.resetKeys = SecondaryButton("Reset Keys Button", page, Top, new Vector2(0f, -1100f), new Vector2(480f, 90f), "Reset to defaults", Body);
     }
 
     /// <summary>The settings window's volume bars.</summary>
     static UIVolumeSlider VolumeRow(Transform page, float y, string icon, string caption, bool music)
     {
         var card = RowCard(page, y, icon, caption, out _);
-        Label("Caption", card.Transform, Left, new Vector2(330f, 28f), new Vector2(340f, 44f), caption, Caption + 4f, Ink, bold: true, alignment: TextAnchor.MiddleLeft);
-        var value = Label("Value", card.Transform, Right, new Vector2(-80f, 28f), new Vector2(120f, 44f), "100%", Caption + 4f, InkSoft, bold: true, alignment: TextAnchor.MiddleRight);
-        var track = InterfaceStyle.Card(caption + " Slider", card.Transform, Left, new Vector2(500f, -26f), new Vector2(640f, 40f), Track, 20f);
+        Label("Caption", card.Transform, Left, new Vector2(330f, 26f), new Vector2(340f, 42f), caption, Caption + 4f, Ink, bold: true, alignment: TextAnchor.MiddleLeft);
+        var value = Label("Value", card.Transform, Right, new Vector2(-80f, 26f), new Vector2(120f, 42f), "100%", Caption + 4f, InkSoft, bold: true, alignment: TextAnchor.MiddleRight);
+        var track = InterfaceStyle.Card(caption + " Slider", card.Transform, Left, new Vector2(500f, -24f), new Vector2(640f, 36f), Track, 18f);
         track.ShadowColor = Color.Clear;
         track.RaycastTarget = true;
         var slider = InterfaceContent.Bar(track, Secondary, 20f);

@@ -44,10 +44,14 @@ public static class SkinCatalogueContent
         return (cloth, trampoline, coins);
     }
 
+    /// <summary>The dearest a skin may be.</summary>
+    public const int MaxPrice = 1_000_000;
+
     static void ReadCommon(ContentObject e, SkinData entry, SkinIconKind icon)
     {
         entry._skinName = e.String("name");
-        entry._price = e.Int("price", 0);
+        // Money stays within the million the tuning's money fields keep to.
+        entry._price = e.Int("price", 0, MaxPrice);
         entry._look = new SkinLook(e.Color("primary"), e.Color("secondary"), e.Color("accent"), e.Enum<SkinPattern>("pattern"));
         entry._iconSprite = new SkinIcon(icon, entry._look);
         e.EnsureNoOtherFields();

@@ -5,7 +5,9 @@ namespace Glidebound.Game;
 /// <summary>
 /// Appends lines to a file from a background thread. The game only enqueues, so a slow or failing
 /// disk never stalls a frame; a full queue drops the newest line. The first write error is logged
-/// once; later lines are still tried, so writing resumes when the disk recovers.
+/// once; later lines are still tried, so writing resumes when the disk recovers. A file that would
+/// grow past its cap becomes "name.1" (replacing the one before), so a file and its one older part
+/// never hold more than twice the cap.
 /// </summary>
 public sealed class JsonlEventLog : IDisposable
 {
@@ -13,10 +15,18 @@ public sealed class JsonlEventLog : IDisposable
     readonly Queue<string> _queue = new();
     readonly Thread _thread;
     readonly int _capacity;
-    bool _stopping, _writing, _errorLogged, _dropLogged;
+    readonly long _maxFileBytes;
+    readonly WriteTrouble _trouble;
 
-    public JsonlEventLog(string path, int capacity = 4096)
+    /// <summary>Each events file's cap: two files of two parts each stay within 10 MB.</summary>
+    public const long DefaultMaxFileBytes = 2_500_000;
+    bool _stopping, _writing, _dropLogged;
+
+    public JsonlEventLog(string path, int capacity = 4096, long maxFileBytes = DefaultMaxFileBytes)
     {
+        _maxFileBytes = maxFileBytes;
+        // Events files live in analytics/ of the data folder: their failures are that folder's.
+        _trouble = WriteTrouble.For(System.IO.Path.GetDirectoryName(System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path))));
         Path = System.IO.Path.GetFullPath(path);
         _capacity = capacity;
         _thread = new Thread(Run) { IsBackground = true, Name = "events " + System.IO.Path.GetFileName(Path) };
@@ -104,18 +114,19 @@ public sealed class JsonlEventLog : IDisposable
             Directory.CreateDirectory(System.IO.Path.GetDirectoryName(Path)!);
             var text = new StringBuilder();
             foreach (var line in batch) text.Append(line).Append('\n');
-            using var fs = new FileStream(Path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
             var bytes = Encoding.UTF8.GetBytes(text.ToString());
+            if (SafeFile.KindOf(Path) == FileKind.Regular && new FileInfo(Path).Length + bytes.Length > _maxFileBytes)
+                File.Move(Path, Path + ".1", overwrite: true);
+            using var fs = new FileStream(Path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
             fs.Write(bytes, 0, bytes.Length);
             fs.Flush(flushToDisk: false);
             Written += batch.Count;
+            _trouble.Succeeded(Path);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             WriteFailed = true;
-            if (_errorLogged) return;
-            _errorLogged = true;
-            DebugLog.Warning($"Analytics events cannot be written to {Path}: {ex.Message}");
+            _trouble.Failed(Path, $"Analytics events cannot be written to {Quote.Path(Path)}: {SafeFile.Reason(ex)}.");
         }
     }
 }

@@ -77,5 +77,7 @@ public class OfflineRewardPanelController : Component, IInterfacePanel
         UIInfoPanelController.FillUserInfoPanelAction?.Invoke();
         p.moneyForAllTime = 0;
         p.timeLastSession = JsonDateTime.FromDateTime(UtcNow());
+        // Collected coins are in the wallet from now on, not again in the next start's offer.
+        playerStorage!.SavePlayer();
     }
 }

@@ -6,10 +6,10 @@ namespace Glidebound.Game;
 /// <summary>
 /// The saved text of the player record: one JSON object with the 27 persisted fields in declaration
 /// order, enums as numbers, dates as {"value": file time}. Floats are written in their shortest form
-/// that reads back to the same 32-bit value. The reader takes every text the writer produces, ignores
-/// keys it does not know and gives missing keys their new-record value. A value of the wrong form (a
-/// text for a number, a number past its field's width) makes the whole text unreadable: the game keeps
-/// it aside and starts anew rather than half believe it. A value of the right form that the game cannot
+/// that reads back to the same 32-bit value. The reader takes every text the writer produces and no
+/// other: a key missing, a key it does not know or a key twice, like a value of the wrong form (a text
+/// for a number, a number past its field's width), makes the whole text unreadable: the game keeps it
+/// aside and starts anew rather than half believe it. A value of the right form that the game cannot
 /// work with (an unknown skin, a skill twice, a date no calendar shows) is mended and listed.
 /// </summary>
 public static class PlayerSaveFormat
@@ -94,9 +94,11 @@ public static class PlayerSaveFormat
             }
             var p = player;
             bool skillsRead = false;
+            var seen = new HashSet<string>(StringComparer.Ordinal);
             foreach (var prop in root.EnumerateObject())
             {
                 var v = prop.Value;
+                if (!seen.Add(prop.Name)) throw new SaveFormatException($"it holds \"{Printable(prop.Name)}\" twice");
                 switch (prop.Name)
                 {
                     case "currentWorld": p.currentWorld = (WorldType)Int(v, prop.Name); break;
@@ -126,8 +128,14 @@ public static class PlayerSaveFormat
                     case "timeLastSession": p.timeLastSession = Date(v, prop.Name); break;
                     case "moneyForAllTime": p.moneyForAllTime = Int(v, prop.Name); break;
                     case "bonusForGold": p.bonusForGold = Float(v, prop.Name); break;
-                    // Keys of other versions are ignored.
+                    // One damaged byte can turn a key into one this game never wrote ("coins" into "coinr"):
+                    // believing the rest would start that value again from nothing.
+                    default: throw new SaveFormatException($"it holds \"{Printable(prop.Name)}\", which is no part of a saved game");
                 }
+            }
+            foreach (var key in Keys)
+            {
+                if (!seen.Contains(key)) throw new SaveFormatException($"it lacks \"{key}\"");
             }
             Mend(p, skillsRead, mends);
             return true;
@@ -142,6 +150,24 @@ public static class PlayerSaveFormat
         }
         player = new Player(parameters);
         return false;
+    }
+
+    /// <summary>The keys of a saved game, in the order they are written.</summary>
+    public static readonly IReadOnlyList<string> Keys =
+    [
+        "currentWorld", "currentLevel", "playerLevel", "playerExp", "numberOfCompletePasses", "coins", "coinsTmp", "playerSkills",
+        "_availableTrampolineSkins", "_availableClothSkins", "currentTrampoline", "currentCloth", "currentTrampolineInProgress",
+        "currentClothInProgress", "currentRewardType", "isRateUs", "isBuyADSOffer", "isGDRPUsed", "dateLastRateTry", "levelTry",
+        "isMusicOn", "isSoundOn", "isVibrationcOn", "bestDistance", "timeLastSession", "moneyForAllTime", "bonusForGold",
+    ];
+
+    /// <summary>A key as it can stand in a sentence: control characters shown escaped, a long one cut.</summary>
+    static string Printable(string key)
+    {
+        var sb = new StringBuilder(Math.Min(key.Length, 40) + 8);
+        foreach (char c in key.Length > 40 ? key[..40] : key) sb.Append(char.IsControl(c) ? $"\\u{(int)c:X4}" : c.ToString());
+        if (key.Length > 40) sb.Append('…');
+        return sb.ToString();
     }
 
     static readonly long LatestFileTime = DateTime.MaxValue.ToFileTimeUtc();
@@ -190,6 +216,18 @@ public static class PlayerSaveFormat
         p.coinsTmp = InRange(p.coinsTmp, 0, int.MaxValue, "coinsTmp", mends);
         p.levelTry = InRange(p.levelTry, 0, int.MaxValue, "levelTry", mends);
         p.moneyForAllTime = InRange(p.moneyForAllTime, 0, int.MaxValue, "moneyForAllTime", mends);
+        if (p.bestDistance < 0f)
+        {
+            mends?.Add(FormattableString.Invariant($"bestDistance was {p.bestDistance}; it is 0 now"));
+            p.bestDistance = 0f;
+        }
+        // The coin multiplier starts at nothing and is only ever set to a reward's bonus: below nothing
+        // it would take coins for a run. A large one stays (its product is held to the wallet's range).
+        if (p.bonusForGold < 0f)
+        {
+            mends?.Add(FormattableString.Invariant($"bonusForGold was {p.bonusForGold}; it is 0 now"));
+            p.bonusForGold = 0f;
+        }
 
         if (!Enum.IsDefined(p.currentWorld))
         {
@@ -306,7 +344,14 @@ public static class PlayerSaveFormat
     {
         if (v.ValueKind != JsonValueKind.Object) throw new SaveFormatException($"\"{name}\" is {v.GetRawText()}, not an object with a \"value\"");
         var date = new JsonDateTime();
-        if (v.TryGetProperty("value", out var value)) date.value = Long(value, name + ".value");
+        bool found = false;
+        foreach (var prop in v.EnumerateObject())
+        {
+            if (prop.Name != "value" || found) throw new SaveFormatException($"\"{name}\" holds \"{Printable(prop.Name)}\", which is no part of a time");
+            date.value = Long(prop.Value, name + ".value");
+            found = true;
+        }
+        if (!found) throw new SaveFormatException($"\"{name}\" lacks its \"value\"");
         return date;
     }
 
@@ -329,11 +374,15 @@ public static class PlayerSaveFormat
         foreach (var e in v.EnumerateArray())
         {
             if (e.ValueKind != JsonValueKind.Object) throw new SaveFormatException($"an entry of \"playerSkills\" is {e.GetRawText()}, not an object");
-            // An entry without its type cannot be placed; the missing-skill rule below adds it back.
-            if (!e.TryGetProperty("skillType", out var type)) continue;
-            var skill = new Skill((SkillType)Int(type, "playerSkills[].skillType"));
-            if (e.TryGetProperty("skillLevel", out var level)) skill.skillLevel = Int(level, "playerSkills[].skillLevel");
-            list.Add(skill);
+            int? type = null, level = null;
+            foreach (var prop in e.EnumerateObject())
+            {
+                if (prop.Name == "skillType" && type == null) type = Int(prop.Value, "playerSkills[].skillType");
+                else if (prop.Name == "skillLevel" && level == null) level = Int(prop.Value, "playerSkills[].skillLevel");
+                else throw new SaveFormatException($"an entry of \"playerSkills\" holds \"{Printable(prop.Name)}\", which is no part of a skill");
+            }
+            if (type == null || level == null) throw new SaveFormatException($"an entry of \"playerSkills\" lacks its \"{(type == null ? "skillType" : "skillLevel")}\"");
+            list.Add(new Skill((SkillType)type.Value) { skillLevel = level.Value });
         }
         return list;
     }

@@ -63,6 +63,9 @@ public class PlayerStorage : IDisposable
     /// <summary>True from a failed save until the interface has told the player (once per failure spell).</summary>
     public bool SaveFailedNoticePending { get; private set; }
 
+    /// <summary>A crash report the last session left, until the menu has mentioned it.</summary>
+    public string? EarlierCrashReport { get; set; }
+
     public void AcknowledgeUnreadableSave() => UnreadableSaveNoticePending = false;
 
     public void AcknowledgeSaveFailure() => SaveFailedNoticePending = false;
@@ -87,9 +90,10 @@ public class PlayerStorage : IDisposable
         {
             if (!LastSaveFailed) SaveFailedNoticePending = true;
             LastSaveFailed = true;
-            DebugLog.Warning($"The game could not be saved: {ex.Message}");
+            Trouble.Failed(playerPrefsSaveString, $"The game could not be saved: {ex.Message}");
             return;
         }
+        Trouble.Succeeded(playerPrefsSaveString);
         if (LastSaveFailed)
         {
             LastSaveFailed = false;
@@ -97,6 +101,9 @@ public class PlayerStorage : IDisposable
             DebugLog.Info("The game is saved again.");
         }
     }
+
+    // The save's failures are told together with those of the other files of its folder.
+    WriteTrouble Trouble => WriteTrouble.For(dataDirectory ?? (Store.FileOf(playerPrefsSaveString) is string file ? Path.GetDirectoryName(file) : null));
 
     public void LoadPlayer()
     {

@@ -17,13 +17,23 @@ public sealed class ReplayLibrary
     float? _bestDistance;
     RunRecording? _best;
     bool _bestRead;
+    bool _bestRefusalTold;
 
     public ReplayLibrary(string directory) { Directory = directory; }
 
     /// <summary>The library of a data directory.</summary>
-    public static ReplayLibrary In(string dataDirectory) => new(Path.Combine(dataDirectory, DirectoryName));
+    public static ReplayLibrary In(string dataDirectory)
+    {
+        var library = new ReplayLibrary(Path.Combine(dataDirectory, DirectoryName));
+        // A run being written when the game was killed left its temporary file.
+        SafeFile.RemoveStaleTemporaryFiles(library.Directory);
+        return library;
+    }
 
     public string Directory { get; }
+
+    // Failures here are told together with those of the save beside it.
+    WriteTrouble Trouble => WriteTrouble.For(Path.GetDirectoryName(Path.GetFullPath(Directory)));
 
     /// <summary>How many runs are kept besides the best one; a maintainer's library may keep them all.</summary>
     public int Retained { get; init; } = KeptRuns;
@@ -43,7 +53,7 @@ public sealed class ReplayLibrary
             var path = NewRunPath();
             SafeFile.WriteAtomic(path, bytes);
             ReadBest();
-            if (_bestDistance is not float best || outcome.Distance > best)
+            if ((_bestDistance is not float best || outcome.Distance > best) && BestIsWritable())
             {
                 SafeFile.WriteAtomic(BestPath, bytes);
                 _bestDistance = outcome.Distance;
@@ -51,11 +61,12 @@ public sealed class ReplayLibrary
                 BestVersion++;
             }
             Prune();
+            Trouble.Succeeded(Directory);
             return path;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            DebugLog.Warning($"The run could not be kept in {Directory}: {ex.Message}");
+            Trouble.Failed(Directory, $"The run could not be kept in {Quote.Path(Directory)}: {SafeFile.Reason(ex)}.");
             return null;
         }
     }
@@ -76,12 +87,26 @@ public sealed class ReplayLibrary
         return runs;
     }
 
+    /// <summary>best.run is a file of the game's or nothing yet; a device or a pipe in its place (or at the end of its link) is left alone, said once.</summary>
+    bool BestIsWritable()
+    {
+        var kind = SafeFile.KindOf(BestPath);
+        if (kind is FileKind.Regular or FileKind.Missing or FileKind.DanglingLink) return true;
+        if (!_bestRefusalTold)
+        {
+            _bestRefusalTold = true;
+            DebugLog.Warning($"The best run is not kept: {Quote.Path(BestPath)} is not a regular file ({SafeFile.Describe(kind, BestPath)}), and the game does not replace it.");
+        }
+        return false;
+    }
+
     void ReadBest()
     {
         if (_bestRead && (_best != null || _bestDistance == null)) return;
         _bestRead = true;
         var read = SafeFile.Read(BestPath, MaxRecordingBytes);
         if (read.Status == SafeReadStatus.Missing) return;
+        if (read.Status == SafeReadStatus.NotAFile && !BestIsWritable()) return;
         try
         {
             if (read.Status != SafeReadStatus.Read) throw new RecordingException($"{BestPath} cannot be read: {read.Problem}.");

@@ -97,9 +97,35 @@ public static class RunRecordingFormat
         return w.ToArray();
     }
 
-    /// <summary>Reads a recording; a file that is none, is cut short or damaged throws one sentence naming <paramref name="name"/>.</summary>
+    /// <summary>The most frames a recording may hold: over an hour of play at 240 frames a second.</summary>
+    public const int MaxFrames = 1_000_000;
+
+    /// <summary>The shortest frame the game hands a run: a window never runs faster than a thousand frames a second.</summary>
+    public const float MinDelta = 0.001f;
+
+    /// <summary>The longest frame: the host clamps a slow frame to this.</summary>
+    public const float MaxDelta = 0.25f;
+
+    /// <summary>The most segments a level build can place: one placement area each at the least.</summary>
+    public const int MaxSegments = 2048;
+
+    /// <summary>The physics steps a recording may claim; the game itself steps at 0.02 s.</summary>
+    public const float MinFixedDelta = 0.005f, MaxFixedDelta = 0.05f;
+
+    /// <summary>Positions and speeds further out than this are no flight's.</summary>
+    const float MaxCoordinate = 1e9f;
+
+    const int KnownFlags = GlideBit | SteerChanged | SteerRaw | DeltaChanged | DeltaRaw;
+
+    /// <summary>
+    /// Reads a recording; a file that is none, is cut short, damaged or holds what no run can (a frame
+    /// of no length, steering past full lock, a skin that does not exist) throws one sentence naming
+    /// <paramref name="name"/>. Every count and value is checked before anything is built from it, so a
+    /// hostile file costs no more time or memory than its own size.
+    /// </summary>
     public static RunRecording Read(ReadOnlySpan<byte> data, string name)
     {
+        name = Printable(name);
         if (data.Length < Magic.Length || !data[..Magic.Length].SequenceEqual(Magic))
             throw new RecordingException($"{name} is not a Glidebound run recording.");
         var rd = new Reader(data, name);
@@ -109,67 +135,157 @@ public static class RunRecordingFormat
             throw new RecordingException($"{name} is a run recording of layout {format}; this game reads layout {RunRecording.FormatVersion}.");
         if (data.Length < Magic.Length + 2 + DigestLength)
             throw new RecordingException($"{name} is cut short: the recording ends before its last frame.");
+        // The check sum first: a damaged file is called damaged, whatever its bytes happen to say.
+        var body = data[..^DigestLength];
+        if (!data[^DigestLength..].SequenceEqual(Digest(body)))
+        {
+            TryWalk(data, name, format);
+            throw new RecordingException($"{name} is damaged: its contents do not match their check sum.");
+        }
+        return Walk(data, name, format);
+    }
+
+    /// <summary>Reads as far as the bytes go, so a file cut short says so rather than that its check sum is wrong.</summary>
+    static void TryWalk(ReadOnlySpan<byte> data, string name, int format)
+    {
+        try { Walk(data, name, format); }
+        catch (RecordingException ex) when (ex.Message.Contains(" is cut short", StringComparison.Ordinal)) { throw; }
+        catch (RecordingException) { }
+    }
+
+    static RunRecording Walk(ReadOnlySpan<byte> data, string name, int format)
+    {
+        var rd = new Reader(data, name);
+        rd.Skip(Magic.Length + 2);
         var r = new RunRecording(1, 1);
         r.GameVersion = rd.String();
-        r.ContentHash = rd.Bytes(rd.Byte()).ToArray();
+        int hashLength = rd.Byte();
+        if (hashLength > 32) throw Damaged(name, $"its content hash is {hashLength} bytes long, not 32");
+        r.ContentHash = rd.Bytes(hashLength).ToArray();
         r.Seed = rd.Int32();
-        r.SegmentsAtBuild = rd.Count(1_000_000);
+        r.SegmentsAtBuild = rd.Count(MaxSegments);
         int skills = rd.Byte();
+        if (skills != SkillCount) throw Damaged(name, $"it lists {skills} skills, not {SkillCount}");
         var levels = new int[skills];
-        for (int i = 0; i < skills; i++) levels[i] = rd.Count(100_000);
+        for (int i = 0; i < skills; i++)
+        {
+            levels[i] = rd.Count(int.MaxValue);
+            if (levels[i] < 1) throw Damaged(name, $"it starts a skill at level {levels[i]}");
+        }
         r.SkillLevels = levels;
-        r.Cloth = (ClothType)rd.Count(1000);
-        r.Trampoline = (TrampolineType)rd.Count(1000);
+        r.Cloth = Skin(rd.Count(1000), ClothType.None, name, "cloth");
+        r.Trampoline = Skin(rd.Count(1000), TrampolineType.None, name, "trampoline");
         r.FixedDeltaTime = rd.Single();
-        r.GiveUpFrame = rd.Count(50_000_000) - 1;
-        r.StartInFrame = rd.Byte() != 0;
+        if (!(r.FixedDeltaTime >= MinFixedDelta && r.FixedDeltaTime <= MaxFixedDelta))
+            throw Damaged(name, FormattableString.Invariant($"its physics step is {r.FixedDeltaTime} s, outside {MinFixedDelta} to {MaxFixedDelta} s"));
+        int giveUp = rd.Count(MaxFrames + 1) - 1;
+        byte startInFrame = rd.Byte();
+        if (startInFrame > 1) throw Damaged(name, "its start is marked in a way no run starts");
+        r.StartInFrame = startInFrame == 1;
         r.StartDelta = rd.Single();
+        if (r.StartInFrame ? !IsDelta(r.StartDelta) : r.StartDelta != 0f)
+            throw Damaged(name, FormattableString.Invariant($"its first frame lasts {r.StartDelta} s"));
         // Layout 1 was written before the game had a slower speed.
         r.GameSpeed = format == 1 ? 1f : rd.Single();
         if (!RunClock.IsSpeed(r.GameSpeed)) throw new RecordingException($"{name} is damaged: its game speed is none the game plays at.");
 
-        int frames = rd.Count(50_000_000);
+        int frames = rd.Count(MaxFrames);
+        // Two bytes a frame at the least: a count the file cannot hold is found before anything grows.
+        if ((long)frames * 2 > rd.Remaining) throw CutShort(name);
+        if (giveUp > frames) throw Damaged(name, $"the run is given up at frame {giveUp} of {frames}");
+        r.GiveUpFrame = giveUp;
         int lastSteerUnits = 0, lastDeltaUnits = 0;
         float steer = 0f, delta = 0f;
         for (int i = 0; i < frames; i++)
         {
             byte flags = rd.Byte();
+            if ((flags & ~KnownFlags) != 0 || (flags & SteerRaw) != 0 && (flags & SteerChanged) == 0 || (flags & DeltaRaw) != 0 && (flags & DeltaChanged) == 0)
+                throw Damaged(name, $"frame {i} is marked in a way no frame is");
             if ((flags & SteerChanged) != 0)
             {
                 if ((flags & SteerRaw) != 0) steer = rd.Single();
-                else { lastSteerUnits += rd.VarInt(); steer = lastSteerUnits * SteerUnit; }
+                else
+                {
+                    long units = (long)lastSteerUnits + rd.VarInt();
+                    if (Math.Abs(units) > 256) throw Damaged(name, $"frame {i} steers past full lock");
+                    lastSteerUnits = (int)units;
+                    steer = lastSteerUnits * SteerUnit;
+                }
+                if (!(steer >= -1f && steer <= 1f)) throw Damaged(name, FormattableString.Invariant($"frame {i} steers by {steer}, past full lock"));
             }
             if ((flags & DeltaChanged) != 0)
             {
                 if ((flags & DeltaRaw) != 0) delta = rd.Single();
-                else { lastDeltaUnits += rd.VarInt(); delta = lastDeltaUnits * DeltaUnit; }
+                else
+                {
+                    long units = (long)lastDeltaUnits + rd.VarInt();
+                    if (units < 0 || units > (long)(MaxDelta / DeltaUnit) + 1) throw Damaged(name, $"frame {i} lasts a time no frame lasts");
+                    lastDeltaUnits = (int)units;
+                    delta = lastDeltaUnits * DeltaUnit;
+                }
             }
+            if (!IsDelta(delta)) throw Damaged(name, FormattableString.Invariant($"frame {i} lasts {delta} s, outside {MinDelta} to {MaxDelta} s"));
             r.AddFrame(delta, steer, (flags & GlideBit) != 0, rd.Byte());
         }
 
-        int checkpoints = rd.Count(10_000_000);
+        // A checkpoint every ten physics steps; a frame of the longest length holds thirteen steps.
+        int checkpoints = rd.Count(MaxFrames * 2 + 1);
+        if (checkpoints > frames * 2 + 1) throw Damaged(name, $"it holds {checkpoints} checkpoints for {frames} frames");
+        if ((long)checkpoints * 25 > rd.Remaining) throw CutShort(name);
         int frame = 0;
         for (int i = 0; i < checkpoints; i++)
         {
-            frame += rd.Count(50_000_000);
-            r.AddCheckpoint(new RunCheckpoint(frame, rd.Vector(), rd.Vector()));
+            frame += rd.Count(MaxFrames);
+            if (frame > frames) throw Damaged(name, $"a checkpoint falls at frame {frame}, after the last one");
+            var position = rd.Vector();
+            var velocity = rd.Vector();
+            if (!IsPlace(position) || !IsPlace(velocity)) throw Damaged(name, $"the checkpoint at frame {frame} is out of this world");
+            r.AddCheckpoint(new RunCheckpoint(frame, position, velocity));
         }
 
         byte ending = rd.Byte();
-        if (ending > Unfinished) throw new RecordingException($"{name} is damaged: its run ends in a way no run can.");
+        if (ending > Unfinished) throw Damaged(name, "its run ends in a way no run can");
         bool win = ending == 1;
         float distance = rd.Single();
         int coins = rd.VarInt();
         int bounces = rd.Count(1_000_000);
-        int end = rd.Count(50_000_000);
-        int body = rd.Position;
-        var digest = rd.Bytes(DigestLength);
-        if (!digest.SequenceEqual(Digest(data[..body])))
-            throw new RecordingException($"{name} is damaged: its contents do not match their check sum.");
+        int end = rd.Count(MaxFrames);
+        if (!(MathF.Abs(distance) <= MaxCoordinate)) throw Damaged(name, FormattableString.Invariant($"its run flew {distance} m"));
+        if (coins < 0) throw Damaged(name, $"its run earned {coins} coins");
+        // A run ends in its last frame, whether it finished or was cut off.
+        if (end != Math.Max(0, frames - 1))
+            throw Damaged(name, $"its run ends at frame {end} of {frames}");
+        rd.Skip(DigestLength);
         if (rd.Position != data.Length)
-            throw new RecordingException($"{name} is damaged: it goes on after the end of the recording.");
+            throw Damaged(name, "it goes on after the end of the recording");
         r.Outcome = ending == Unfinished ? null : new RunOutcome(win, distance, coins, bounces, end);
         return r;
+    }
+
+    static readonly int SkillCount = Enum.GetValues<SkillType>().Length;
+
+    static bool IsDelta(float seconds) => seconds >= MinDelta && seconds <= MaxDelta;
+
+    static bool IsPlace(Vector3 v) => MathF.Abs(v.X) <= MaxCoordinate && MathF.Abs(v.Y) <= MaxCoordinate && MathF.Abs(v.Z) <= MaxCoordinate;
+
+    static T Skin<T>(int value, T none, string name, string kind) where T : struct, Enum
+    {
+        var skin = (T)Enum.ToObject(typeof(T), value);
+        if (!Enum.IsDefined(skin) || skin.Equals(none)) throw Damaged(name, $"its hero wears {kind} {value}, which is no skin");
+        return skin;
+    }
+
+    static RecordingException Damaged(string name, string what) => new($"{name} is damaged: {what}.");
+
+    static RecordingException CutShort(string name) => new($"{name} is cut short: the recording ends before its last frame.");
+
+    /// <summary>A file name as it can stand in one line: control characters (a newline) shown escaped.</summary>
+    static string Printable(string name)
+    {
+        if (!name.Any(char.IsControl)) return name;
+        var sb = new StringBuilder(name.Length + 8);
+        foreach (char c in name) sb.Append(char.IsControl(c) ? $"\\u{(int)c:X4}" : c.ToString());
+        return sb.ToString();
     }
 
     static byte[] Digest(ReadOnlySpan<byte> body) => SHA256.HashData(body)[..DigestLength];
@@ -236,10 +352,11 @@ public static class RunRecordingFormat
         public Reader(ReadOnlySpan<byte> data, string name) { _data = data; _name = name; _at = 0; }
 
         public readonly int Position => _at;
+        public readonly int Remaining => _data.Length - _at;
 
         ReadOnlySpan<byte> Take(int n)
         {
-            if (n < 0 || _at + n > _data.Length) throw new RecordingException($"{_name} is cut short: the recording ends before its last frame.");
+            if (n < 0 || n > _data.Length - _at) throw CutShort(_name);
             var span = _data.Slice(_at, n);
             _at += n;
             return span;

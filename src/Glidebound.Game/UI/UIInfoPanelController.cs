@@ -271,6 +271,8 @@ public class UIInfoPanelController : Component, ICoinShaker
         p.isVibrationcOn = isVibrationOn;
         p.isMusicOn = isMusicOn;
         playerStorageSO!.ApplyPlayerSettings();
+        // A switch flipped is kept at once: the game may be closed any way before the next run ends.
+        playerStorageSO.SavePlayer();
         GetSettings();
     }
 

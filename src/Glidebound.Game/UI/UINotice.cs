@@ -42,9 +42,17 @@ public class UINotice : Component
     void OnPanel(UIPanelType type)
     {
         var storage = playerStorageSO;
-        if (type != UIPanelType.Main || storage == null || !storage.UnreadableSaveNoticePending) return;
-        storage.AcknowledgeUnreadableSave();
-        Show(storage.UnreadableSaveNotice, unreadableShowTime);
+        if (type != UIPanelType.Main || storage == null) return;
+        if (storage.UnreadableSaveNoticePending)
+        {
+            storage.AcknowledgeUnreadableSave();
+            Show(storage.UnreadableSaveNotice, unreadableShowTime);
+        }
+        else if (storage.EarlierCrashReport is string report)
+        {
+            storage.EarlierCrashReport = null;
+            Show($"Glidebound closed unexpectedly last time. A report of what happened is kept at {report}.", unreadableShowTime);
+        }
     }
 
     protected override void Update()

@@ -121,7 +121,12 @@ public class UiGDRP : Component
     void Accept()
     {
         var p = playerStorageSO?.ConcretePlayer;
-        if (p != null) p.isGDRPUsed = true;
+        if (p != null)
+        {
+            p.isGDRPUsed = true;
+            // Accepted once is accepted for good, whatever ends the game before the first run does.
+            playerStorageSO!.SavePlayer();
+        }
         DisplayStatusAction?.Invoke(false);
     }
 }

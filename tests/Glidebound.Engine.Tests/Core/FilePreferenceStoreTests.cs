@@ -136,6 +136,7 @@ public sealed class FilePreferenceStoreTests
         { "a named pipe", "it is a named pipe" },
         { "a link to nothing", "which does not exist" },
         { "a link to a device", "it is a device" },
+        { "a link in a loop", "leads round in a loop" },
     };
 
     /// <summary>Whatever sits under a key's name, a read comes back at once, with what is wrong in plain words.</summary>
@@ -152,6 +153,10 @@ public sealed class FilePreferenceStoreTests
             case "a directory": Directory.CreateDirectory(path); break;
             case "a named pipe": using (var p = Process.Start("mkfifo", path)) p.WaitForExit(); break;
             case "a link to nothing": File.CreateSymbolicLink(path, Path.Combine(dir.Path, "gone")); break;
+            case "a link in a loop":
+                File.CreateSymbolicLink(path, Path.Combine(dir.Path, "round"));
+                File.CreateSymbolicLink(Path.Combine(dir.Path, "round"), path);
+                break;
             default: File.CreateSymbolicLink(path, "/dev/zero"); break;
         }
 
@@ -230,5 +235,50 @@ public sealed class FilePreferenceStoreTests
             lastSeen = found;
         }
         Assert.True(lastSeen > 0);
+    }
+
+    public static TheoryData<string> NotReplaced => new() { "a link to a device", "a named pipe", "a directory" };
+
+    /// <summary>A write never puts a file in place of what is the player's: a device, a pipe, a directory.</summary>
+    [Theory]
+    [MemberData(nameof(NotReplaced))]
+    public void A_write_over_something_that_is_no_regular_file_is_refused_and_leaves_it(string what)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        using var dir = new TempDirectory();
+        string path = Path.Combine(dir.Path, "best.run");
+        switch (what)
+        {
+            case "a directory": Directory.CreateDirectory(path); break;
+            case "a named pipe": using (var p = Process.Start("mkfifo", path)) p.WaitForExit(); break;
+            default: File.CreateSymbolicLink(path, "/dev/null"); break;
+        }
+        var kind = SafeFile.KindOf(path);
+
+        var ex = Assert.Throws<IOException>(() => SafeFile.WriteAtomic(path, "data"u8));
+
+        Assert.Contains("is not a regular file", ex.Message);
+        Assert.Equal(kind, SafeFile.KindOf(path));
+        Assert.Empty(Directory.GetFiles(dir.Path, "*.tmp"));
+        if (what == "a link to a device") Assert.Equal(FileKind.Device, SafeFile.KindOf("/dev/null"));
+    }
+
+    [Fact]
+    public void Stale_temporary_files_are_swept_from_any_folder_asked()
+    {
+        using var dir = new TempDirectory();
+        string replays = Path.Combine(dir.Path, "replays");
+        Directory.CreateDirectory(replays);
+        // No process runs with a number this high; the current one's own file stays.
+        string stale = Path.Combine(replays, "best.run.2147483646.tmp");
+        string mine = Path.Combine(replays, $"run-1.run.{Environment.ProcessId}.tmp");
+        string other = Path.Combine(replays, "notes.tmp");
+        foreach (var f in new[] { stale, mine, other }) File.WriteAllText(f, "x");
+
+        Assert.Equal(1, SafeFile.RemoveStaleTemporaryFiles(replays));
+
+        Assert.False(File.Exists(stale));
+        Assert.True(File.Exists(mine));
+        Assert.True(File.Exists(other));
     }
 }

@@ -23,7 +23,8 @@ public sealed class AnalyticsClientTests
 
             Assert.True(AttributionClient.Log!.WriteFailed);
             Assert.True(AppAnalyticsClient.Instance.Log!.WriteFailed);
-            Assert.Equal(2, DebugLog.Entries.Count(e => e.Level == LogLevel.Warning && e.Text.StartsWith("Analytics events cannot be written")));
+            // Both files fail in the same folder: one spell, one warning.
+            Assert.Equal(1, DebugLog.Entries.Count(e => e.Level == LogLevel.Warning && e.Text.StartsWith("Analytics events cannot be written")));
         }
         finally
         {
@@ -60,5 +61,31 @@ public sealed class AnalyticsClientTests
         Metrics.StartSession("now");
         AppEvents.RateUsEvent(RateUsReason.new_player, true);
         Assert.Empty(DebugLog.Entries);
+    }
+
+    [Fact]
+    public void AnEventsFileThatReachesItsCapStartsAfreshKeepingOneOlderPart()
+    {
+        using var dir = new TempDirectory();
+        string path = Path.Combine(dir.Path, "analytics", "events.jsonl");
+        const long cap = 10_000;
+        using (var log = new JsonlEventLog(path, maxFileBytes: cap))
+        {
+            for (int i = 0; i < 2000; i++)
+            {
+                log.Enqueue($"{{\"n\":{i},\"pad\":\"{new string('p', 40)}\"}}");
+                if (i % 50 == 0) log.Flush(TimeSpan.FromSeconds(5));
+            }
+            Assert.True(log.Flush(TimeSpan.FromSeconds(5)));
+        }
+
+        Assert.Equal(new[] { "events.jsonl", "events.jsonl.1" }, Directory.GetFiles(Path.GetDirectoryName(path)!).Select(Path.GetFileName).Order());
+        Assert.True(new FileInfo(path).Length <= cap);
+        Assert.True(new FileInfo(path + ".1").Length <= cap);
+        Assert.StartsWith("{\"n\":1999,", File.ReadAllLines(path).Last());
+        // Ten files' worth went in; the two parts hold the newest, in order.
+        var kept = File.ReadAllLines(path + ".1").Concat(File.ReadAllLines(path)).Select(l => int.Parse(l[5..l.IndexOf(',')])).ToArray();
+        Assert.Equal(Enumerable.Range(2000 - kept.Length, kept.Length), kept);
+        Assert.True(2 * JsonlEventLog.DefaultMaxFileBytes * 2 <= 10_000_000, "two events files of two parts stay within 10 MB");
     }
 }

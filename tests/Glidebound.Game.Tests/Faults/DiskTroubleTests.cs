@@ -128,7 +128,8 @@ public sealed class DiskTroubleTests
 
             Assert.Equal(good, trouble.StoredText());
             Assert.Equal(1, game.SaveFailedNotices);
-            Assert.True(DebugLog.Entries.Count(e => e.Level == LogLevel.Warning && e.Text.StartsWith("The game could not be saved", StringComparison.Ordinal)) >= 4);
+            // Every save point failed, and the spell was told once.
+            Assert.Equal(1, DebugLog.Entries.Count(e => e.Level == LogLevel.Warning && e.Text.StartsWith("The game could not be saved", StringComparison.Ordinal)));
 
             // Writing works again: the next save point stores the record as it is now, with no word to the player.
             trouble.Mend();

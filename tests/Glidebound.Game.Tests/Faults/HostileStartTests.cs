@@ -125,7 +125,8 @@ public sealed class HostileStartTests
             "--headless", "--autoplay", "--seed", "5", "--frames", "3000", "--data-dir", disk.Path);
 
         Assert.True(code == 0, $"exit code {code}\n{output}\n{error}");
-        Assert.Contains("The game could not be saved", error);
+        // One notice for the spell, whichever writer met the full disk first.
+        Assert.Equal(1, error.Split('\n').Count(l => l.Contains("later failures to write there are not logged until writing works again")));
         Assert.DoesNotContain(" at Glidebound.", error);
         Assert.Equal(before, File.ReadAllText(Path.Combine(disk.Path, "_playerSave.pref")));
         Assert.Empty(Directory.GetFiles(disk.Path, "*.tmp"));

@@ -52,11 +52,10 @@ public sealed class SaveMendTests
         { "no reward kind and nothing left: coins", o => { o["currentRewardType"] = -1; o["currentClothInProgress"] = 13; o["currentTrampolineInProgress"] = 13; }, "in progress", "Coin None None" },
         { "a world outside the three is the first", o => o["currentWorld"] = 5, "world", "First" },
         { "dates no calendar shows read as never set", o => { o["dateLastRateTry"] = JsonNode.Parse("{\"value\":-1}"); o["timeLastSession"] = JsonNode.Parse("{\"value\":9223372036854775807}"); }, "dates", "0 0" },
-        { "a date without its value reads as never set", o => o["timeLastSession"] = new JsonObject(), "dates", "0 0" },
-        // Money and counts start at 0 and only grow: below that they were edited, and read as 0. The top of a
-        // 32-bit count stays (the game's sums stop there); floats are kept as written (a distance is beaten
-        // by the next run, the multiplier's product is held to the wallet's range when coins are credited).
-        { "money and counts below 0 read as 0, floats stay", o => { o["coins"] = -50; o["moneyForAllTime"] = int.MinValue; o["levelTry"] = -1; o["bestDistance"] = -3; o["bonusForGold"] = -2; }, "numbers", "0 0 0 -3 -2" },
+        // Money, counts, the best distance and the coin multiplier start at 0 and only grow: below that they
+        // were edited, and read as 0. The top of a 32-bit count stays (the game's sums stop there), and so
+        // does a large multiplier (its product is held to the wallet's range when coins are credited).
+        { "money, counts and floats below 0 read as 0", o => { o["coins"] = -50; o["moneyForAllTime"] = int.MinValue; o["levelTry"] = -1; o["bestDistance"] = -3; o["bonusForGold"] = -2; }, "numbers", "0 0 0 0 0" },
         { "the top of a count stays", o => { o["coins"] = int.MaxValue; o["moneyForAllTime"] = int.MaxValue; o["levelTry"] = int.MaxValue; o["bonusForGold"] = 1e30; }, "numbers", "2147483647 2147483647 2147483647 0 1E+30" },
         { "a level past a world's last is its last, negative experience, passes and run coins are 0", o => { o["currentLevel"] = 99; o["playerExp"] = -5; o["numberOfCompletePasses"] = -1; o["coinsTmp"] = -9; }, "counts", "20 0 0 0" },
         { "a level before a world's first is its first", o => o["currentLevel"] = int.MinValue, "counts", "1 0 0 0" },
@@ -91,6 +90,10 @@ public sealed class SaveMendTests
         { "a list of texts", "\"_availableClothSkins\":[\"Alpha\"]" },
         { "a skill that is no object", "\"playerSkills\":[1,2,3]" },
         { "null for a flag", "\"isMusicOn\":null" },
+        { "a date without its value", "\"timeLastSession\":{}" },
+        { "a date with more than its value", "\"dateLastRateTry\":{\"value\":0,\"zone\":1}" },
+        { "a skill without its level", "\"playerSkills\":[{\"skillType\":0}]" },
+        { "a skill with a key no skill has", "\"playerSkills\":[{\"skillType\":0,\"skillLevel\":2,\"skillLevle\":3}]" },
     };
 
     /// <summary>A value of the wrong form was not written by the game: the whole text is kept aside, not half believed.</summary>
@@ -108,14 +111,27 @@ public sealed class SaveMendTests
         Assert.Equal(0, p.coins);
     }
 
-    [Fact]
-    public void OfARepeatedKeyTheLastCounts()
+    /// <summary>
+    /// One damaged byte in a key ("coins" into "coinr") leaves a key the game never wrote and one it
+    /// needs missing: the text is no whole save, so it is kept aside rather than half believed.
+    /// </summary>
+    [Theory]
+    [InlineData("a key renamed by one byte", "\"coins\":900", "\"coinr\":900", "coinr")]
+    [InlineData("a key gone", "\"bestDistance\":0,", "", "bestDistance")]
+    [InlineData("a key of no saved game", "\"coins\":900", "\"coins\":900,\"gems\":5", "gems")]
+    [InlineData("a key twice", "\"coins\":900", "\"coins\":900,\"coins\":7", "coins")]
+    [InlineData("a key with a newline in it", "\"coins\":900", "\"coins\":900,\"a\\nb\":1", "a\\u000Ab")]
+    public void AKeyMissingUnknownOrTwiceMakesTheTextUnreadable(string what, string from, string to, string named)
     {
-        string text = RealSave().ToJsonString().Replace("\"coins\":900", "\"coins\":900,\"coins\":7");
+        string good = RealSave().ToJsonString();
+        Assert.Contains(from, good);
+        string text = good.Replace(from, to);
 
-        Assert.True(PlayerSaveFormat.TryRead(text, new GameBaseParameters(), out var p, out _));
+        Assert.False(PlayerSaveFormat.TryRead(text, new GameBaseParameters(), out var p, out string reason), what);
 
-        Assert.Equal(7, p.coins);
+        Assert.Contains("\"" + named + "\"", reason);
+        Assert.DoesNotContain("\n", reason);
+        Assert.Equal(0, p.coins);
     }
 
     [Theory]

@@ -90,6 +90,8 @@ public sealed class PlayerSaveFormatTests
     [InlineData(1.17549435E-38f)]
     public void FloatsReadBackToTheSameThirtyTwoBitValue(float value)
     {
+        // Both floats only ever grow from 0: a negative one is mended at load, so the bits are tried on the magnitude.
+        value = Math.Abs(value);
         var player = new Player(new GameBaseParameters()) { bestDistance = value, bonusForGold = value };
 
         Assert.True(PlayerSaveFormat.TryRead(PlayerSaveFormat.Write(player), new GameBaseParameters(), out var back, out _));
@@ -112,7 +114,7 @@ public sealed class PlayerSaveFormatTests
     [Fact]
     public void StoredNumbersReadAsTheirEnumerationValues()
     {
-        const string text = "{\"currentClothInProgress\":13,\"currentRewardType\":2,\"currentTrampoline\":0,\"currentWorld\":1}";
+        string text = With("\"currentClothInProgress\":13,\"currentRewardType\":2,\"currentTrampoline\":0,\"currentWorld\":1");
 
         Assert.True(PlayerSaveFormat.TryRead(text, new GameBaseParameters(), out var p, out _));
 
@@ -122,21 +124,39 @@ public sealed class PlayerSaveFormatTests
         Assert.Equal(WorldType.Second, p.currentWorld);
     }
 
-    [Fact]
-    public void MissingKeysTakeNewRecordValuesAndUnknownKeysAreIgnored()
+    /// <summary>The new record's text with some keys given other values (and the rest as they are).</summary>
+    static string With(string entries)
     {
-        const string text = "{\"coins\":77,\"someFutureField\":{\"deep\":[1,2,3]},\"levelTry\":5,\"isMusicOn\":false}";
+        var save = System.Text.Json.Nodes.JsonNode.Parse(NewRecordText)!.AsObject();
+        foreach (var (key, value) in System.Text.Json.Nodes.JsonNode.Parse("{" + entries + "}")!.AsObject()) save[key] = value?.DeepClone();
+        return save.ToJsonString();
+    }
 
-        Assert.True(PlayerSaveFormat.TryRead(text, new GameBaseParameters(), out var p, out _));
+    [Theory]
+    [InlineData("{\"coins\":77,\"levelTry\":5,\"isMusicOn\":false}", "lacks")]
+    [InlineData("{}", "lacks \"currentWorld\"")]
+    public void ATextLackingKeysIsNoSavedRecord(string text, string says)
+    {
+        Assert.False(PlayerSaveFormat.TryRead(text, new GameBaseParameters(), out var p, out string reason));
 
-        var fresh = new Player(new GameBaseParameters()) { coins = 77, levelTry = 5, isMusicOn = false };
-        Assert.Equal(PlayerSaveFormat.Write(fresh), PlayerSaveFormat.Write(p));
+        Assert.Contains(says, reason);
+        Assert.Equal(0, p.coins);
+    }
+
+    [Fact]
+    public void AKeyOfAnotherVersionMakesTheTextUnreadable()
+    {
+        string text = NewRecordText[..^1] + ",\"someFutureField\":{\"deep\":[1,2,3]}}";
+
+        Assert.False(PlayerSaveFormat.TryRead(text, new GameBaseParameters(), out _, out string reason));
+
+        Assert.Contains("\"someFutureField\"", reason);
     }
 
     [Fact]
     public void ARecordLackingASkillGetsItAtLevelOne()
     {
-        const string text = "{\"playerSkills\":[{\"skillType\":1,\"skillLevel\":7},{\"skillType\":0,\"skillLevel\":4}]}";
+        string text = With("\"playerSkills\":[{\"skillType\":1,\"skillLevel\":7},{\"skillType\":0,\"skillLevel\":4}]");
         var mends = new List<string>();
 
         Assert.True(PlayerSaveFormat.TryRead(text, new GameBaseParameters(), out var p, out _, mends));

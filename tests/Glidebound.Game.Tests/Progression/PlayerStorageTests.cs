@@ -330,7 +330,8 @@ public sealed class PlayerStorageTests : IDisposable
 
         Assert.True(storage.LastSaveFailed);
         Assert.True(storage.SaveFailedNoticePending);
-        Assert.Equal(2, DebugLog.Count(LogLevel.Warning));
+        // One spell of failures is one warning, however many saves it turns down.
+        Assert.Equal(1, DebugLog.Count(LogLevel.Warning));
         storage.AcknowledgeSaveFailure();
         storage.SavePlayer();
         Assert.False(storage.SaveFailedNoticePending);
@@ -350,7 +351,8 @@ public sealed class PlayerStorageTests : IDisposable
     [Fact]
     public void ASaveLackingASkillLoadsWithItAtLevelOneAndSaysSo()
     {
-        _store.SetString("_playerSave", "{\"coins\":40,\"playerSkills\":[{\"skillType\":0,\"skillLevel\":6}]}");
+        var saved = new Player(new GameBaseParameters()) { coins = 40, playerSkills = [new Skill(SkillType.StickmanCount) { skillLevel = 6 }] };
+        _store.SetString("_playerSave", PlayerSaveFormat.Write(saved));
         DebugLog.Clear();
         var storage = NewStorage();
 
@@ -363,5 +365,44 @@ public sealed class PlayerStorageTests : IDisposable
         Assert.Equal(1, p.GetConcreteSkill(SkillType.OfflineProfit)!.Level);
         Assert.False(storage.UnreadableSaveFound);
         Assert.Equal(2, DebugLog.Count(LogLevel.Warning));
+    }
+
+    [Fact]
+    public void ASaveWithOneKeyDamagedIsKeptAsideByteForByteAndTheWalletIsNotStartedAgainSilently()
+    {
+        var store = new FilePreferenceStore(_dir.Path);
+        var record = new Player(new GameBaseParameters()) { coins = 4366, bestDistance = 812f, isGDRPUsed = true };
+        // One byte damaged: "coins" reads "coinr".
+        string damaged = PlayerSaveFormat.Write(record).Replace("\"coins\":", "\"coinr\":");
+        store.SetString("_playerSave", damaged);
+        var bytes = File.ReadAllBytes(store.PathFor("_playerSave"));
+        DebugLog.Clear();
+        var storage = NewStorage(store: store);
+
+        storage.LoadPlayer();
+
+        Assert.True(storage.UnreadableSaveFound);
+        Assert.Contains("\"coinr\"", DebugLog.Entries.Single(e => e.Level == LogLevel.Warning).Text);
+        Assert.Equal(bytes, File.ReadAllBytes(storage.UnreadableSaveKeptAt!));
+        Assert.Contains(storage.UnreadableSaveKeptAt!, storage.UnreadableSaveNotice);
+    }
+
+    [Theory]
+    [InlineData("bestDistance", -40f)]
+    [InlineData("bonusForGold", -2f)]
+    public void AFloatBelowZeroIsMendedToZeroAndLogged(string field, float value)
+    {
+        var record = new Player(new GameBaseParameters()) { coins = 70 };
+        if (field == "bestDistance") record.bestDistance = value; else record.bonusForGold = value;
+        _store.SetString("_playerSave", PlayerSaveFormat.Write(record));
+        DebugLog.Clear();
+        var storage = NewStorage();
+
+        storage.LoadPlayer();
+
+        var p = storage.ConcretePlayer;
+        Assert.False(storage.UnreadableSaveFound);
+        Assert.Equal((0f, 0f, 70), (p.bestDistance, p.bonusForGold, p.coins));
+        Assert.Contains(DebugLog.Entries, e => e.Level == LogLevel.Warning && e.Text.StartsWith("Save: " + field + " was -", StringComparison.Ordinal));
     }
 }

@@ -23,7 +23,7 @@ public sealed class RecordingFileTests
         float[] deltas = [1f / 60f, 1f / 60f, RunRecordingFormat.OnDeltaGrid(0.0071f), 0.0123456f, 1f / 144f, 1f / 144f, 0.25f];
         float[] steers = [0f, 0.5f, 0.5f, -1f, 0.3333f, 1f, 0f];
         for (int i = 0; i < deltas.Length; i++) r.AddFrame(deltas[i], steers[i], i % 2 == 1, (byte)(i * 37));
-        for (int i = 0; i < 5; i++) r.AddCheckpoint(new RunCheckpoint(i * 2, new Vector3(30.4f + i, 3.05f * i, -0.1f), new Vector3(6f, 40f - i, 0.001f)));
+        for (int i = 0; i < 5; i++) r.AddCheckpoint(new RunCheckpoint(i + i / 2, new Vector3(30.4f + i, 3.05f * i, -0.1f), new Vector3(6f, 40f - i, 0.001f)));
         r.Outcome = new RunOutcome(true, 236.125f, 804, 3, 6);
         return r;
     }

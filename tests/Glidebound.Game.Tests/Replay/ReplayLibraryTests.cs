@@ -47,4 +47,39 @@ public sealed class ReplayLibraryTests
 
         Assert.Equal(50f, library.Best()!.Outcome!.Value.Distance);
     }
+
+    [Fact]
+    public void A_best_file_that_is_a_link_to_a_device_is_left_alone_with_one_warning()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        using var dir = new TempDirectory();
+        var library = ReplayLibrary.In(dir.Path);
+        Directory.CreateDirectory(library.Directory);
+        File.CreateSymbolicLink(library.BestPath, "/dev/null");
+
+        var first = library.Keep(Run(50f));
+        var second = library.Keep(Run(80f));
+
+        // The runs themselves are kept; the link and the device stay as they were.
+        Assert.NotNull(first);
+        Assert.NotNull(second);
+        Assert.Equal("/dev/null", new FileInfo(library.BestPath).LinkTarget);
+        Assert.Equal(Glidebound.Engine.FileKind.Device, Glidebound.Engine.SafeFile.KindOf("/dev/null"));
+        Assert.Null(library.Best());
+        Assert.Single(Glidebound.Engine.DebugLog.Entries, e => e.Text.Contains(library.BestPath));
+    }
+
+    [Fact]
+    public void A_run_left_half_written_by_a_killed_game_is_swept_at_the_next_start()
+    {
+        using var dir = new TempDirectory();
+        string replays = Path.Combine(dir.Path, ReplayLibrary.DirectoryName);
+        Directory.CreateDirectory(replays);
+        string stale = Path.Combine(replays, "best.run.2147483646.tmp");
+        File.WriteAllText(stale, "half a run");
+
+        ReplayLibrary.In(dir.Path);
+
+        Assert.False(File.Exists(stale));
+    }
 }

@@ -162,3 +162,43 @@ public sealed class ComfortSettingsTests
         Assert.Equal(full, effects.currentParticle.Bursts.Sum(b => b.MaxCount));
     }
 }
+
+/// <summary>The drop guide's marks are told apart by their shape alone, for a player who cannot tell green from red.</summary>
+[Collection("Scene")]
+public sealed class DropMarkShapeTests
+{
+    /// <summary>What a mark is made of, colours left out: each piece's geometry and turn, each sprite's picture.</summary>
+    static string Shape(GameObject mark)
+    {
+        var parts = new List<string>();
+        var meshes = new List<MeshRenderer>();
+        mark.GetComponentsInChildren(meshes, includeInactive: true);
+        foreach (var m in meshes)
+        {
+            var b = m.Mesh.LocalBounds.Size;
+            var turn = m.Transform.LocalEulerAngles;
+            parts.Add(FormattableString.Invariant($"mesh {b.X:F1}x{b.Y:F1}x{b.Z:F1} turned {turn.Y:F0},{turn.Z:F0}"));
+        }
+        var sprites = new List<SpriteRenderer>();
+        mark.GetComponentsInChildren(sprites, includeInactive: true);
+        foreach (var s in sprites) parts.Add("sprite " + s.Sprite);
+        parts.Sort(StringComparer.Ordinal);
+        return string.Join("; ", parts);
+    }
+
+    [Fact]
+    public void TheBounceTheFinishAndTheLossMarksHaveThreeDifferentShapes()
+    {
+        using var game = new TestGame();
+        var guide = game.Context.Flight!.DropGuide;
+        var shapes = new[] { Shape(guide.padMark!), Shape(guide.portalMark!), Shape(guide.missMark!) };
+        foreach (var s in shapes) Assert.False(string.IsNullOrEmpty(s));
+        Assert.Equal(3, shapes.Distinct().Count());
+        // The finish is a star, the bounce a ring under an upward chevron, the loss a cross of two bars.
+        Assert.Contains("sprite star", shapes[1]);
+        Assert.DoesNotContain("sprite", shapes[0]);
+        Assert.DoesNotContain("sprite", shapes[2]);
+        Assert.Equal(3, shapes[0].Split("; ").Length);
+        Assert.Equal(2, shapes[2].Split("; ").Length);
+    }
+}
