@@ -15,6 +15,9 @@ usage() {
   exit 2
 }
 
+# The desktop's caches of the menu and the icons. One that adding made (there was none before) is
+# noted as ours, and taking the entry out removes it instead of writing it again.
+caches="$share/applications/mimeinfo.cache $share/icons/hicolor/icon-theme.cache"
 refresh() {
   command -v update-desktop-database >/dev/null 2>&1 && update-desktop-database "$share/applications" >/dev/null 2>&1 || true
   command -v gtk-update-icon-cache >/dev/null 2>&1 && [ -f "$share/icons/hicolor/index.theme" ] && gtk-update-icon-cache -q -t "$share/icons/hicolor" >/dev/null 2>&1 || true
@@ -51,8 +54,11 @@ install_entry() {
   sed "s|^Exec=.*|Exec=\"$here/Glidebound\"|" "$here/glidebound.desktop" > "$share/applications/glidebound.desktop"
   chmod 644 "$share/applications/glidebound.desktop"
   echo "f $share/applications/glidebound.desktop" >> "$record.new"
-  mv "$record.new" "$record"
+  fresh=""
+  for c in $caches; do [ -e "$c" ] || fresh="$fresh $c"; done
   refresh
+  for c in $fresh; do [ -e "$c" ] && echo "f $c" >> "$record.new"; done
+  mv "$record.new" "$record"
   echo "Glidebound is in the application menu now ($share/applications/glidebound.desktop); '$0 --uninstall' takes it out."
 }
 
@@ -64,9 +70,11 @@ uninstall_entry() {
   # Files first, then the folders that were made for them, deepest first, each only if nothing else is in it.
   grep '^f ' "$record" | cut -c3- | while IFS= read -r f; do rm -f "$f"; done
   grep '^d ' "$record" | cut -c3- | sort -r | while IFS= read -r d; do rmdir "$d" 2>/dev/null || true; done
+  ours=no
+  for c in $caches; do grep -qxF "f $c" "$record" && ours=yes; done
   rm -f "$record"
   rmdir "$share/glidebound" 2>/dev/null || true
-  refresh
+  [ "$ours" = yes ] || refresh
   [ "${1:-}" = quiet ] || echo "Glidebound's menu entry, icons and description are removed."
 }
 
