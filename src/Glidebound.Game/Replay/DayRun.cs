@@ -69,7 +69,7 @@ public sealed class DayRun
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            DebugLog.Warning($"The day's run could not be kept in {Directory}: {ex.Message}");
+            DebugLog.Warning($"The day's run could not be kept in {Quote.Path(Directory)}: {SafeFile.Reason(ex)}.");
             return false;
         }
     }
@@ -86,7 +86,7 @@ public sealed class DayRun
         if (read.Status == SafeReadStatus.Missing) return;
         try
         {
-            if (read.Status != SafeReadStatus.Read) throw new RecordingException($"{path} cannot be read: {read.Problem}.");
+            if (read.Status != SafeReadStatus.Read) throw new RecordingException($"{Quote.Path(path)} cannot be read: {read.Problem}.");
             _best = RunRecordingFormat.Read(read.Bytes, Path.GetFileName(path));
             _bestDistance = _best.Outcome?.Distance;
         }

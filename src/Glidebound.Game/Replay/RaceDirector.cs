@@ -53,7 +53,7 @@ public sealed class RaceDirector : Component
     public bool RaceFile(string path)
     {
         RunRecording run;
-        var name = Path.GetFileName(path);
+        var name = Quote.Escaped(Path.GetFileName(path));
         try
         {
             run = RunFile.Open(path, content ?? throw new InvalidOperationException("The race needs the game's content."));

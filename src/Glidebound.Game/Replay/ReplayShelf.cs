@@ -34,7 +34,7 @@ public sealed class ReplayShelf
 
         void Add(string path, bool isBest)
         {
-            var name = System.IO.Path.GetFileName(path);
+            var name = Quote.Escaped(System.IO.Path.GetFileName(path));
             var read = SafeFile.Read(path, ReplayLibrary.MaxRecordingBytes);
             try
             {

@@ -9,10 +9,10 @@ public static class RunFile
     /// <summary>Reads and checks the file; throws <see cref="RecordingException"/> with one sentence when it cannot be played.</summary>
     public static RunRecording Open(string path, GameContent content)
     {
-        var name = Path.GetFileName(path);
+        var name = Quote.Escaped(Path.GetFileName(path));
         // A regular file of a sane size only: a pipe or a device is not waited on.
         var read = SafeFile.Read(path, ReplayLibrary.MaxRecordingBytes);
-        if (read.Status != SafeReadStatus.Read) throw new RecordingException($"The recording {path} cannot be read: {read.Problem}.");
+        if (read.Status != SafeReadStatus.Read) throw new RecordingException($"The recording {Quote.Path(path)} cannot be read: {read.Problem}.");
         var recording = RunRecordingFormat.Read(read.Bytes, name);
         Check(recording, name, content);
         return recording;
