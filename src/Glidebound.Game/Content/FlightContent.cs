@@ -108,6 +108,7 @@ public sealed class FlightContent
     public RecordLine GroundMarker { get; private set; } = null!;
     public DropGuide DropGuide { get; private set; } = null!;
     public FlightHints Hints { get; private set; } = null!;
+    public GuideArrows Arrows { get; private set; } = null!;
     public GameObject Pier { get; private set; } = null!;
 
     public static FlightContent Build(GameContext context)
@@ -366,5 +367,31 @@ public sealed class FlightContent
         hints.world = context.ManagerProvider ?? context.World?.ManagerProvider;
         hints.label = label;
         Hints = hints;
+
+        // The arrows at the window's edge: to the mark when it is out of sight, and to the next portal.
+        var arrowsHolder = UIBuilder.Stretched("Guide Arrows", canvas);
+        var arrows = arrowsHolder.GameObject.AddComponent<GuideArrows>();
+        arrows.dependencyContainerSO = deps;
+        arrows.guide = DropGuide;
+        arrows.world = hints.world;
+        arrows.canvas = context.Canvas;
+        arrows.markArrow = EdgeArrow("Mark Arrow", arrowsHolder.Transform, PadMarkColor, out var markImage);
+        arrows.markArrowImage = markImage;
+        arrows.courseArrow = EdgeArrow("Course Arrow", arrowsHolder.Transform, PortalMarkColor, out _);
+        var reach = InterfaceStyle.Label("Nothing In Reach", arrowsHolder.Transform, InterfaceStyle.Top, new Vector2(0f, -420f), new Vector2(1000f, 60f),
+            GuideArrows.NothingInReach, 44f, MissMarkColor, bold: true).Outlined();
+        reach.RaycastTarget = false;
+        arrows.reachLabel = reach;
+        Arrows = arrows;
+    }
+
+    static RectTransform EdgeArrow(string name, Transform parent, Color colour, out Image image)
+    {
+        var rect = UIBuilder.Rect(name, parent, Vector2.Zero, Vector2.Zero, new Vector2(120f, 120f));
+        rect.Pivot = new Vector2(0.5f, 0.5f);
+        image = UIBuilder.Image(rect, "arrow-up", colour, 0f);
+        image.OutlineColor = Color.White;
+        rect.GameObject.SetActive(false);
+        return rect;
     }
 }

@@ -210,8 +210,8 @@ public sealed class InterfaceContent
         bob.amplitude = 0.08f;
         bob.rate = 1.4f;
         bob.bob = 12f;
-        Label("Text", tutorial.Transform, Top, new Vector2(0f, -206f), new Vector2(760f, 84f), "Hold to glide", 64f, Color.White, bold: true).Outlined();
-        Label("Subtext", tutorial.Transform, Top, new Vector2(0f, -278f), new Vector2(760f, 50f), "Release to drop, drag to steer", Body, Color.White, bold: true).Outlined();
+        var tutorialText = Label("Text", tutorial.Transform, Top, new Vector2(0f, -206f), new Vector2(1000f, 84f), UI_Panel_Game.KeyboardGlide, 64f, Color.White, bold: true).Outlined();
+        var tutorialSubtext = Label("Subtext", tutorial.Transform, Top, new Vector2(0f, -278f), new Vector2(1000f, 50f), UI_Panel_Game.KeyboardSteer, Body, Color.White, bold: true).Outlined();
         tutorial.GameObject.SetActive(false);
 
         _hudPauseButton = IconButton("Pause Button", t, Top, new Vector2(0f, -Margin - 58f), 110f, "pause", Secondary, Color.White);
@@ -227,6 +227,8 @@ public sealed class InterfaceContent
         panel.coinsText = coins;
         panel.distanceText = distance;
         panel.tutorial = tutorial;
+        panel.tutorialText = tutorialText;
+        panel.tutorialSubtext = tutorialSubtext;
         panel.coinsPanel = coinsPanel.RectTransform;
         panel.coinSpown = spawn;
         panel.animTemplate = CoinImage;
@@ -600,6 +602,9 @@ public sealed class InterfaceContent
         info.Wrap = true;
         var terms = LinkButton("Terms Button", t, new Vector2(0f, -480f), out var termsLabel);
         var privacy = LinkButton("Privacy Button", t, new Vector2(0f, -580f), out var privacyLabel);
+        var fallback = Label("Link Fallback", t, Top, new Vector2(0f, -660f), new Vector2(800f, 64f), "", Body - 6f, InkSoft, bold: true);
+        fallback.Wrap = true;
+        fallback.GameObject.SetActive(false);
         var accept = PrimaryButton("Accept Button", t, Bottom, new Vector2(0f, 110f), new Vector2(560f, 150f), "", 60f);
         var acceptLabel = Label("Label", accept.Transform, Center, Vector2.Zero, new Vector2(520f, 120f), "", 60f, Ink, bold: true);
         card.GameObject.SetActive(false);
@@ -621,6 +626,8 @@ public sealed class InterfaceContent
         window.acceptButton = accept;
         window.dim = dim.GameObject;
         window.privacyPolicyUrl = _context.Content?.Links.PrivacyPolicyUrl ?? "";
+        window.termsOfServiceUrl = _context.Content?.Links.TermsOfServiceUrl ?? "";
+        window.linkFallbackText = fallback;
         return window;
     }
 

@@ -6,9 +6,13 @@ public sealed class LinkSettings
     /// <summary>Opened by the positive answer of the rate-us window.</summary>
     public string storePageUrl = "";
 
-    /// <summary>Opened by both links of the terms window.</summary>
+    /// <summary>Opened by the terms window's privacy link (and its terms link when there is no terms page).</summary>
     public string privacyPolicyUrl = "";
+
+    /// <summary>Opened by the terms window's terms link; empty when the game has no terms page of its own.</summary>
+    public string termsOfServiceUrl = "";
 
     public string StorePageUrl => storePageUrl;
     public string PrivacyPolicyUrl => privacyPolicyUrl;
+    public string TermsOfServiceUrl => termsOfServiceUrl;
 }

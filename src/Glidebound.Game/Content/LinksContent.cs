@@ -12,6 +12,8 @@ public static class LinksContent
         {
             storePageUrl = Https(o, "storePageUrl"),
             privacyPolicyUrl = Https(o, "privacyPolicyUrl"),
+            // A terms page is optional: without one the terms link opens the privacy policy.
+            termsOfServiceUrl = o.Has("termsOfServiceUrl") ? Https(o, "termsOfServiceUrl") : "",
         };
         o.EnsureNoOtherFields();
         return links;

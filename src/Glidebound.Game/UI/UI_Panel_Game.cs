@@ -21,6 +21,9 @@ public class UI_Panel_Game : Component, IInterfacePanel, ICoinShaker
     public Text? coinsText;
     public Text? distanceText;
     public RectTransform? tutorial;
+    /// <summary>The hint's two lines: how to glide, and how to drop and steer, in the player's device's terms.</summary>
+    public Text? tutorialText;
+    public Text? tutorialSubtext;
     public RectTransform? coinsPanel;
     public RectTransform? coinSpown;
     public int animCount = 5;
@@ -41,6 +44,10 @@ public class UI_Panel_Game : Component, IInterfacePanel, ICoinShaker
     public bool ParticleComplete { get; set; } = true;
 
     Routine? _checkCoins;
+    GlideDevice _device = GlideDevice.Keyboard;
+    bool _wordedFor;
+    // From the crew's run until the canopy first opens in this run, the hint stays up.
+    bool _teaching;
     int _shownDistance = int.MinValue;
     int _shownCoins = int.MinValue;
 
@@ -97,6 +104,65 @@ public class UI_Panel_Game : Component, IInterfacePanel, ICoinShaker
         if (p != null) p.coinsTmp = 0;
         SetCoinsText();
         SetFlyButton(false);
+        // The hint is read while the crew runs, before it is needed.
+        _teaching = true;
+        Word();
+        SetTutorial(true);
+    }
+
+    /// <summary>The device the hint names: the one the player touched last.</summary>
+    public GlideDevice Device => _device;
+
+    public const string KeyboardGlide = "Hold Space to glide";
+    public const string KeyboardSteer = "Let go to drop, Left / Right to steer";
+    public const string PointerGlide = "Hold the lower half of the screen";
+    public const string PointerSteer = "to glide; let go to drop, drag to steer";
+    public const string PadGlide = "Hold A to glide";
+    public const string PadSteer = "Let go to drop, left stick to steer";
+
+    protected override void Update()
+    {
+        var input = Scene.Input;
+        var device = _device;
+        if (input.GetKey(Key.Space) || input.GetKey(Key.Up) || input.GetKey(Key.Left) || input.GetKey(Key.Right)
+            || input.GetKey(Key.A) || input.GetKey(Key.D) || input.GetKey(Key.Enter) || input.GetKey(Key.Down)) device = GlideDevice.Keyboard;
+        else if (input.GamepadA || input.GamepadStick.LengthSquared() > 0.09f) device = GlideDevice.Gamepad;
+        else if (UISystem.For(Scene).IsPointerDown) device = GlideDevice.Pointer;
+        if (device != _device || !_wordedFor)
+        {
+            _device = device;
+            Word();
+        }
+        if (!_teaching) return;
+        var hero = dependencyContainerSO?.FatPlayerController;
+        bool inRun = dependencyContainerSO?.PlayerStatus == PlayerStatus.InGame && hero != null && hero.IsAlive && !hero.IsFinishing;
+        if (!inRun || hero!.isFlying)
+        {
+            // The first glide (or the run's end) takes the hint over; from here on the flight shows and hides it.
+            _teaching = false;
+            if (inRun) SetTutorial(false);
+            return;
+        }
+        if (tutorial != null && !tutorial.GameObject.ActiveSelf) SetTutorial(true);
+    }
+
+    void Word()
+    {
+        _wordedFor = true;
+        // The words follow the settings: a glide by toggle is a press, not a hold, and the pad's button may be another.
+        var settings = GameSettings.For(Scene);
+        string pad = settings.PadGlide.Label;
+        var (glide, steer) = (_device, settings.GlideToggles) switch
+        {
+            (GlideDevice.Pointer, false) => (PointerGlide, PointerSteer),
+            (GlideDevice.Pointer, true) => ("Tap the lower half of the screen", "to glide; tap again to drop, drag to steer"),
+            (GlideDevice.Gamepad, false) => (pad == "A" ? PadGlide : $"Hold {pad} to glide", PadSteer),
+            (GlideDevice.Gamepad, true) => ($"Press {pad} to glide", $"{pad} again to drop, left stick to steer"),
+            (_, false) => (KeyboardGlide, KeyboardSteer),
+            (_, true) => ("Press Space to glide", "Space again to drop, Left / Right to steer"),
+        };
+        if (tutorialText != null && tutorialText.Value != glide) tutorialText.Value = glide;
+        if (tutorialSubtext != null && tutorialSubtext.Value != steer) tutorialSubtext.Value = steer;
     }
 
     public void SetCoinsText()
@@ -234,4 +300,12 @@ public class UI_Panel_Game : Component, IInterfacePanel, ICoinShaker
         ParticleComplete = true;
         coinParticle?.GameObject.SetActive(false);
     }
+}
+
+/// <summary>What the player last held the glide with.</summary>
+public enum GlideDevice
+{
+    Keyboard,
+    Pointer,
+    Gamepad,
 }

@@ -112,11 +112,11 @@ public class UI_Panel_LevelEnd : Component, IInterfacePanel
     public static bool IsNewBest(float distance, float best) => distance > best && distance >= 1f;
 
     /// <summary>
-    /// The best the result names: the one this run is measured against, or on a first run (no best
-    /// yet) the run's own distance, which the claim records as the first best; "Best: 0m" beside
-    /// "New best!" would read as if a best of nothing had been beaten.
+    /// The best the result names is always the best as it stands with this run counted, the one the
+    /// claim records: beside "New best!" it is this run's distance, on the first run and on every
+    /// later one alike; otherwise the best this run fell short of.
     /// </summary>
-    public static float ShownBest(float distance, float best) => best > 0f ? best : MathF.Max(distance, 0f);
+    public static float ShownBest(float distance, float best) => MathF.Max(best, MathF.Max(distance, 0f));
 
     public void ShowRewardPanel() => rewardPanel?.TweenAnchorPosX(0f, 2f * Parameters.TimeToInteractUI);
 

@@ -28,9 +28,14 @@ public class UiGDRP : Component
 
     /// <summary>The dim behind the window; it catches every tap meant for the game beneath.</summary>
     public GameObject? dim;
-    /// <summary>The privacy policy, which both links open; only an https address is opened.</summary>
+    /// <summary>The privacy policy; only an https address is opened.</summary>
     public string privacyPolicyUrl = "";
+    /// <summary>The terms of service; when empty the terms link opens the privacy policy.</summary>
+    public string termsOfServiceUrl = "";
     public IUrlOpener? urlOpener;
+    /// <summary>Shows the address when no browser could be opened, so the player can type it in himself.</summary>
+    public Text? linkFallbackText;
+    public const string LinkFallbackPrefix = "Open in your browser: ";
 
     Action? _deactivate;
 
@@ -45,7 +50,7 @@ public class UiGDRP : Component
         if (termsButton != null)
         {
             termsButton.OnClick.RemoveAllListeners();
-            termsButton.OnClick.AddListener(OpenPrivacyPolicy);
+            termsButton.OnClick.AddListener(OpenTerms);
         }
         if (privacyButton != null)
         {
@@ -91,6 +96,7 @@ public class UiGDRP : Component
             container.Transform.LocalScale = Vector3.Zero;
             dim?.SetActive(true);
             container.GameObject.SetActive(true);
+            linkFallbackText?.GameObject.SetActive(false);
             container.TweenScale(containerScale, containerMoveSpeed);
         }
         else
@@ -116,7 +122,19 @@ public class UiGDRP : Component
         if (playerStorageSO?.ConcretePlayer is { isGDRPUsed: false }) DisplayStatus(true);
     }
 
-    void OpenPrivacyPolicy() => SafeUrl.TryOpen(urlOpener, privacyPolicyUrl);
+    void OpenPrivacyPolicy() => OpenLink(privacyPolicyUrl);
+
+    void OpenTerms() => OpenLink(termsOfServiceUrl.Length > 0 ? termsOfServiceUrl : privacyPolicyUrl);
+
+    void OpenLink(string url)
+    {
+        bool opened = SafeUrl.TryOpen(urlOpener, url);
+        if (linkFallbackText == null) return;
+        // Only a real address is shown: one the game refuses to open is not handed to the player either.
+        bool show = !opened && SafeUrl.IsHttps(url);
+        if (show) linkFallbackText.Value = LinkFallbackPrefix + url;
+        linkFallbackText.GameObject.SetActive(show);
+    }
 
     void Accept()
     {

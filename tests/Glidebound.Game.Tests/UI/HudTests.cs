@@ -1,4 +1,5 @@
 using System.Numerics;
+using Glidebound.Engine;
 
 namespace Glidebound.Game.Tests.UI;
 
@@ -61,7 +62,7 @@ public sealed class HudTests
     }
 
     [Fact]
-    public void ALevelStartResetsTheRunsCoinsAndHidesTheStick()
+    public void ALevelStartResetsTheRunsCoinsHidesTheStickAndShowsHowToGlide()
     {
         using var game = UiGame.StartToMenu(p => p.coinsTmp = 30);
         var hud = game.Ui().Game;
@@ -74,7 +75,67 @@ public sealed class HudTests
         Assert.Equal(0, game.Record().coinsTmp);
         Assert.Equal("0", hud.coinsText!.Value);
         Assert.False(game.Context.DependencyContainer.Joystick.IsShown());
+        Assert.True(hud.tutorial.IsShown());
+    }
+
+    // The glide hint is up from the crew's run until the canopy first opens, through the takeoff
+    // (which used to be the first moment it showed), and the first glide takes it down.
+    [Fact]
+    public void TheGlideHintTeachesFromTheCrewsRunUntilTheFirstGlide()
+    {
+        using var run = new Flight.FlightRun();
+        var hud = run.Game.Context.Interface!.Game;
+        run.StartLevel();
+        for (int i = 0; i < 400 && run.Body.IsKinematic; i++)
+        {
+            Assert.True(hud.tutorial.IsShown(), $"Frame {i} of the crew's run shows how to glide.");
+            run.Step();
+        }
+        Assert.False(run.Body.IsKinematic, "The hero took off.");
+        run.RunSeconds(0.5);
+        Assert.True(hud.tutorial.IsShown());
+        Assert.Equal(UI_Panel_Game.KeyboardGlide, hud.tutorialText!.Value);
+
+        run.Host.KeyDown(Key.Space);
+        Assert.True(run.RunUntil(() => run.Hero.isFlying, 2));
+        run.Step(2);
         Assert.False(hud.tutorial.IsShown());
+        run.Host.KeyUp(Key.Space);
+    }
+
+    // The hint names what the player last used: Space on the keyboard, the lower half of the screen
+    // for the mouse (only there does a press glide), A on a gamepad.
+    [Theory]
+    [InlineData("keyboard", UI_Panel_Game.KeyboardGlide, UI_Panel_Game.KeyboardSteer)]
+    [InlineData("mouse", UI_Panel_Game.PointerGlide, UI_Panel_Game.PointerSteer)]
+    [InlineData("gamepad", UI_Panel_Game.PadGlide, UI_Panel_Game.PadSteer)]
+    public void TheGlideHintNamesTheDeviceLastUsed(string device, string glide, string steer)
+    {
+        using var game = InRun();
+        var hud = game.Ui().Game;
+        var input = game.Scene.Input;
+        // Another device first, so the words must change to follow.
+        if (device == "keyboard") input.GamepadStick = new Vector2(1f, 0f);
+        else game.Host.KeyDown(Key.Left);
+        game.Step();
+        game.Host.KeyUp(Key.Left);
+        input.GamepadStick = Vector2.Zero;
+        game.Step();
+        switch (device)
+        {
+            case "keyboard": game.Host.KeyDown(Key.Right); break;
+            case "mouse": game.Host.PointerDown(new Vector2(540f, 300f)); break;
+            default: input.SetButton(PadButton.A, true); break;
+        }
+        game.Step();
+        Assert.Equal(glide, hud.tutorialText!.Value);
+        Assert.Equal(steer, hud.tutorialSubtext!.Value);
+        switch (device)
+        {
+            case "keyboard": game.Host.KeyUp(Key.Right); break;
+            case "mouse": game.Host.PointerUp(new Vector2(540f, 300f)); break;
+            default: input.SetButton(PadButton.A, false); break;
+        }
     }
 
     [Fact]

@@ -18,7 +18,8 @@ public sealed class RunFlowTests
         Assert.False(ui.Main.IsShown());
         Assert.Equal(0, game.Record().coinsTmp);
         Assert.Equal("0", ui.Game.coinsText!.Value);
-        Assert.False(ui.Game.tutorial.IsShown());
+        // How to glide is up while the crew runs, before it is needed.
+        Assert.True(ui.Game.tutorial.IsShown());
         Assert.Equal(PlayerStatus.InGame, game.Context.DependencyContainer.PlayerStatus);
 
         // The bar is gone at once: the HUD's own coin pill takes its corner.
@@ -61,7 +62,7 @@ public sealed class RunFlowTests
         Assert.False(game.Ui().Main.IsShown());
         Assert.Equal(header, end.LvlEndHeader!.Value);
         Assert.Equal("Distance: 1km 234m", end.distanceText!.Value);
-        Assert.Equal("Best: 900m", end.bestDistanceText!.Value);
+        Assert.Equal("Best: 1km 234m", end.bestDistanceText!.Value);
         Assert.Equal("x7", end.coinsText!.Value);
         Assert.Equal(multiplier, end.levelBonusText!.Value);
         Assert.Equal(win ? end.greenShield.Color : end.redShield.Color, end.LvlEndShield!.Color);

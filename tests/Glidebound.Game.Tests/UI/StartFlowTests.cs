@@ -62,7 +62,7 @@ public sealed class StartFlowTests
     }
 
     [Fact]
-    public void ATermsWindowCoversTheStartUntilThePlayerAcceptsAndTheLinksOpenThePrivacyPolicy()
+    public void ATermsWindowCoversTheStartUntilThePlayerAcceptsAndTheLinksOpenTheirPages()
     {
         using var game = UiGame.Launch(p => p.isGDRPUsed = false);
         var terms = game.Ui().Terms;
@@ -83,8 +83,12 @@ public sealed class StartFlowTests
 
         game.Tap(terms.termsButton!);
         game.Tap(terms.privacyButton!);
+        // Each link opens its own page.
         string privacy = game.Context.Content!.Links.PrivacyPolicyUrl;
-        Assert.Equal(new[] { privacy, privacy }, opener.Opened);
+        string termsPage = game.Context.Content!.Links.TermsOfServiceUrl;
+        Assert.NotEqual(privacy, termsPage);
+        Assert.Equal(new[] { termsPage, privacy }, opener.Opened);
+        Assert.False(terms.linkFallbackText.IsShown());
         Assert.True(terms.IsOpen);
 
         // The window keeps the menu beneath from being tapped.
@@ -98,6 +102,29 @@ public sealed class StartFlowTests
         game.RunSeconds(0.25);
         Assert.False(terms.container.IsShown());
         Assert.False(terms.dim.IsShown());
+    }
+
+    // With no browser to open, the window shows the address instead of doing nothing; a link that
+    // opens again takes the line away.
+    [Fact]
+    public void ALinkThatCannotBeOpenedShowsItsAddress()
+    {
+        using var game = UiGame.Launch(p => p.isGDRPUsed = false);
+        var terms = game.Ui().Terms;
+        var opener = new RecordingUrlOpener { Succeeds = false };
+        game.Ui().UrlOpener = opener;
+        game.RunSeconds(InterfaceContent.PromoFillingTime + 0.5);
+        Assert.True(terms.IsOpen);
+
+        game.Tap(terms.privacyButton!);
+        Assert.True(terms.linkFallbackText.IsShown());
+        Assert.Equal(UiGDRP.LinkFallbackPrefix + game.Context.Content!.Links.PrivacyPolicyUrl, terms.linkFallbackText!.Value);
+        game.Tap(terms.termsButton!);
+        Assert.Equal(UiGDRP.LinkFallbackPrefix + game.Context.Content!.Links.TermsOfServiceUrl, terms.linkFallbackText!.Value);
+
+        opener.Succeeds = true;
+        game.Tap(terms.privacyButton!);
+        Assert.False(terms.linkFallbackText.IsShown());
     }
 
     [Fact]

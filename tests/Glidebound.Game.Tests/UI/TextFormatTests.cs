@@ -120,8 +120,9 @@ public sealed class TextFormatTests
 
     [Theory]
     [InlineData(35f, 115f, "Distance: 35m", "Best: 115m", false)]
-    [InlineData(1234.5f, 115f, "Distance: 1km 234m", "Best: 115m", true)]
-    // A first run has no best to name: it names its own distance, the best the claim records.
+    // The best names the record with this run counted: a new best names the run's own distance,
+    // on a first run and on a later one alike.
+    [InlineData(1234.5f, 115f, "Distance: 1km 234m", "Best: 1km 234m", true)]
     [InlineData(40f, 0f, "Distance: 40m", "Best: 40m", true)]
     [InlineData(0.4f, 0f, "Distance: 0m", "Best: 0m", false)]
     [InlineData(115f, 115f, "Distance: 115m", "Best: 115m", false)]

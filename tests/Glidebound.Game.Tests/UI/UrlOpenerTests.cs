@@ -23,6 +23,7 @@ public sealed class UrlOpenerTests
     [InlineData("storePageUrl", "http://example.com/store")]
     [InlineData("privacyPolicyUrl", "ftp://example.com/privacy")]
     [InlineData("storePageUrl", "")]
+    [InlineData("termsOfServiceUrl", "http://example.com/terms")]
     public void TheLinksFileAcceptsOnlyHttpsAddresses(string field, string value)
     {
         var values = new Dictionary<string, string>
@@ -44,5 +45,6 @@ public sealed class UrlOpenerTests
         var links = GameContent.Load().Links;
         Assert.True(SafeUrl.IsHttps(links.StorePageUrl));
         Assert.True(SafeUrl.IsHttps(links.PrivacyPolicyUrl));
+        Assert.True(SafeUrl.IsHttps(links.TermsOfServiceUrl));
     }
 }
