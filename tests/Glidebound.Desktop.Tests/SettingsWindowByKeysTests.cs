@@ -22,6 +22,14 @@ public sealed class SettingsWindowByKeysTests
         public bool IsKeyDown(KeyboardKey key) => _down.Contains(key);
         public KeyboardKey NextKeyPressed() => _pressed.Count > 0 ? _pressed.Dequeue() : KeyboardKey.Null;
         public bool HasWindow => false;
+
+        // A pad, when one is plugged in.
+        public bool Pad;
+        public readonly HashSet<GamepadButton> Buttons = new();
+        public bool PadAvailable => Pad;
+        public bool PadButtonDown(GamepadButton button) => Buttons.Contains(button);
+        public float PadAxis(GamepadAxis axis) => 0f;
+        public void Vibrate(float strength, float seconds) { }
     }
 
     sealed class Game : IDisposable
@@ -72,6 +80,15 @@ public sealed class SettingsWindowByKeysTests
             Keys.Down(key);
             Run(0.2);
             Keys.Up(key);
+            Run(0.1);
+        }
+
+        /// <summary>A pad button pressed for a fifth of a second.</summary>
+        public void PressPad(GamepadButton button)
+        {
+            Keys.Buttons.Add(button);
+            Run(0.2);
+            Keys.Buttons.Remove(button);
             Run(0.1);
         }
 
@@ -193,7 +210,7 @@ public sealed class SettingsWindowByKeysTests
     public void Every_control_of_the_window_is_reached_by_the_ring_on_every_page()
     {
         using var game = new Game();
-        game.Host.Scene.Input.GamepadConnected = true;
+        game.Keys.Pad = true;
         game.OpenSettings();
         var ui = UISystem.For(game.Host.Scene);
         foreach (var tab in game.Window.tabs)
@@ -214,5 +231,40 @@ public sealed class SettingsWindowByKeysTests
             Assert.Contains(game.Bar.saveButton!, reached);
             Assert.Contains(game.Bar.closeSettingsButton!, reached);
         }
+    }
+
+    [Fact]
+    public void The_pads_glide_moved_to_X_in_the_window_glides_on_X_and_a_button_another_action_has_is_named()
+    {
+        using var game = new Game();
+        game.Keys.Pad = true;
+        var model = game.Settings.Model;
+        game.OpenSettings();
+        game.TabToAndPress(game.Window.tabs[2]);
+        game.TabToAndPress(game.ChangeOf(GameSettings.Glide));
+        game.PressPad(GamepadButton.RightFaceLeft);
+        Assert.False(model.Capture.Waiting);
+        Assert.Equal("X", model.PadGlide.Value);
+
+        game.TabToAndPress(game.ChangeOf(GameSettings.Pause));
+        game.PressPad(GamepadButton.RightFaceLeft);
+        Assert.True(model.Capture.Waiting);
+        Assert.Contains("X already glides", model.Capture.Message);
+        // B goes back: the wait stops, the window stays.
+        game.PressPad(GamepadButton.RightFaceRight);
+        Assert.False(model.Capture.Waiting);
+        Assert.True(game.Bar.SettingsOpen);
+        Assert.Equal("Start", model.PadPause.Value);
+
+        game.TabToAndPress(game.Bar.saveButton!);
+        game.Run(0.4);
+        game.Play();
+        var hero = game.Context.Flight!.Hero;
+        game.Keys.Buttons.Add(GamepadButton.RightFaceLeft);
+        game.Run(0.5);
+        Assert.True(hero.isFlying, "X opens the canopy");
+        game.Keys.Buttons.Remove(GamepadButton.RightFaceLeft);
+        game.Run(0.1);
+        Assert.False(hero.isFlying);
     }
 }

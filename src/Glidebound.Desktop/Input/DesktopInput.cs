@@ -158,30 +158,9 @@ public sealed class DesktopInput
             for (int k = 0; k < devices.Length && !down; k++) down = _devices.IsKeyDown(devices[k]) && !_taken.Contains(devices[k]);
             _keys.Set(input, i, down);
         }
+        UpdatePad(input);
+
         if (!_devices.HasWindow) return;
-
-        if (Raylib.IsGamepadAvailable(0))
-        {
-            _padConnected = true;
-            float x = Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX);
-            float y = -Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY);
-            var stick = new Vector2(MathF.Abs(x) < DeadZone ? 0 : x, MathF.Abs(y) < DeadZone ? 0 : y);
-            if (Raylib.IsGamepadButtonDown(0, GamepadButton.LeftFaceLeft)) stick.X = -1;
-            if (Raylib.IsGamepadButtonDown(0, GamepadButton.LeftFaceRight)) stick.X = 1;
-            input.GamepadStick = stick;
-            for (int i = 0; i < Buttons.Length; i++) input.SetButton(Buttons[i].Game, Raylib.IsGamepadButtonDown(0, Buttons[i].Device));
-        }
-        else if (_padConnected)
-        {
-            // Unplugged: let go once.
-            _padConnected = false;
-            input.GamepadStick = Vector2.Zero;
-            for (int i = 0; i < Buttons.Length; i++) input.SetButton(Buttons[i].Game, false);
-        }
-        input.GamepadConnected = _padConnected;
-        if (input.TakeRumble(out float strength, out float seconds) && _padConnected)
-            Raylib.SetGamepadVibration(0, strength, strength, seconds);
-
         var ui = scene.GetSystem<UISystem>();
         if (ui == null || canvas == null) return;
         var mouse = Raylib.GetMousePosition();
@@ -204,6 +183,64 @@ public sealed class DesktopInput
 
         float wheel = Raylib.GetMouseWheelMove();
         if (wheel != 0) ui.Scroll(p, wheel);
+    }
+
+    readonly bool[] _padWas = new bool[Buttons.Length];
+    // Pad buttons the Controls page took: they do nothing else until they come up.
+    readonly HashSet<GamepadButton> _padTaken = new();
+    readonly bool[] _padDown = new bool[Enum.GetValues<PadButton>().Max(b => (int)b) + 1];
+
+    /// <summary>The device button a bound pad setting names ("X", "LeftShoulder").</summary>
+    static GamepadButton? DeviceOf(string? name)
+    {
+        foreach (var (device, game) in Buttons) if (game.ToString() == name) return device;
+        return null;
+    }
+
+    void UpdatePad(InputState input)
+    {
+        if (_devices.PadAvailable)
+        {
+            _padConnected = true;
+            float x = _devices.PadAxis(GamepadAxis.LeftX);
+            float y = -_devices.PadAxis(GamepadAxis.LeftY);
+            var stick = new Vector2(MathF.Abs(x) < DeadZone ? 0 : x, MathF.Abs(y) < DeadZone ? 0 : y);
+            if (_devices.PadButtonDown(GamepadButton.LeftFaceLeft)) stick.X = -1;
+            if (_devices.PadButtonDown(GamepadButton.LeftFaceRight)) stick.X = 1;
+            input.GamepadStick = stick;
+            Array.Clear(_padDown);
+            var glide = DeviceOf(_model?.PadGlide.Value);
+            var pause = DeviceOf(_model?.PadPause.Value);
+            for (int i = 0; i < Buttons.Length; i++)
+            {
+                var (device, game) = Buttons[i];
+                bool down = _devices.PadButtonDown(device);
+                bool pressed = down && !_padWas[i];
+                _padWas[i] = down;
+                if (!down) _padTaken.Remove(device);
+                // The Controls page waiting for a button takes it; B always goes back, the D-pad moves the ring.
+                if (pressed && _model != null && _model.Capture.Waiting && game is not (PadButton.B or PadButton.DPadUp or PadButton.DPadDown or PadButton.DPadLeft or PadButton.DPadRight)
+                    && _model.Capture.OfferPad(game.ToString()))
+                    _padTaken.Add(device);
+                if (!down || _padTaken.Contains(device)) continue;
+                _padDown[(int)game] = true;
+                // A bound glide or pause button presses what A or Start do, beside its own meaning.
+                if (device == glide) _padDown[(int)PadButton.A] = true;
+                if (device == pause) _padDown[(int)PadButton.Start] = true;
+            }
+            foreach (var (_, game) in Buttons) input.SetButton(game, _padDown[(int)game]);
+        }
+        else if (_padConnected)
+        {
+            // Unplugged: let go once.
+            _padConnected = false;
+            input.GamepadStick = Vector2.Zero;
+            for (int i = 0; i < Buttons.Length; i++) input.SetButton(Buttons[i].Game, false);
+            Array.Clear(_padWas);
+            _padTaken.Clear();
+        }
+        input.GamepadConnected = _padConnected;
+        if (input.TakeRumble(out float strength, out float seconds) && _padConnected) _devices.Vibrate(strength, seconds);
     }
 
     /// <summary>Lets go of what the devices hold (the window lost focus); keys the game holds itself stay.</summary>

@@ -10,8 +10,13 @@ public interface IInputDevices
     /// <summary>The next key press queued this frame (even one let go again), or <see cref="KeyboardKey.Null"/>.</summary>
     KeyboardKey NextKeyPressed();
 
-    /// <summary>False where there is no window: no pad, no mouse.</summary>
+    /// <summary>False where there is no window: no mouse.</summary>
     bool HasWindow { get; }
+
+    bool PadAvailable { get; }
+    bool PadButtonDown(GamepadButton button);
+    float PadAxis(GamepadAxis axis);
+    void Vibrate(float strength, float seconds);
 }
 
 public sealed class RaylibDevices : IInputDevices
@@ -21,4 +26,8 @@ public sealed class RaylibDevices : IInputDevices
     public bool IsKeyDown(KeyboardKey key) => Raylib.IsKeyDown(key);
     public KeyboardKey NextKeyPressed() => (KeyboardKey)Raylib.GetKeyPressed();
     public bool HasWindow => true;
+    public bool PadAvailable => Raylib.IsGamepadAvailable(0);
+    public bool PadButtonDown(GamepadButton button) => Raylib.IsGamepadButtonDown(0, button);
+    public float PadAxis(GamepadAxis axis) => Raylib.GetGamepadAxisMovement(0, axis);
+    public void Vibrate(float strength, float seconds) => Raylib.SetGamepadVibration(0, strength, strength, seconds);
 }

@@ -23,6 +23,7 @@ public class SocialInit : Component
     static void OnHideUnity(bool isGameShown)
     {
         var scene = Scene.Active;
-        if (scene != null) scene.Clock.TimeScale = isGameShown ? 1f : 0f;
+        // Back in the game, a slower run goes on at its own speed.
+        if (scene != null) scene.Clock.TimeScale = isGameShown ? scene.FindFirst<RunClock>()?.ClockScale ?? 1f : 0f;
     }
 }

@@ -36,7 +36,33 @@ public sealed class GameSettings : ISceneSystem
             Add(new KeysSetting("keys." + SteerRight, "Steer right", ["Right", "D"])),
             Add(new KeysSetting("keys." + Pause, "Pause", ["P"])),
         ];
+        // A is the menus' press and Start their main button: a pad button bound here is added to them.
+        PadGlide = Add(new ChoiceSetting("pad." + Glide, "Glide", "A", PadGlideButtons, PadGlideButtons.Select(PadName).ToArray()));
+        PadPause = Add(new ChoiceSetting("pad." + Pause, "Pause", "Start", PadPauseButtons, PadPauseButtons.Select(PadName).ToArray()));
     }
+
+    /// <summary>The pad buttons glide and pause may take; B always goes back, the D-pad and stick steer and move the ring.</summary>
+    public static readonly string[] PadGlideButtons = ["A", "X", "Y", "LeftShoulder", "RightShoulder"];
+    public static readonly string[] PadPauseButtons = ["Start", "Back", "X", "Y", "LeftShoulder", "RightShoulder"];
+
+    /// <summary>A pad button as the Controls page writes it.</summary>
+    public static string PadName(string button) => button switch
+    {
+        "LeftShoulder" => "LB",
+        "RightShoulder" => "RB",
+        _ => button,
+    };
+
+    public ChoiceSetting PadGlide { get; }
+    public ChoiceSetting PadPause { get; }
+
+    /// <summary>The pad button setting of an action, or null (steering is the stick and the D-pad).</summary>
+    public ChoiceSetting? PadOf(string action) => action switch
+    {
+        Glide => PadGlide,
+        Pause => PadPause,
+        _ => null,
+    };
 
     public ChoiceSetting Quality { get; }
     public BoolSetting FullScreen { get; }

@@ -59,6 +59,41 @@ public sealed class KeyCapture
         return true;
     }
 
+    /// <summary>
+    /// A pad button pressed while waiting (B is never offered: it goes back); true when the page took
+    /// it. Steering stays on the stick and the D-pad.
+    /// </summary>
+    public bool OfferPad(string button)
+    {
+        if (Action == null) return false;
+        var keys = _settings.KeysOf(Action);
+        var pad = _settings.PadOf(Action);
+        if (pad == null)
+        {
+            Message = $"On the pad the stick and the D-pad {Verb(keys, third: false)}. Press a key.";
+            return true;
+        }
+        if (!pad.Accepts(button))
+        {
+            Message = $"{GameSettings.PadName(button)} cannot {Verb(keys)} on the pad. Press another button.";
+            return true;
+        }
+        foreach (var other in GameSettings.Actions)
+        {
+            var theirs = _settings.PadOf(other);
+            if (other == Action || theirs == null) continue;
+            if (string.Equals(theirs.Value, button, StringComparison.OrdinalIgnoreCase))
+            {
+                Message = $"{GameSettings.PadName(button)} already {Verb(_settings.KeysOf(other), third: true)}. Press another button, or change {_settings.KeysOf(other).Caption} first.";
+                return true;
+            }
+        }
+        pad.Value = button;
+        Action = null;
+        Message = null;
+        return true;
+    }
+
     /// <summary>What the action does, as a verb: "glide", "steer left"; with <paramref name="third"/> "glides", "steers left".</summary>
     static string Verb(KeysSetting keys, bool third = false)
     {

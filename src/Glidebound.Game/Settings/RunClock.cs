@@ -16,6 +16,11 @@ public sealed class RunClock : Component
     /// <summary>The speed of the run going on, or of the last one.</summary>
     public float RunSpeed { get; private set; } = 1f;
 
+    bool _inRun;
+
+    /// <summary>What the scene's clock goes at when nothing stops it: the run's speed during a run, else full speed.</summary>
+    public float ClockScale => _inRun ? RunSpeed : 1f;
+
     /// <summary>The speed the game plays at: 60 % to 100 % in steps of 10.</summary>
     public static bool IsSpeed(float speed) => float.IsFinite(speed) && speed >= SlowestSpeed - 1e-4f && speed <= 1f + 1e-4f
         && MathF.Abs(speed * 10f - MathF.Round(speed * 10f)) < 1e-3f;
@@ -40,8 +45,13 @@ public sealed class RunClock : Component
     void OnRunStart()
     {
         RunSpeed = SpeedForRun();
+        _inRun = true;
         Scene.Clock.TimeScale = RunSpeed;
     }
 
-    void OnRunEnd(bool win) => Scene.Clock.TimeScale = 1f;
+    void OnRunEnd(bool win)
+    {
+        _inRun = false;
+        Scene.Clock.TimeScale = 1f;
+    }
 }

@@ -83,6 +83,8 @@ public sealed class UISettingsWindow : Component
                 Click();
                 Settings.Capture.Cancel();
                 foreach (var k in Settings.Keys) k.Reset();
+                Settings.PadGlide.Reset();
+                Settings.PadPause.Reset();
             });
         }
     }
@@ -165,12 +167,12 @@ public sealed class UISettingsWindow : Component
         foreach (var row in actions)
         {
             bool waiting = capture.Action == row.Action;
-            row.Keys.Value = waiting ? "Press a key…" : string.Join("  ·  ", settings.KeysOf(row.Action).Value.Select(KeyText)) + "   |   Pad " + PadButtonOf(row.Action);
+            row.Keys.Value = waiting ? "Press a key or a pad button…" : string.Join("  ·  ", settings.KeysOf(row.Action).Value.Select(KeyText)) + "   |   Pad " + PadButtonOf(settings, row.Action);
             row.Keys.Color = waiting ? InterfaceStyle.SecondaryDark : InterfaceStyle.Ink;
             row.ChangeLabel.Value = waiting ? "WAITING" : "CHANGE";
         }
         if (message != null)
-            message.Value = capture.Message ?? (capture.Waiting ? "Press the new key. Esc stops waiting." : "Choose CHANGE, then press the new key.");
+            message.Value = capture.Message ?? (capture.Waiting ? "Press the new key or pad button. Esc or B stops waiting." : "Choose CHANGE, then press the new key or pad button.");
     }
 
     public static string ValueText(Setting setting) => setting switch
@@ -199,12 +201,11 @@ public sealed class UISettingsWindow : Component
         _ => key,
     };
 
-    public static string PadButtonOf(string action) => action switch
+    public static string PadButtonOf(GameSettings settings, string action) => action switch
     {
-        GameSettings.Glide => "A",
         GameSettings.SteerLeft => "stick / D-pad ←",
         GameSettings.SteerRight => "stick / D-pad →",
-        _ => "Start",
+        _ => settings.PadOf(action)?.Label ?? "",
     };
 
     protected override void OnDisable()

@@ -149,11 +149,17 @@ public class UI_Panel_Game : Component, IInterfacePanel, ICoinShaker
     void Word()
     {
         _wordedFor = true;
-        var (glide, steer) = _device switch
+        // The words follow the settings: a glide by toggle is a press, not a hold, and the pad's button may be another.
+        var settings = GameSettings.For(Scene);
+        string pad = settings.PadGlide.Label;
+        var (glide, steer) = (_device, settings.GlideToggles) switch
         {
-            GlideDevice.Pointer => (PointerGlide, PointerSteer),
-            GlideDevice.Gamepad => (PadGlide, PadSteer),
-            _ => (KeyboardGlide, KeyboardSteer),
+            (GlideDevice.Pointer, false) => (PointerGlide, PointerSteer),
+            (GlideDevice.Pointer, true) => ("Tap the lower half of the screen", "to glide; tap again to drop, drag to steer"),
+            (GlideDevice.Gamepad, false) => (pad == "A" ? PadGlide : $"Hold {pad} to glide", PadSteer),
+            (GlideDevice.Gamepad, true) => ($"Press {pad} to glide", $"{pad} again to drop, left stick to steer"),
+            (_, false) => (KeyboardGlide, KeyboardSteer),
+            (_, true) => ("Press Space to glide", "Space again to drop, Left / Right to steer"),
         };
         if (tutorialText != null && tutorialText.Value != glide) tutorialText.Value = glide;
         if (tutorialSubtext != null && tutorialSubtext.Value != steer) tutorialSubtext.Value = steer;

@@ -52,6 +52,18 @@ public sealed class ComfortSettingsTests
         Assert.False(run.Hero.isFlying);
     }
 
+    [Theory]
+    [InlineData(false, "Hold Space to glide")]
+    [InlineData(true, "Press Space to glide")]
+    public void TheFirstFlightsHintSaysPressForAToggledGlide(bool toggle, string words)
+    {
+        using var run = new FlightRun();
+        if (toggle) GameSettings.For(run.Game.Scene).GlideMode.Value = GameSettings.ToggleGlide;
+        run.StartLevel();
+        run.Step();
+        Assert.Equal(words, run.Game.Context.Interface!.Game.tutorialText!.Value);
+    }
+
     [Fact]
     public void HeldGlideClosesWhenTheKeyIsLetGo()
     {
