@@ -25,7 +25,7 @@ public static class Program
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            Console.Error.WriteLine($"The data directory {options.DataDir ?? "(default)"} cannot be used: {ex.Message}");
+            Console.Error.WriteLine($"The data directory {(options.DataDir == null ? "(default)" : Quote.Path(options.DataDir))} cannot be used: {SafeFile.Reason(ex)}.");
             return ExitCodes.DataError;
         }
         options = options with { DataDir = dataDir };
@@ -42,13 +42,13 @@ public static class Program
         using var held = instance;
         if (options.ScreenshotPath is { } shot && !options.Headless && !ScreenshotTarget.CanWrite(shot, out string shotProblem))
         {
-            Console.Error.WriteLine($"The screenshot cannot be written to {Path.GetFullPath(shot)}: {shotProblem}.");
+            Console.Error.WriteLine($"The screenshot cannot be written to {Quote.Path(Path.GetFullPath(shot))}: {shotProblem}.");
             return ExitCodes.DataError;
         }
         if (options.ExportIconPath is { } iconPath)
         {
-            if (WindowIcon.Export(iconPath)) { Console.WriteLine($"Wrote the icon to {Path.GetFullPath(iconPath)}."); return ExitCodes.Ok; }
-            Console.Error.WriteLine($"The icon cannot be written to {Path.GetFullPath(iconPath)}.");
+            if (WindowIcon.Export(iconPath)) { Console.WriteLine($"Wrote the icon to {Quote.Path(Path.GetFullPath(iconPath))}."); return ExitCodes.Ok; }
+            Console.Error.WriteLine($"The icon cannot be written to {Quote.Path(Path.GetFullPath(iconPath))}.");
             return ExitCodes.DataError;
         }
         // Checked before the window library starts: it crashes the process when there is no display.
@@ -102,10 +102,10 @@ public static class Program
         try
         {
             var path = options.ReplayFile!;
-            var name = Path.GetFileName(path);
+            var name = Quote.Escaped(Path.GetFileName(path));
             // A regular file of a sane size only: a pipe or a device is not waited on.
             var read = SafeFile.Read(path, ReplayLibrary.MaxRecordingBytes);
-            if (read.Status != SafeReadStatus.Read) throw new RecordingException($"The recording {path} cannot be read: {read.Problem}.");
+            if (read.Status != SafeReadStatus.Read) throw new RecordingException($"The recording {Quote.Path(path)} cannot be read: {read.Problem}.");
             var recording = RunRecordingFormat.Read(read.Bytes, name);
             if (recording.GameVersion != RunRules.RecordingVersion)
                 throw new RecordingException($"{name} was recorded by Glidebound {recording.GameVersion}; this is {RunRules.RecordingVersion}, which may play it differently.");
@@ -155,12 +155,12 @@ public static class Program
         try
         {
             var written = SoundExport.ExportAll(dir);
-            Console.WriteLine($"Wrote {written.Count} sounds to {Path.GetFullPath(dir)}.");
+            Console.WriteLine($"Wrote {written.Count} sounds to {Quote.Path(Path.GetFullPath(dir))}.");
             return ExitCodes.Ok;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            Console.Error.WriteLine($"The sounds cannot be written to {dir}: {ex.Message}");
+            Console.Error.WriteLine($"The sounds cannot be written to {Quote.Path(dir)}: {SafeFile.Reason(ex)}.");
             return ExitCodes.DataError;
         }
     }

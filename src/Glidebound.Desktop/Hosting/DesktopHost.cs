@@ -190,6 +190,7 @@ public sealed class DesktopHost
                 if (Instance != null && Instance.RaiseRequested(Raylib.GetTime()))
                 {
                     // Another start on this data folder: this window comes to the front instead.
+                    DebugLog.Info("Another start on this data folder was refused; this window comes to the front.");
                     if (Raylib.IsWindowMinimized()) Raylib.RestoreWindow();
                     Raylib.SetWindowFocused();
                 }

@@ -72,7 +72,7 @@ public sealed class HostileStartTests
         var (code, output, error) = DesktopGame.Run(Timeout, new Dictionary<string, string>(),
             "--data-dir", data.Path, "--frames", "3", "--screenshot", Path.Combine(blocked, "shot.png"));
         Assert.True(code == 1, $"exit code {code}\n{output}\n{error}");
-        Assert.StartsWith($"The screenshot cannot be written to {Path.Combine(blocked, "shot.png")}: ", error.Trim());
+        Assert.StartsWith($"The screenshot cannot be written to '{Path.Combine(blocked, "shot.png")}': ", error.Trim());
     }
 
     [Fact]

@@ -147,6 +147,23 @@ public sealed class StartFlowTests
     }
 
     [Fact]
+    public void ACrashReportOfTheLastSessionIsToldOnceOnTheMainMenu()
+    {
+        using var game = UiGame.Launch();
+        game.Context.PlayerStorage!.EarlierCrashReport = "/data/crash-20270101T120000Z.txt";
+        var notice = game.Ui().Notice;
+
+        game.RunSeconds(InterfaceContent.PromoFillingTime + 0.2);
+        Assert.Contains("closed unexpectedly", notice.Showing);
+        Assert.Contains("/data/crash-20270101T120000Z.txt", notice.Showing);
+
+        game.RunSeconds(notice.unreadableShowTime + 2 * notice.fadeTime + 0.2);
+        UIController.ShowUIPanelAloneAction?.Invoke(UIPanelType.Main);
+        game.Step();
+        Assert.Null(notice.Showing);
+    }
+
+    [Fact]
     public void AnUnreadableSaveIsToldOnceOnTheMainMenu()
     {
         var store = new Engine.MemoryPreferenceStore();
