@@ -69,6 +69,17 @@ public static class Program
             if (options.Bench) return RendererBench.Run(options);
 
             if (options.ReplayFile != null) return RunReplay(options);
+            (RunRecording, string)? race = null;
+            if (options.RaceFile is { } raceFile)
+            {
+                // Checked like a replay: a file that cannot be raced gets one sentence, and nothing starts.
+                try { race = (RunFile.Open(raceFile, GameContent.Load(ContentDirectory())), Quote.Escaped(Path.GetFileName(raceFile))); }
+                catch (Exception ex) when (ex is RecordingException or ContentException)
+                {
+                    Console.Error.WriteLine(ex.Message);
+                    return ExitCodes.DataError;
+                }
+            }
             var host = new DesktopHost(options) { CrashAtFrame = options.TestCrash == "main" ? 3 : null };
             if (options.Showcase) return host.Run(ShowcaseScene.Build);
             host.Instance = instance;
@@ -79,7 +90,7 @@ public static class Program
             {
                 // A faulty component is logged and the game goes on; tests keep failures loud.
                 scene.RethrowExceptions = false;
-                GameScene.Build(scene, GameOptionsFor(options, earlierCrash: earlierCrash));
+                GameScene.Build(scene, GameOptionsFor(options, earlierCrash: earlierCrash, race: race));
             });
         }
         catch (Exception ex) when (ex is not OutOfMemoryException)
@@ -103,17 +114,7 @@ public static class Program
         {
             var path = options.ReplayFile!;
             var name = Quote.Escaped(Path.GetFileName(path));
-            // A regular file of a sane size only: a pipe or a device is not waited on.
-            var read = SafeFile.Read(path, ReplayLibrary.MaxRecordingBytes);
-            if (read.Status != SafeReadStatus.Read) throw new RecordingException($"The recording {Quote.Path(path)} cannot be read: {read.Problem}.");
-            var recording = RunRecordingFormat.Read(read.Bytes, name);
-            if (recording.GameVersion != RunRules.RecordingVersion)
-                throw new RecordingException($"{name} was recorded by Glidebound {recording.GameVersion}; this is {RunRules.RecordingVersion}, which may play it differently.");
-            var content = GameContent.Load(ContentDirectory());
-            if (!recording.ContentHash.AsSpan().SequenceEqual(content.Hash))
-                throw new RecordingException($"{name} was recorded with other game content than this game has (its tuning, world or catalogues differ).");
-            if (content.World is { } world && recording.SegmentsAtBuild > world.MaxPooledSegments)
-                throw new RecordingException($"{name} is damaged: its level build placed {recording.SegmentsAtBuild} segments, more than the {world.MaxPooledSegments} this game's world holds.");
+            var recording = RunFile.Open(path, GameContent.Load(ContentDirectory()));
             session = new ReplaySession(recording, name);
         }
         catch (Exception ex) when (ex is RecordingException or ContentException)
@@ -133,10 +134,11 @@ public static class Program
         Environment.GetEnvironmentVariable(ContentDirectoryVariable) is { Length: > 0 } content ? content : null;
 
     /// <summary>What the game needs to know of this run.</summary>
-    public static GameOptions GameOptionsFor(DesktopOptions options, ReplaySession? replay = null, string? earlierCrash = null) => new()
+    public static GameOptions GameOptionsFor(DesktopOptions options, ReplaySession? replay = null, string? earlierCrash = null, (RunRecording, string)? race = null) => new()
     {
         EarlierCrashReport = earlierCrash,
         Replay = replay,
+        Race = race,
         DataDirectory = options.DataDir ?? DataDirectory.Resolve(),
         Seed = options.Seed,
         Autoplay = options.Autoplay || options.AutoplayHuman,

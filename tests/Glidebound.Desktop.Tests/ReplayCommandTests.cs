@@ -42,7 +42,13 @@ public sealed class ReplayCommandTests
 
     [Theory]
     [MemberData(nameof(BadFiles))]
-    public void A_file_that_cannot_be_replayed_gets_one_sentence_and_exit_1(string kind, string says)
+    public void A_file_that_cannot_be_replayed_gets_one_sentence_and_exit_1(string kind, string says) => AssertRefused("--replay", kind, says);
+
+    [Theory]
+    [MemberData(nameof(BadFiles))]
+    public void A_file_that_cannot_be_raced_gets_one_sentence_and_exit_1(string kind, string says) => AssertRefused("--race", kind, says);
+
+    static void AssertRefused(string option, string kind, string says)
     {
         using var data = new TempDirectory();
         var path = Path.Combine(data.Path, "some.run");
@@ -63,7 +69,7 @@ public sealed class ReplayCommandTests
             case "other version": File.WriteAllBytes(path, Recording("0.9.0", GameContent.Load().Hash)); break;
         }
 
-        var (exit, output, error) = GameProcess.Run(TimeSpan.FromSeconds(60), "--headless", "--replay", path, "--data-dir", data.Path);
+        var (exit, output, error) = GameProcess.Run(TimeSpan.FromSeconds(60), "--headless", option, path, "--data-dir", data.Path);
 
         Assert.Equal(1, exit);
         // The log's own lines aside, the error is one sentence.

@@ -121,7 +121,7 @@ public sealed class DesktopHost
         bool screenshotFailed = false;
         QuietMoments? quiet = null;
         var sound = AudioSystem.For(scene);
-        if (audio != null) sound.Output = audio;
+        if (audio != null) sound.Output = new SharedAudioOutput(audio);
         try
         {
             if (!TryBuild(scene, build, out int code)) return code;
@@ -129,6 +129,8 @@ public sealed class DesktopHost
             double replayOwed = 0;
             bool everFocused = false;
             bool fullScreen = model.FullScreen.Value;
+            // Kept runs watched in the window, and runs dropped onto it raced.
+            var theatre = Replay == null && !_options.Showcase ? new ReplayTheatre(_options) { NewScene = () => NewWindowScene(sound, model) } : null;
             var overlay = new DiagnosticsOverlay { Visible = _options.Overlay };
             quiet = new QuietMoments();
             // A long automatic session (a soak) logs its memory once a minute.
@@ -136,6 +138,11 @@ public sealed class DesktopHost
             while (!_quitRequested && !scene.IsDisposed)
             {
                 if (Raylib.WindowShouldClose()) break;
+                if (theatre != null)
+                {
+                    var next = theatre.Update(scene, FileDrop.Take());
+                    if (next != scene) (scene, sound) = (next, AudioSystem.For(next));
+                }
                 int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
                 renderer.Canvas.Fit(w, h);
                 // The pointer and the layout read the same area the frame is drawn on.
@@ -146,7 +153,7 @@ public sealed class DesktopHost
                 everFocused |= focused;
                 scene.Input.HasFocus = focused || !everFocused || _options.Autoplay || _options.AutoplayHuman || Replay != null;
                 // A replay plays the recorded hands; the devices only watch.
-                if (focused && Replay == null) input.Update(scene, renderer.Canvas);
+                if (focused && Replay == null && theatre?.Watching != true) input.Update(scene, renderer.Canvas);
                 else input.Release(scene);
                 if (input.FullscreenRequested) model.FullScreen.Value = !model.FullScreen.Value;
                 // Toggled once per change: a display that cannot go full screen is not asked every frame.
@@ -181,7 +188,8 @@ public sealed class DesktopHost
                 else
                 {
                     long a0 = GC.GetAllocatedBytesForCurrentThread();
-                    scene.Tick(dt);
+                    if (theatre != null) theatre.Tick(scene, dt);
+                    else scene.Tick(dt);
                     if (memory != null) memory.StepBytes += GC.GetAllocatedBytesForCurrentThread() - a0;
                 }
                 if (scene.IsDisposed) break;
@@ -230,6 +238,15 @@ public sealed class DesktopHost
         }
         DebugLog.Info($"Glidebound quit after {Frames} frames.");
         return screenshotFailed ? ExitCodes.DataError : ReplayExit();
+    }
+
+    /// <summary>A fresh scene for the window on the same sound device and volumes.</summary>
+    static Scene NewWindowScene(AudioSystem old, GameSettings settings)
+    {
+        var scene = new Scene(new GameClock(new StopwatchRealTime()));
+        scene.AddSystem(settings);
+        AudioSystem.For(scene).Output = old.Output;
+        return scene;
     }
 
     void MaybeCrash()

@@ -31,6 +31,8 @@ public sealed record DesktopOptions
     public bool Showcase { get; init; }
     /// <summary>A run recording to play again instead of a session.</summary>
     public string? ReplayFile { get; init; }
+    /// <summary>A run recording to race in this session.</summary>
+    public string? RaceFile { get; init; }
     /// <summary>The look's cost: auto picks from the graphics driver.</summary>
     public Rendering.Quality Quality { get; init; } = Rendering.Quality.Auto;
     /// <summary>--quality was given: it holds for this run, over the settings file.</summary>

@@ -38,6 +38,7 @@ public static class GameCommandLine
         var bench = new Option<bool>("--bench") { Description = "Measure the frame rate: the real flight at each quality level against a bare Raylib loop, then 200 meshes against the same drawn bare, and quit. With --quality only that level's flight; --frames sets how many frames of each are measured." };
 
         var replay = new Option<string?>("--replay") { Description = "Play a recorded run again (from replays/ in the data directory) and check it ends as recorded; with --headless as fast as it can.", HelpName = "FILE" };
+        var race = new Option<string?>("--race") { Description = "Race a recorded run (a friend's .run file): a run on its world with its ghost beside the hero.", HelpName = "FILE" };
         var exportIcon = new Option<string?>("--export-icon") { Description = "Write the game's icon to PATH and quit: a 256-pixel PNG, a Windows icon (PATH ending in .ico, 16 to 256 pixels), or an icon theme into a folder (hicolor, 16 to 512 pixels).", HelpName = "PATH" };
         var overlay = new Option<bool>("--overlay") { Description = "Start with the F3 overlay shown: frame time, fps, draw calls, quality, memory." };
         var settings = new Option<string?>("--settings") { Description = $"The desktop settings file (default: {Settings.SettingsFile.FileName} in {PlatformFolders.Current.SettingsDirectoryHelp}).", HelpName = "FILE" };
@@ -59,7 +60,7 @@ public static class GameCommandLine
 
         var root = new RootCommand("Glidebound: glide a fat hero across an endless sea.")
         {
-            dataDir, seed, headless, frames, screenshot, size, exportSounds, autoplay, human, quality, bench, showcase, settings, overlay, exportIcon, replay,
+            dataDir, seed, headless, frames, screenshot, size, exportSounds, autoplay, human, quality, bench, showcase, settings, overlay, exportIcon, replay, race,
             logToStderr, testCrash,
         };
         root.SetAction(result =>
@@ -87,6 +88,7 @@ public static class GameCommandLine
                 Bench = result.GetValue(bench),
                 Showcase = result.GetValue(showcase),
                 ReplayFile = result.GetValue(replay),
+                RaceFile = result.GetValue(race),
                 Quality = level,
                 QualityFromCommandLine = result.GetValue(quality) != null,
                 LogToStandardError = result.GetValue(logToStderr),

@@ -42,6 +42,11 @@ public sealed class GameContext
     /// <summary>The best run's ghost, when runs are kept.</summary>
     public GhostRunner? Ghost { get; set; }
 
+    /// <summary>The Replays screen and the races, when runs are kept; the bar of a watched replay.</summary>
+    public ReplaysScreen? ReplaysScreen { get; set; }
+    public RaceDirector? RaceDirector { get; set; }
+    public ReplayBar? ReplayBar { get; set; }
+
     /// <summary>The kept runs, when the options keep them.</summary>
     public ReplayLibrary? Replays { get; set; }
 

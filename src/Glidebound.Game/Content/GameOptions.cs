@@ -27,6 +27,12 @@ public sealed class GameOptions
     /// <summary>Plays this recording again instead of a session of the player's (his save is not read or written).</summary>
     public ReplaySession? Replay { get; init; }
 
+    /// <summary>With <see cref="Replay"/>: the player watches it in the window, with its bar.</summary>
+    public bool Watching { get; init; }
+
+    /// <summary>A run to race as soon as the menu is up (a friend's run from the command line).</summary>
+    public (RunRecording Run, string Name)? Race { get; init; }
+
     /// <summary>How the host opens web pages (the store, the privacy policy); null opens none.</summary>
     public IUrlOpener? UrlOpener { get; init; }
 

@@ -38,6 +38,7 @@ public static class GameScene
             // Without kept runs there is no ghost to switch.
             else context.Interface.GhostSwitch.Transform.Parent?.GameObject.SetActive(false);
             SettingsWiring.Wire(context);
+            AddReplays(context);
             var shortcuts = new GameObject(scene, "Keyboard Shortcuts").AddComponent<KeyboardShortcuts>();
             shortcuts.ui = context.Interface;
             shortcuts.shops = context.Shops;
@@ -77,6 +78,20 @@ public static class GameScene
         context.PlayerStorage.EarlierCrashReport = options.EarlierCrashReport;
         if (options.Analytics && options.Replay == null) AnalyticsClients.Start(options.DataDirectory);
         if (options.KeepRuns && options.Replay == null) context.Replays = ReplayLibrary.In(options.DataDirectory);
+    }
+
+    /// <summary>The Replays screen and the races where runs are kept; the bar where a replay is watched.</summary>
+    static void AddReplays(GameContext context)
+    {
+        if (context.Options.Replay != null)
+        {
+            if (context.Options.Watching) context.ReplayBar = ReplaysScreenContent.BuildWatchBar(context);
+            return;
+        }
+        if (context.Replays == null) return;
+        context.ReplaysScreen = ReplaysScreenContent.Build(context, context.Replays);
+        context.RaceDirector = context.ReplaysScreen.director;
+        context.RaceDirector!.pendingRace = context.Options.Race;
     }
 
     static RunRecorder AddRecorder(GameContext context)

@@ -46,6 +46,20 @@ public sealed class GhostRunner : Component
 
     public RunRecording? Best => _best;
 
+    RunRecording? _chosen;
+
+    /// <summary>The run the next run races: its ghost flies instead of the best run's, shown even with the switch off.</summary>
+    public RunRecording? Chosen => _chosen;
+
+    /// <summary>The next run races this run's ghost; null goes back to the best run.</summary>
+    public void RaceAgainst(RunRecording? run) => _chosen = run;
+
+    /// <summary>The run the ghost flies now.</summary>
+    public RunRecording? Flying => _flying ? _flown : null;
+
+    RunRecording? _flown;
+    bool _racing;
+
     protected override void Awake()
     {
         figure?.SetActive(false);
@@ -69,16 +83,24 @@ public sealed class GhostRunner : Component
     void OnRunStart()
     {
         _flying = false;
-        if (!Shown || library == null || figure == null) return;
-        if (library.BestVersion != _bestVersion || _best == null)
+        _racing = _chosen != null;
+        var run = _chosen;
+        _chosen = null;
+        if (figure == null || !_racing && (!Shown || library == null)) return;
+        if (run == null)
         {
-            _best = library.Best();
-            _bestVersion = library.BestVersion;
+            if (library!.BestVersion != _bestVersion || _best == null)
+            {
+                _best = library.Best();
+                _bestVersion = library.BestVersion;
+            }
+            run = _best;
         }
-        if (_best == null || _best.CheckpointCount == 0) return;
+        if (run == null || run.CheckpointCount == 0) return;
+        _flown = run;
         _time = 0;
         _shownMetres = -1;
-        _last = _best.Checkpoint(0).Position;
+        _last = run.Checkpoint(0).Position;
         _flying = true;
         Place();
         figure.SetActive(true);
@@ -93,7 +115,7 @@ public sealed class GhostRunner : Component
     protected override void Update()
     {
         if (!_flying || figure == null) return;
-        if (!Shown)
+        if (!Shown && !_racing)
         {
             figure.SetActive(false);
             return;
@@ -105,15 +127,16 @@ public sealed class GhostRunner : Component
 
     void Place()
     {
-        if (_best == null || figure == null) return;
+        var run = _flown;
+        if (run == null || figure == null) return;
         // Past the end of his run the ghost stays where it ended.
-        if (!_best.TryGhostPosition(_time, out var p)) p = _best.Checkpoint(_best.CheckpointCount - 1).Position;
+        if (!run.TryGhostPosition(_time, out var p)) p = run.Checkpoint(run.CheckpointCount - 1).Position;
         var move = p - _last;
         if (move.X * move.X + move.Z * move.Z > 1e-6f)
             figure.Transform.EulerAngles = new Vector3(0f, -MathF.Atan2(move.Z, move.X) * Coordinates.Rad2Deg, 0f);
         _last = p;
         figure.Transform.Position = p + SideOffset;
-        float start = dependencyContainerSO?.FatPlayerController?.StartPosition.X ?? _best.Checkpoint(0).Position.X;
+        float start = dependencyContainerSO?.FatPlayerController?.StartPosition.X ?? run.Checkpoint(0).Position.X;
         SetLabel(Math.Max(0, (int)(p.X - start)));
     }
 

@@ -42,8 +42,11 @@ public sealed class ReplayLibrary
     /// <summary>Bumped whenever the best run changes, so a ghost knows to load it again.</summary>
     public int BestVersion { get; private set; }
 
-    /// <summary>Saves a finished run, keeps it as the best if it flew furthest, drops the oldest runs. Returns its path, or null when the disk refused.</summary>
-    public string? Keep(RunRecording run)
+    /// <summary>
+    /// Saves a finished run, keeps it as the best if it flew furthest (and <paramref name="mayBeBest"/>:
+    /// the day's run has a best of its own), drops the oldest runs. Returns its path, or null when the disk refused.
+    /// </summary>
+    public string? Keep(RunRecording run, bool mayBeBest = true)
     {
         if (run.Outcome is not RunOutcome outcome) return null;
         try
@@ -53,7 +56,7 @@ public sealed class ReplayLibrary
             var path = NewRunPath();
             SafeFile.WriteAtomic(path, bytes);
             ReadBest();
-            if ((_bestDistance is not float best || outcome.Distance > best) && BestIsWritable())
+            if (mayBeBest && (_bestDistance is not float best || outcome.Distance > best) && BestIsWritable())
             {
                 SafeFile.WriteAtomic(BestPath, bytes);
                 _bestDistance = outcome.Distance;

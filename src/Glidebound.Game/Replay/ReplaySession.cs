@@ -45,6 +45,12 @@ public sealed class ReplaySession
 
     public bool Matched { get; private set; }
 
+    /// <summary>Recorded frames of the run played so far.</summary>
+    public int FramesPlayed => _fed;
+
+    /// <summary>Seconds of the run played so far (its recorded deltas).</summary>
+    public double SecondsPlayed { get; private set; }
+
 
     /// <summary>Wires the session into the scene the game built for it.</summary>
     internal void Attach(GameContext context, RunRecorder recorder)
@@ -117,7 +123,9 @@ public sealed class ReplaySession
         if (_fed == _recording.GiveUpFrame) _dependencies?.FatPlayerController?.GiveUp();
         var stick = _dependencies?.Joystick;
         if (stick != null) stick.IntentOverride = new PlayerIntent(_recording.Steer(_fed), _recording.Glide(_fed));
-        return _recording.Delta(_fed++);
+        float delta = _recording.Delta(_fed++);
+        SecondsPlayed += delta;
+        return delta;
     }
 
     /// <summary>Called from the replay's component in each frame's update: presses play when the recording did so there.</summary>

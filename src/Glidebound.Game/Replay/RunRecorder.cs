@@ -40,6 +40,9 @@ public sealed class RunRecorder : Component
     /// <summary>Physics steps since play.</summary>
     public int RunSteps => _steps;
 
+    /// <summary>The run now recorded is a day's run: kept with the others, but never as the ordinary best.</summary>
+    public bool DayRun { get; set; }
+
     /// <summary>Where the last run was saved; null when it was not.</summary>
     public string? LastSavedPath { get; private set; }
 
@@ -122,7 +125,7 @@ public sealed class RunRecorder : Component
         var p = playerStorageSO?.ConcretePlayer;
         int coins = p == null ? 0 : (int)(p.bonusForGold * p.coinsTmp);
         _recording.Outcome = new RunOutcome(win, hero?.CurrentDistance ?? 0f, coins, hero?.Bounces ?? 0, Math.Max(0, _recording.FrameCount - 1));
-        if (library != null) LastSavedPath = library.Keep(_recording);
+        if (library != null) LastSavedPath = library.Keep(_recording, mayBeBest: !DayRun);
         RunRecordedAction?.Invoke(_recording);
     }
 

@@ -1,0 +1,109 @@
+using Glidebound.Engine;
+using Glidebound.Game.Tests.Support;
+
+namespace Glidebound.Game.Tests.Replay;
+
+/// <summary>A run watched in the window: any speed, paused and stepped, it ends as recorded; the bar follows it.</summary>
+[Collection("Scene")]
+public sealed class WatchTests
+{
+    public static TheoryData<string> Ways => new() { "x1", "x4", "x0.25", "paused, a frame at a time", "x4 with pauses" };
+
+    [Theory]
+    [MemberData(nameof(Ways))]
+    public void A_watched_replay_ends_with_the_recorded_outcome_whatever_the_pace(string way)
+    {
+        var recorded = ReplayFixtures.Recording();
+        var session = new ReplaySession(recorded, "run.run");
+        var pacing = new ReplayPacing();
+        using var data = new TempDirectory();
+        var host = new HeadlessHost();
+        try
+        {
+            var context = GameScene.Build(host.Scene, new GameOptions { DataDirectory = data.Path, Replay = session, Watching = true, Analytics = false });
+            var bar = context.ReplayBar!;
+            switch (way)
+            {
+                case "x4": case "x4 with pauses": pacing.SetSpeed(4f); break;
+                case "x0.25": pacing.SetSpeed(0.25f); break;
+                case "paused, a frame at a time": pacing.TogglePause(); break;
+            }
+            int windowFrames = 0, lastPlayed = 0;
+            while (!session.IsDone && windowFrames < 400_000)
+            {
+                if (way == "paused, a frame at a time") pacing.StepFrame();
+                if (way == "x4 with pauses" && windowFrames % 97 == 0) pacing.TogglePause();
+                int ran = pacing.Advance(session, 1f / 60f, d => host.Step(d));
+                if (pacing.Paused && way != "paused, a frame at a time") Assert.Equal(0, ran);
+                if (way == "paused, a frame at a time") Assert.Equal(1, ran);
+                bar.Refresh(session, pacing, "run.run");
+                Assert.True(session.FramesPlayed >= lastPlayed, "the bar went backwards");
+                lastPlayed = session.FramesPlayed;
+                windowFrames++;
+            }
+
+            Assert.True(session.Matched, session.Verdict);
+            Assert.Equal(recorded.Outcome, session.Played!.Outcome);
+            Assert.Equal(1f, bar.position!.Value, 3);
+            Assert.Contains("over", bar.status!.Value);
+            // ×4 shows four recorded frames a window frame, ×0.25 one every four.
+            double perWindowFrame = recorded.FrameCount / (double)windowFrames;
+            switch (way)
+            {
+                case "x1": Assert.InRange(perWindowFrame, 0.8, 1.05); break;
+                case "x4": Assert.InRange(perWindowFrame, 3.2, 4.2); break;
+                case "x0.25": Assert.InRange(perWindowFrame, 0.2, 0.26); break;
+            }
+        }
+        finally
+        {
+            host.Quit();
+            var left = GameActions.WithHandlers();
+            GameActions.Clear();
+            Assert.True(left.Count == 0, string.Join(", ", left));
+        }
+    }
+
+    [Fact]
+    public void Hiding_the_interface_hides_the_game_and_the_bar_and_showing_brings_both_back()
+    {
+        var session = new ReplaySession(ReplayFixtures.Recording(), "run.run");
+        var pacing = new ReplayPacing();
+        using var data = new TempDirectory();
+        var host = new HeadlessHost();
+        try
+        {
+            var context = GameScene.Build(host.Scene, new GameOptions { DataDirectory = data.Path, Replay = session, Watching = true, Analytics = false });
+            var bar = context.ReplayBar!;
+            pacing.ToggleInterface();
+            pacing.Advance(session, 1f / 60f, d => host.Step(d));
+            bar.Refresh(session, pacing, "run.run");
+            Assert.Equal(0f, bar.gameInterface!.Alpha);
+            Assert.Equal(0f, bar.barGroup!.Alpha);
+            pacing.ToggleInterface();
+            bar.Refresh(session, pacing, "run.run");
+            Assert.Equal(1f, bar.gameInterface.Alpha);
+            Assert.Equal(1f, bar.barGroup.Alpha);
+        }
+        finally
+        {
+            host.Quit();
+            GameActions.Clear();
+        }
+    }
+
+    [Fact]
+    public void Speeds_step_through_the_five_and_stop_at_the_ends()
+    {
+        var p = new ReplayPacing();
+        Assert.Equal(1f, p.Speed);
+        for (int i = 0; i < 5; i++) p.Faster();
+        Assert.Equal(4f, p.Speed);
+        for (int i = 0; i < 3; i++) p.Slower();
+        Assert.Equal(0.5f, p.Speed);
+        p.Slower();
+        p.Slower();
+        Assert.Equal(0.25f, p.Speed);
+        Assert.Throws<ArgumentOutOfRangeException>(() => p.SetSpeed(3f));
+    }
+}
