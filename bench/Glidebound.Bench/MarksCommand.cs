@@ -58,6 +58,7 @@ public static class MarksCommand
             }
             if (procs[i].ExitCode != 0) { Console.Error.WriteLine($"A marks worker stopped with exit code {procs[i].ExitCode}."); return 1; }
         }
+        if (all.Count < releases) Console.WriteLine($"{all.Count} of the {releases} releases asked for were made: a worker stops after an hour of game time.");
         Print("Every release", all);
         var drawn = all.Select(r => r with { Mark = r.Mark == "edge" ? "cross" : r.Mark }).ToList();
         Print("Every release, by the mark drawn (an edge shows the cross)", drawn);

@@ -14,8 +14,8 @@ public sealed class HumanPilot
     public const float ShortestTap = 0.1f;
     /// <summary>Pads and portals farther than this are too small on screen to aim at.</summary>
     public const float SightDistance = 160f;
-    /// <summary>Once the mark's spot is this close to a pad's (or portal's) centre, let go.</summary>
-    const float DropWithin = 1.6f;
+    /// <summary>Once the drawn mark is this far into the drawn target (in its radii from the middle), let go.</summary>
+    const float DropWithinRadii = 0.7f;
     const float ArrivalMargin = 5f;
 
     // Decisions waiting for the reaction time: a small ring of (time, glide, steer).
@@ -34,6 +34,10 @@ public sealed class HumanPilot
     bool _dropping;
     float _lockUntil;
     bool _sawFall;
+    // Where the mark was drawn last (viewport), and when: its drift on screen.
+    Vector2 _markSeen;
+    float _markSeenAt;
+    bool _hasMarkSeen;
     float _tapUntil, _tapEnd = -10f;
     int _tapSide;
 
@@ -55,6 +59,7 @@ public sealed class HumanPilot
         _target = null;
         _dropping = false;
         _sawFall = false;
+        _hasMarkSeen = false;
         _lockUntil = 0f;
         _tapUntil = 0f;
         _tapEnd = -10f;
@@ -128,18 +133,36 @@ public sealed class HumanPilot
         // A steer still acts for a reaction and the axis' ease back after the key: wait for it to settle.
         bool settled = _time - _tapEnd >= ReactionSeconds + 0.55f;
 
-        // The drop: once the guide's mark sits on the target (a reaction ahead of where it is now).
-        if (hasGuide && settled && _time >= _lockUntil)
+        // The drop: once the mark, as drawn, sits on the target as drawn (a reaction ahead of where it
+        // is now on screen), and its kind says what he aims at: a pad's ring for a pad, the star for a portal.
+        if (hasGuide && settled && _time >= _lockUntil && camera != null)
         {
-            var ahead = spot + new Vector3(_velocity.X, 0f, _velocity.Z) * ReactionSeconds;
-            float off = Vector2.Distance(new Vector2(ahead.X, ahead.Z), new Vector2(aim.X, aim.Z));
-            // The mark must say what he aims at: a pad's ring for a pad, the star for a portal.
-            bool good = guide!.Surface == (IsPortal(_target) ? DropSurface.Portal : DropSurface.Trampoline);
-            if (good && off < DropWithin)
+            var mark = camera.WorldToViewportPoint(guide!.Transform.Position);
+            // The target's middle as drawn at the height the mark lies at (a pad's top, a portal's face).
+            var middle = new Vector3(aim.X, guide.Transform.Position.Y, aim.Z);
+            var on = camera.WorldToViewportPoint(middle);
+            bool good = guide.Surface == (IsPortal(_target) ? DropSurface.Portal : DropSurface.Trampoline);
+            if (mark.Z > 0f && on.Z > 0f && _hasMarkSeen)
             {
-                _dropping = true;
-                glide = false;
-                return;
+                var markAt = new Vector2(mark.X, mark.Y);
+                var drift = (markAt - _markSeen) / MathF.Max(_time - _markSeenAt, 1e-3f);
+                var ahead = markAt + drift * ReactionSeconds;
+                // How big the target looks: its drawn radius on screen.
+                var rim = camera.WorldToViewportPoint(middle + side * TargetRadius(_target));
+                float radius = MathF.Abs(rim.X - on.X) * (camera.Aspect > 0f ? camera.Aspect : 1f);
+                var off = (ahead - new Vector2(on.X, on.Y)) * new Vector2(camera.Aspect > 0f ? camera.Aspect : 1f, 1f);
+                if (good && off.Length() < radius * DropWithinRadii)
+                {
+                    _dropping = true;
+                    glide = false;
+                    return;
+                }
+            }
+            if (mark.Z > 0f)
+            {
+                _markSeen = new Vector2(mark.X, mark.Y);
+                _markSeenAt = _time;
+                _hasMarkSeen = true;
             }
         }
 
@@ -164,6 +187,9 @@ public sealed class HumanPilot
     }
 
     static bool IsPortal(GameObject go) => go.GetComponent<Portal>() != null;
+
+    /// <summary>The drawn size of what he aims at: a pad's top, a portal's platform.</summary>
+    static float TargetRadius(GameObject go) => IsPortal(go) ? 3.6f : TrampolineTemplate.PadRadius;
 
     static Vector3 Side(Camera? camera)
     {

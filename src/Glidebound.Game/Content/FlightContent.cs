@@ -375,9 +375,8 @@ public sealed class FlightContent
         arrows.guide = DropGuide;
         arrows.world = hints.world;
         arrows.canvas = context.Canvas;
-        arrows.markArrow = EdgeArrow("Mark Arrow", arrowsHolder.Transform, PadMarkColor, out var markImage);
-        arrows.markArrowImage = markImage;
-        arrows.courseArrow = EdgeArrow("Course Arrow", arrowsHolder.Transform, PortalMarkColor, out _);
+        arrows.markArrow = EdgeArrow("Mark Arrow", arrowsHolder.Transform, PadMarkColor);
+        arrows.courseArrow = EdgeArrow("Course Arrow", arrowsHolder.Transform, PortalMarkColor);
         var reach = InterfaceStyle.Label("Nothing In Reach", arrowsHolder.Transform, InterfaceStyle.Top, new Vector2(0f, -420f), new Vector2(1000f, 60f),
             GuideArrows.NothingInReach, 44f, MissMarkColor, bold: true).Outlined();
         reach.RaycastTarget = false;
@@ -385,13 +384,19 @@ public sealed class FlightContent
         Arrows = arrows;
     }
 
-    static RectTransform EdgeArrow(string name, Transform parent, Color colour, out Image image)
+    /// <summary>An arrow of three rounded bars (a shaft and a head), each turned on its own, so it can point any way.</summary>
+    static RectTransform EdgeArrow(string name, Transform parent, Color colour)
     {
-        var rect = UIBuilder.Rect(name, parent, Vector2.Zero, Vector2.Zero, new Vector2(120f, 120f));
-        rect.Pivot = new Vector2(0.5f, 0.5f);
-        image = UIBuilder.Image(rect, "arrow-up", colour, 0f);
-        image.OutlineColor = Color.White;
-        rect.GameObject.SetActive(false);
-        return rect;
+        var layer = UIBuilder.Stretched(name, parent);
+        foreach (var (bar, size) in new[] { ("Shaft", new Vector2(22f, 76f)), ("Head Left", new Vector2(22f, 56f)), ("Head Right", new Vector2(22f, 56f)) })
+        {
+            var rect = UIBuilder.Rect(bar, layer.Transform, Vector2.Zero, Vector2.Zero, size);
+            rect.Pivot = new Vector2(0.5f, 0.5f);
+            var image = UIBuilder.Image(rect, "rounded", colour, 11f);
+            image.OutlineColor = Color.White;
+            image.OutlineWidth = 3f;
+        }
+        layer.GameObject.SetActive(false);
+        return layer;
     }
 }

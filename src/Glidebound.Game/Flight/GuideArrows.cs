@@ -14,8 +14,8 @@ public class GuideArrows : Component
     public DropGuide? guide;
     public ManagerProvider? world;
     public Canvas? canvas;
+    /// <summary>Each arrow: a layer over the whole canvas holding its shaft and the two bars of its head.</summary>
     public RectTransform? markArrow;
-    public Image? markArrowImage;
     public RectTransform? courseArrow;
     public Text? reachLabel;
     /// <summary>A point closer than this to the window's edge (a share of its size) counts as out of sight.</summary>
@@ -44,7 +44,7 @@ public class GuideArrows : Component
         bool markShown = guide != null && guide.IsShowing && guide.Surface != DropSurface.None;
         bool markOff = markShown && Place(markArrow, camera!, guide!.Transform.Position, size);
         SetActive(markArrow, markOff);
-        if (markOff && markArrowImage != null) markArrowImage.Color = MarkColour(guide!.Surface);
+        if (markOff) Colour(markArrow!, MarkColour(guide!.Surface));
 
         var portal = NextPortal(hero!.Transform.Position);
         // Straight ahead past the top of the view is on the course; off to a side or behind is not.
@@ -91,12 +91,38 @@ public class GuideArrows : Component
         float reach = 0.5f - margin * 0.75f;
         float scale = reach / MathF.Max(MathF.Abs(dir.X), MathF.Abs(dir.Y));
         var at = from + dir * MathF.Min(scale, 1f);
-        arrow.AnchoredPosition = new Vector2(at.X * size.X, at.Y * size.Y);
-        // The arrow's picture points up; on screen y grows upward.
-        float angle = MathF.Atan2(dir.Y * size.Y, dir.X * size.X) * Coordinates.Rad2Deg - 90f;
-        arrow.Transform.LocalEulerAngles = new Vector3(0f, 0f, angle);
+        Pose(arrow, new Vector2(at.X * size.X, at.Y * size.Y), MathF.Atan2(dir.Y * size.Y, dir.X * size.X) * Coordinates.Rad2Deg - 90f);
         return true;
     }
+
+    // The arrow's bars as drawn pointing up from its middle: (centre, turn in degrees).
+    static readonly (Vector2 Centre, float Turn)[] Bars = [(new(0f, -6f), 0f), (new(-17f, 22f), -45f), (new(17f, 22f), 45f)];
+
+    /// <summary>Places the arrow's bars round <paramref name="at"/>, turned by <paramref name="angle"/> degrees from pointing up.</summary>
+    static void Pose(RectTransform arrow, Vector2 at, float angle)
+    {
+        float a = angle * Coordinates.Deg2Rad;
+        float cos = MathF.Cos(a), sin = MathF.Sin(a);
+        var t = arrow.Transform;
+        for (int i = 0; i < t.ChildCount && i < Bars.Length; i++)
+        {
+            if (t.GetChild(i).GameObject.GetComponent<RectTransform>() is not { } bar) continue;
+            var c = Bars[i].Centre;
+            bar.AnchoredPosition = at + new Vector2(c.X * cos - c.Y * sin, c.X * sin + c.Y * cos);
+            bar.Transform.LocalEulerAngles = new Vector3(0f, 0f, angle + Bars[i].Turn);
+        }
+    }
+
+    static void Colour(RectTransform arrow, Color colour)
+    {
+        var t = arrow.Transform;
+        for (int i = 0; i < t.ChildCount; i++)
+            if (t.GetChild(i).GameObject.GetComponent<Image>() is { } image && image.Color != colour) image.Color = colour;
+    }
+
+    /// <summary>Where the arrow points from, in canvas units (its middle).</summary>
+    public static Vector2 PlaceOf(RectTransform arrow) =>
+        arrow.Transform.ChildCount > 0 && arrow.Transform.GetChild(0).GameObject.GetComponent<RectTransform>() is { } shaft ? shaft.AnchoredPosition : Vector2.Zero;
 
     GameObject? NextPortal(Vector3 hero)
     {
@@ -114,19 +140,35 @@ public class GuideArrows : Component
         return best;
     }
 
+    /// <summary>The glide's sink and the side speed steering gives, for the judgement of reach.</summary>
+    public float glideSink = 3f, steerSpeed = 5f;
+
     bool AnythingInReach(Vector3 pos, Vector3 velocity)
     {
         if (world == null) return true;
         return InReach(world.TrampolineManager?.PooledObjects, pos, velocity) || InReach(world.PortalManager?.PooledObjects, pos, velocity);
     }
 
-    static bool InReach(List<GameObject>? pool, Vector3 pos, Vector3 velocity)
+    // Ahead along the way he is heading (which steering turns), low enough to come down on before
+    // the glide runs out, and near enough sideways for steering to bring him over it.
+    bool InReach(List<GameObject>? pool, Vector3 pos, Vector3 velocity)
     {
         if (pool == null) return false;
+        var heading = new Vector2(velocity.X, velocity.Z);
+        float speed = heading.Length();
+        if (speed < 0.5f) return true;
+        heading /= speed;
         for (int i = 0; i < pool.Count; i++)
         {
             var go = pool[i];
-            if (go.ActiveInHierarchy && go.Transform.Position.X > pos.X + 2f && FlightPilot.Reachable(pos, velocity, go.Transform.Position, 1f)) return true;
+            if (!go.ActiveInHierarchy) continue;
+            var at = go.Transform.Position;
+            var d = new Vector2(at.X - pos.X, at.Z - pos.Z);
+            float along = Vector2.Dot(d, heading);
+            if (along < 0f) continue;
+            float side = MathF.Abs(d.X * heading.Y - d.Y * heading.X);
+            float t = along / speed;
+            if (pos.Y - glideSink * t - at.Y > 1f && side < 2f + t * steerSpeed) return true;
         }
         return false;
     }

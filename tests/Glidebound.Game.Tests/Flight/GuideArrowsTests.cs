@@ -31,7 +31,7 @@ public sealed class GuideArrowsTests
         Assert.True(guide.IsShowing);
         Assert.True(arrows.MarkArrowShown);
         var size = run.Game.Context.Canvas!.ReferenceSize;
-        var at = arrows.markArrow!.AnchoredPosition;
+        var at = GuideArrows.PlaceOf(arrows.markArrow!);
         Assert.InRange(at.X, 0f, size.X);
         Assert.InRange(at.Y, 0f, size.Y);
 
