@@ -142,7 +142,9 @@ public sealed class HumanPilot
             var middle = new Vector3(aim.X, guide.Transform.Position.Y, aim.Z);
             var on = camera.WorldToViewportPoint(middle);
             bool good = guide.Surface == (IsPortal(_target) ? DropSurface.Portal : DropSurface.Trampoline);
-            if (mark.Z > 0f && on.Z > 0f && _hasMarkSeen)
+            // Only a mark inside the window is seen.
+            bool markSeen = mark.Z > 0f && mark.X >= 0f && mark.X <= 1f && mark.Y >= 0f && mark.Y <= 1f;
+            if (markSeen && on.Z > 0f && _hasMarkSeen)
             {
                 var markAt = new Vector2(mark.X, mark.Y);
                 var drift = (markAt - _markSeen) / MathF.Max(_time - _markSeenAt, 1e-3f);
@@ -158,7 +160,7 @@ public sealed class HumanPilot
                     return;
                 }
             }
-            if (mark.Z > 0f)
+            if (markSeen)
             {
                 _markSeen = new Vector2(mark.X, mark.Y);
                 _markSeenAt = _time;

@@ -377,7 +377,8 @@ public sealed class FlightContent
         arrows.canvas = context.Canvas;
         arrows.markArrow = EdgeArrow("Mark Arrow", arrowsHolder.Transform, PadMarkColor);
         arrows.courseArrow = EdgeArrow("Course Arrow", arrowsHolder.Transform, PortalMarkColor);
-        var reach = InterfaceStyle.Label("Nothing In Reach", arrowsHolder.Transform, InterfaceStyle.Top, new Vector2(0f, -420f), new Vector2(1000f, 60f),
+        // Between the counters and the hint, above the canopy.
+        var reach = InterfaceStyle.Label("Nothing In Reach", arrowsHolder.Transform, InterfaceStyle.Top, new Vector2(0f, -250f), new Vector2(1000f, 60f),
             GuideArrows.NothingInReach, 44f, MissMarkColor, bold: true).Outlined();
         reach.RaycastTarget = false;
         arrows.reachLabel = reach;

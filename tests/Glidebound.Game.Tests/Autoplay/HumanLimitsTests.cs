@@ -45,4 +45,31 @@ public sealed class HumanLimitsTests
         Assert.True(bounces > 0, "It bounces off a pad by the guide's mark.");
         Assert.True(wins > 0, "It wins a run.");
     }
+
+    // It goes by what is drawn: with the drop guide's marks never shown, it never lets go of a glide
+    // on its own, however well the world's positions would line up under it.
+    [Fact]
+    public void WithoutAMarkOnScreenThePlayerWithAPersonsLimitsDoesNotDrop()
+    {
+        var store = new MemoryPreferenceStore();
+        store.SetString("_playerSave", PlayerSaveFormat.Write(new Player(new GameBaseParameters()) { isGDRPUsed = true, isRateUs = true }));
+        using var game = new TestGame(store, seed: 2026, autoplay: true);
+        var auto = game.Context.AutoPlayer!;
+        auto.humanLimits = true;
+        var guide = game.Context.Flight!.DropGuide;
+        guide.Enabled = false;
+        var hero = game.Context.DependencyContainer.FatPlayerController!;
+        bool glided = false, letGo = false;
+        while (auto.RunsClaimed < 2 && game.Scene.Clock.GameTime < 300)
+        {
+            bool wasGliding = hero.isFlying;
+            game.Step();
+            if (hero.isFlying) glided = true;
+            // A release while alive and in the air, not the end of the run nor a bounce's lock.
+            if (wasGliding && !hero.isFlying && hero.IsAlive && !hero.IsFinishing && hero.CanFly
+                && game.Context.DependencyContainer.PlayerStatus == PlayerStatus.InGame) letGo = true;
+        }
+        Assert.True(glided, "It glides.");
+        Assert.False(letGo, "It let go with no mark to aim by.");
+    }
 }
