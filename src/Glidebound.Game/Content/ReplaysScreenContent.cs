@@ -83,6 +83,9 @@ public static class ReplaysScreenContent
         }
         var previous = IconButton("Previous Page", t, Bottom, new Vector2(-220f, 80f), 100f, "back", Secondary, Color.White);
         var pageText = Label("Page", t, Bottom, new Vector2(0f, 80f), new Vector2(240f, 60f), "1 / 1", Body, Ink, bold: true);
+        var message = Label("Message", t, Bottom, new Vector2(0f, 190f), new Vector2(940f, 90f), "", Body, Failure, bold: true);
+        message.Wrap = true;
+        message.GameObject.SetActive(false);
         var next = IconButton("Next Page", t, Bottom, new Vector2(220f, 80f), 100f, "play", Secondary, Color.White);
 
         // Built hidden: the host may open it before the screen's first frame (back from watching a run).
@@ -96,6 +99,7 @@ public static class ReplaysScreenContent
         screen.nextButton = next;
         screen.pageText = pageText;
         screen.emptyText = empty;
+        screen.messageText = message;
         return screen;
     }
 

@@ -19,6 +19,8 @@ public sealed class ReplaysScreen : Component
     public Button? nextButton;
     public Text? pageText;
     public Text? emptyText;
+    /// <summary>Why the last Watch or Race was refused, on the screen itself (the game's notice is under it).</summary>
+    public Text? messageText;
     public readonly List<Row> rows = new();
 
     /// <summary>One row of the list, reused page after page.</summary>
@@ -122,6 +124,7 @@ public sealed class ReplaysScreen : Component
 
     void ShowPage()
     {
+        Say(null);
         var now = DateTime.Now;
         for (int r = 0; r < rows.Count; r++)
         {
@@ -131,6 +134,13 @@ public sealed class ReplaysScreen : Component
             bool run = item is ReplayEntry;
             row.watch?.GameObject.SetActive(run);
             row.race?.GameObject.SetActive(run);
+            // A damaged file's sentence takes the whole row: it has no buttons.
+            if (row.details != null)
+            {
+                var rt = row.details.RectTransform;
+                rt.SizeDelta = new Vector2(item is DamagedReplay ? 940f : 600f, rt.SizeDelta.Y);
+                rt.AnchoredPosition = new Vector2((item is DamagedReplay ? 940f : 600f) / 2f + 20f, rt.AnchoredPosition.Y);
+            }
             if (item is ReplayEntry e)
             {
                 if (row.title != null) { row.title.Value = ReplayShelf.Title(e, now); row.title.Color = InterfaceStyle.Ink; }
@@ -157,7 +167,7 @@ public sealed class ReplaysScreen : Component
             try { RunFile.Check(e.Recording, e.Name, content); }
             catch (RecordingException ex)
             {
-                director.ui?.Notice.Show(ex.Message);
+                Say(ex.Message);
                 return;
             }
         }
@@ -169,6 +179,15 @@ public sealed class ReplaysScreen : Component
         if (ItemAt(row) is not ReplayEntry e || director == null) return;
         // Closed first: the race presses the menu's play button, which must be on top.
         container!.SetActive(false);
-        if (!director.Race(e.Recording, e.Name)) container.SetActive(true);
+        if (director.Race(e.Recording, e.Name)) return;
+        container.SetActive(true);
+        Say(director.LastRefusal);
+    }
+
+    void Say(string? sentence)
+    {
+        if (messageText == null) return;
+        messageText.Value = sentence ?? "";
+        messageText.GameObject.SetActive(!string.IsNullOrEmpty(sentence));
     }
 }

@@ -80,11 +80,14 @@ public sealed class ReplaysScreenTests
         Assert.True(ScreenButtons.Tap(row.watch));
         game.Host.Step();
         Assert.Null(game.Screen.TakeWatchRequest());
-        AssertOneSentence(game.UI.Notice.Showing, "other game content");
+        // Said on the screen itself: the game's notice lies under it.
+        AssertOneSentence(game.Screen.messageText!.Value, "other game content");
+        Assert.True(game.Screen.messageText.GameObject.ActiveInHierarchy);
 
         Assert.True(ScreenButtons.Tap(row.race));
         game.Host.RunSeconds(0.5);
         AssertOneSentence(game.Director.LastRefusal, "other game content");
+        AssertOneSentence(game.Screen.messageText.Value, "other game content");
         Assert.False(game.InFlight);
         Assert.True(game.Screen.IsOpen, "the screen closed for a race that never started");
     }
