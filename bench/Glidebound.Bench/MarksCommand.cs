@@ -48,6 +48,7 @@ public static class MarksCommand
             outputs.Add(p.StandardOutput.ReadToEndAsync());
         }
         var all = new List<(string Mark, string Outcome, bool First)>();
+        long flips = 0, frames = 0;
         for (int i = 0; i < procs.Count; i++)
         {
             procs[i].WaitForExit();
@@ -55,6 +56,7 @@ public static class MarksCommand
             {
                 var p = line.Trim().Split(' ');
                 if (p.Length == 4 && p[0] == "REL") all.Add((p[1], p[2], p[3] == "1"));
+                if (p.Length == 3 && p[0] == "FLIPS") { flips += long.Parse(p[1], CultureInfo.InvariantCulture); frames += long.Parse(p[2], CultureInfo.InvariantCulture); }
             }
             if (procs[i].ExitCode != 0) { Console.Error.WriteLine($"A marks worker stopped with exit code {procs[i].ExitCode}."); return 1; }
         }
@@ -63,6 +65,8 @@ public static class MarksCommand
         var drawn = all.Select(r => r with { Mark = r.Mark == "edge" ? "cross" : r.Mark }).ToList();
         Print("Every release, by the mark drawn (an edge shows the cross)", drawn);
         Print("Releases on the first frame a ring or star showed", all.Where(r => r.First).ToList());
+        Console.WriteLine();
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Flicker: {flips} times in {frames} frames of glide the drawn mark changed and changed back within three frames."));
         Console.WriteLine($"({sw.Elapsed.TotalSeconds:F0} s)");
         return 0;
     }
@@ -93,6 +97,8 @@ public static class MarksCommand
         DropSurface.Edge => "edge",
         _ => "cross",
     };
+
+    static string Drawn(string mark) => mark == "edge" ? "cross" : mark;
 
     static readonly bool Debug = Environment.GetEnvironmentVariable("MARKS_DEBUG") == "1";
 
@@ -147,6 +153,9 @@ public static class MarksCommand
         int bouncesAtRelease = 0;
         float sinceRelease = 0f, bouncedAt = -1f;
         double limit = host.RealTime.Now + 3600;
+        // The drawn kind of the last frames, to count a mark that flips and flips back.
+        string seen1 = "", seen2 = "", seen3 = "";
+        long flips = 0, glideFrames = 0;
         while (done < releases && host.RealTime.Now < limit)
         {
             host.Step(Frame);
@@ -163,7 +172,7 @@ public static class MarksCommand
                 else if (!hero.IsAlive || context.DependencyContainer.PlayerStatus != PlayerStatus.InGame || sinceRelease > 10f) outcome = "loss";
                 if (outcome == null) continue;
                 Console.WriteLine($"REL {mark} {outcome} {(first ? 1 : 0)}");
-                if (Debug && (mark is not ("cross" or "edge")) == (outcome == "loss")) Console.Error.WriteLine($"{mark} {outcome}: predicted {predicted} {predictedSurface}, hero at {hero.Transform.Position} alive {hero.IsAlive} v {releaseVelocity} after {sinceRelease:F2}s; near {Near(context, predicted)}");
+                if (Debug && (mark == "edge" || (mark is not ("cross" or "edge")) == (outcome == "loss"))) Console.Error.WriteLine($"{mark} {outcome} b{hero.Bounces - bouncesAtRelease}: predicted {predicted} {predictedSurface}, hero at {hero.Transform.Position} alive {hero.IsAlive} v {releaseVelocity} after {sinceRelease:F2}s; near {Near(context, predicted)}");
                 done++;
                 released = false;
                 gliding = false;
@@ -171,7 +180,11 @@ public static class MarksCommand
             }
             bool open = hero.isFlying && hero.IsAlive && !hero.IsFinishing && guide.IsShowing
                 && context.DependencyContainer.PlayerStatus == PlayerStatus.InGame;
-            if (!open) { gliding = false; continue; }
+            if (!open) { gliding = false; seen1 = seen2 = seen3 = ""; continue; }
+            string drawnNow = Drawn(MarkOf(guide));
+            glideFrames++;
+            if (seen1 != "" && drawnNow != seen1 && (drawnNow == seen2 || drawnNow == seen3) && seen2 != "") flips++;
+            (seen3, seen2, seen1) = (seen2, seen1, drawnNow);
             if (!gliding)
             {
                 gliding = true;
@@ -211,6 +224,7 @@ public static class MarksCommand
             sinceRelease = 0f;
             bouncedAt = -1f;
         }
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"FLIPS {flips} {glideFrames}"));
         host.Quit();
         try { Directory.Delete(dataDir, true); } catch (IOException) { }
         return 0;

@@ -62,9 +62,9 @@ public class DropGuide : Component
             if (IsShowing) Hide();
             return;
         }
-        // A release is read at the next frame: the glide goes on for about one frame first.
-        var velocity = hero.rb.Velocity;
-        Predict(hero.Transform.Position + velocity * Time.DeltaTime, velocity);
+        // A release is read at the start of the next frame, before its physics steps: the fall starts
+        // from the last step's pose, so the guide's steps fall where the physics' will.
+        Predict(hero.Transform.Position, hero.rb.Velocity);
         Show();
     }
 
@@ -259,9 +259,10 @@ public class DropGuide : Component
         bool flat = half.Y < half.X && half.Y < half.Z;
         if (surface == DropSurface.Portal && !flat) return surface;
         bool onTop = at.Y >= half.Y && MathF.Abs(at.X) <= half.X - edgeMargin && MathF.Abs(at.Z) <= half.Z - edgeMargin;
+        // The guide's steps are the physics' own, so a top touched at a step is touched there too; only
+        // a fall so fast that one step could carry him from above a low top into the sea may miss it.
         float topOverSea = p.Y - (at.Y - half.Y) - SeaY;
-        // Nor one met so deep in a step that the physics may take him through the top.
-        bool caught = stepDrop < topOverSea - 0.05f && at.Y - half.Y >= heroRadius * 0.35f;
+        bool caught = stepDrop < topOverSea - 0.05f;
         return onTop && caught ? surface : DropSurface.Edge;
     }
 

@@ -92,7 +92,8 @@ public sealed class DropGuideTests
         Assert.True(run.RunUntil(() => probe.landed != null, 6), "The released hero comes down.");
         var real = probe.landed!.Value;
         float off = Vector2.Distance(new(real.X, real.Z), new(predicted.X, predicted.Z));
-        Assert.True(off < 1f, $"The guide's spot is {off:0.00} m from where he came down ({probe.how}).");
+        // The fall is run on the physics' own steps, from the pose the release starts at: it comes down on the spot.
+        Assert.True(off < 0.3f, $"The guide's spot is {off:0.00} m from where he came down ({probe.how}).");
         Assert.Equal(surface switch
         {
             DropSurface.Trampoline => "bounce",
@@ -177,6 +178,7 @@ public sealed class DropGuideTests
     [InlineData(0f, DropSurface.Trampoline)]
     [InlineData(1.4f, DropSurface.Trampoline)]
     [InlineData(-1.4f, DropSurface.Trampoline)]
+    [InlineData(1.7f, DropSurface.Edge)]
     [InlineData(2.4f, DropSurface.Edge)]
     [InlineData(-2.4f, DropSurface.Edge)]
     [InlineData(3.6f, DropSurface.Water)]
