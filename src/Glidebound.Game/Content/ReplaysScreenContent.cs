@@ -28,10 +28,10 @@ public static class ReplaysScreenContent
         // The menu's two buttons sit in the middle column between the shop buttons.
         var menu = ui.Main.panelContainer!.Transform;
         var open = SecondaryButton("Replays Button", menu, Bottom, new Vector2(0f, 1300f), new Vector2(440f, 110f), "Replays", ButtonText, icon: "play");
-        open.GetComponent<RectTransform>()!.FollowHeight(962f, 1040f);
+        open.GetComponent<RectTransform>()!.FollowHeight(966f, 1040f);
         var day = Button("Day's Run Button", menu, Bottom, new Vector2(0f, 1150f), new Vector2(440f, 130f), "", ButtonText, Primary, Ink);
         var dayRect = day.GetComponent<RectTransform>()!;
-        dayRect.FollowHeight(872f, 952f);
+        dayRect.FollowHeight(886f, 954f);
         Picture("Icon", dayRect.Transform, Left, new Vector2(60f, 0f), new Vector2(62f, 62f), "clock", Ink);
         Label("Label", dayRect.Transform, Center, new Vector2(30f, 18f), new Vector2(320f, 50f), "Day's run", ButtonText, Ink, bold: true);
         director.dayBestText = Label("Best", dayRect.Transform, Center, new Vector2(30f, -26f), new Vector2(320f, 34f), "Not flown today", Caption - 2f, Ink);
