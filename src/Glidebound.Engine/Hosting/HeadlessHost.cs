@@ -3,27 +3,26 @@ namespace Glidebound.Engine;
 /// <summary>
 /// Runs a scene without a window: steps frames of a chosen delta (with the fixed steps they owe),
 /// moves a virtual real-time clock, injects keys and pointer events, and runs the quit sequence.
+/// Its frames are the <see cref="FrameLoop"/>'s, the same the window runs.
 /// </summary>
 public sealed class HeadlessHost : IDisposable
 {
-    public const float DefaultFrame = 1f / 60f;
+    public const float DefaultFrame = FrameLoop.DefaultFrame;
 
     public HeadlessHost()
     {
         RealTime = new ManualRealTime();
         Scene = new Scene(new GameClock(RealTime));
+        Loop = new FrameLoop(Scene, RealTime);
     }
 
     public Scene Scene { get; }
     public ManualRealTime RealTime { get; }
     public GameClock Clock => Scene.Clock;
+    public FrameLoop Loop { get; }
 
     /// <summary>One frame: real time moves by <paramref name="delta"/>, then the scene ticks.</summary>
-    public void Step(float delta = DefaultFrame)
-    {
-        RealTime.Advance(delta);
-        Scene.Tick(delta);
-    }
+    public void Step(float delta = DefaultFrame) => Loop.Step(delta);
 
     public void StepFrames(int frames, float delta = DefaultFrame)
     {

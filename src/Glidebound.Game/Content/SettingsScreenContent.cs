@@ -147,7 +147,7 @@ public sealed class SettingsScreenContent
         var track = InterfaceStyle.Card(caption + " Slider", card.Transform, Left, new Vector2(500f, -24f), new Vector2(640f, 36f), Track, 18f);
         track.ShadowColor = Color.Clear;
         track.RaycastTarget = true;
-        var slider = InterfaceContent.Bar(track, Secondary, 20f);
+        var slider = InterfaceLayout.Bar(track, Secondary, 20f);
         slider.TargetGraphic = track;
         slider.Interactable = true;
         var volume = card.GameObject.AddComponent<UIVolumeSlider>();

@@ -32,18 +32,42 @@ public static class SettingsWiring
         var audio = AudioSystem.For(scene);
         audio.MusicVolume = settings.MusicVolume.Value;
         audio.EffectsVolume = settings.EffectsVolume.Value;
-        settings.MusicVolume.Changed += () => audio.MusicVolume = settings.MusicVolume.Value;
-        settings.EffectsVolume.Changed += () => audio.EffectsVolume = settings.EffectsVolume.Value;
+        Action music = () => audio.MusicVolume = settings.MusicVolume.Value;
+        Action effects = () => audio.EffectsVolume = settings.EffectsVolume.Value;
+        Action? shown = null;
+        settings.MusicVolume.Changed += music;
+        settings.EffectsVolume.Changed += effects;
 
         if (context.Ghost is { } ghost)
         {
             ghost.Shown = settings.Ghost.Value;
-            settings.Ghost.Changed += () => ghost.Shown = settings.Ghost.Value;
+            shown = () => ghost.Shown = settings.Ghost.Value;
+            settings.Ghost.Changed += shown;
         }
+        // The window's settings outlive a scene (watching a replay builds another): this one's
+        // handlers go with it, or they would keep the whole quit scene alive.
+        new GameObject(scene, "Settings Unwiring").AddComponent<SettingsUnwiring>().undo = () =>
+        {
+            settings.MusicVolume.Changed -= music;
+            settings.EffectsVolume.Changed -= effects;
+            if (shown != null) settings.Ghost.Changed -= shown;
+        };
 
         var clock = new GameObject(scene, "Run Clock").AddComponent<RunClock>();
         clock.replay = context.Options.Replay;
         if (context.Recorder != null) context.Recorder.runClock = clock;
         context.RunClock = clock;
+    }
+}
+
+/// <summary>Takes a scene's settings handlers off the shared settings when the scene goes.</summary>
+public sealed class SettingsUnwiring : Component
+{
+    public Action? undo;
+
+    protected override void OnDestroy()
+    {
+        undo?.Invoke();
+        undo = null;
     }
 }

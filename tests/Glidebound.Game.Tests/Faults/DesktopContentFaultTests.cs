@@ -32,7 +32,7 @@ public sealed class DesktopContentFaultTests
         ContentFaultTests.BrokenCopy(content, breakage, out var jsonError);
         string sentence = ContentFaultTests.Expected(message, content.Path, jsonError);
 
-        var (exit, output, error) = DesktopGame.Run(Timeout, new Dictionary<string, string> { [ContentVariable] = content.Path },
+        var (exit, output, error) = GameProcess.Run(Timeout, new Dictionary<string, string> { [ContentVariable] = content.Path },
             "--headless", "--frames", "30", "--data-dir", data.Path);
 
         Assert.True(exit == 1, $"exit code {exit}\n{output}\n{error}");
@@ -51,7 +51,7 @@ public sealed class DesktopContentFaultTests
         foreach (var f in Directory.GetFiles(GameContent.DefaultDirectory, "*.json"))
             File.Copy(f, Path.Combine(content.Path, Path.GetFileName(f)));
 
-        var (exit, output, error) = DesktopGame.Run(Timeout, new Dictionary<string, string> { [ContentVariable] = content.Path },
+        var (exit, output, error) = GameProcess.Run(Timeout, new Dictionary<string, string> { [ContentVariable] = content.Path },
             "--headless", "--frames", "30", "--data-dir", data.Path);
 
         Assert.True(exit == 0, $"exit code {exit}\n{output}\n{error}");

@@ -43,7 +43,7 @@ public sealed class HostileStartTests
         rest.AddRange(["--frames", "5"]);
         if (rest.IndexOf("--frames") != rest.LastIndexOf("--frames")) rest.RemoveRange(rest.Count - 2, 2);
 
-        var (code, output, error) = DesktopGame.Run(Timeout, env, rest.ToArray());
+        var (code, output, error) = GameProcess.Run(Timeout, env, rest.ToArray());
 
         Assert.True(code == exit, $"{what}: exit code {code}\n{output}\n{error}");
         Assert.Equal(sentence, error.Split('\n', StringSplitOptions.RemoveEmptyEntries)[0].Trim());
@@ -56,7 +56,7 @@ public sealed class HostileStartTests
         // Needs the window: the tests run under a virtual display, which has no sound card.
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return;
         using var data = new TempDirectory();
-        var (code, output, error) = DesktopGame.Run(Timeout, new Dictionary<string, string>(), "--data-dir", data.Path, "--frames", "3");
+        var (code, output, error) = GameProcess.Run(Timeout, new Dictionary<string, string>(), "--data-dir", data.Path, "--frames", "3");
         Assert.True(code == 0, $"exit code {code}\n{output}\n{error}");
         Assert.DoesNotContain("ALSA lib", error);
         Assert.DoesNotContain("AUDIO:", output + error);
@@ -69,7 +69,7 @@ public sealed class HostileStartTests
         using var data = new TempDirectory();
         string blocked = Path.Combine(data.Path, "a-file");
         File.WriteAllText(blocked, "");
-        var (code, output, error) = DesktopGame.Run(Timeout, new Dictionary<string, string>(),
+        var (code, output, error) = GameProcess.Run(Timeout, new Dictionary<string, string>(),
             "--data-dir", data.Path, "--frames", "3", "--screenshot", Path.Combine(blocked, "shot.png"));
         Assert.True(code == 1, $"exit code {code}\n{output}\n{error}");
         Assert.StartsWith($"The screenshot cannot be written to '{Path.Combine(blocked, "shot.png")}': ", error.Trim());
@@ -82,7 +82,7 @@ public sealed class HostileStartTests
         string save = new FilePreferenceStore(data.Path).PathFor("_playerSave");
         Run("mkfifo", save);
 
-        var game = DesktopGame.Start(new Dictionary<string, string>(), null, "--headless", "--data-dir", data.Path);
+        var game = GameProcess.Start(new Dictionary<string, string>(), null, "--headless", "--data-dir", data.Path);
         var error = new System.Text.StringBuilder();
         using var started = new ManualResetEventSlim();
         game.ErrorDataReceived += (_, e) =>
@@ -121,7 +121,7 @@ public sealed class HostileStartTests
         string before = File.ReadAllText(Path.Combine(disk.Path, "_playerSave.pref"));
         disk.Fill(0);
 
-        var (code, output, error) = DesktopGame.Run(Timeout, new Dictionary<string, string>(),
+        var (code, output, error) = GameProcess.Run(Timeout, new Dictionary<string, string>(),
             "--headless", "--autoplay", "--seed", "5", "--frames", "3000", "--data-dir", disk.Path);
 
         Assert.True(code == 0, $"exit code {code}\n{output}\n{error}");
@@ -133,7 +133,7 @@ public sealed class HostileStartTests
 
         // Space again: the next session saves as usual.
         File.Delete(Path.Combine(disk.Path, "filler"));
-        (code, output, error) = DesktopGame.Run(Timeout, new Dictionary<string, string>(),
+        (code, output, error) = GameProcess.Run(Timeout, new Dictionary<string, string>(),
             "--headless", "--frames", "30", "--data-dir", disk.Path);
         Assert.True(code == 0, $"exit code {code}\n{output}\n{error}");
         Assert.DoesNotContain("could not be saved", error);
@@ -159,7 +159,7 @@ public sealed class HostileStartTests
         else if (File.Exists(save) && CanRead(save)) return; // permissions do not stop reads here
 
         var env = new Dictionary<string, string> { ["HOME"] = data.Path, ["DOTNET_CLI_HOME"] = data.Path };
-        var (code, output, error) = DesktopGame.Finish(DesktopGame.Start(env, user, "--headless", "--frames", "60", "--data-dir", data.Path), Timeout);
+        var (code, output, error) = GameProcess.Finish(GameProcess.Start(env, user, "--headless", "--frames", "60", "--data-dir", data.Path), Timeout);
 
         Assert.True(code == 0, $"exit code {code}\n{output}\n{error}");
         Assert.Contains("Permission denied", error);

@@ -93,6 +93,38 @@ public sealed class WatchTests
     }
 
     [Fact]
+    public void A_scene_quit_for_a_replay_lets_go_of_the_window_settings_it_shares_with_the_next()
+    {
+        // The window keeps one settings model while watching swaps the game's scene for a replay's and back.
+        var settings = new GameSettings();
+        using var data = new TempDirectory();
+        var first = new HeadlessHost();
+        first.Scene.AddSystem(settings);
+        GameScene.Build(first.Scene, new GameOptions { DataDirectory = data.Path, Store = new MemoryPreferenceStore(), Analytics = false, KeepRuns = true });
+        var oldAudio = AudioSystem.For(first.Scene);
+        first.Quit();
+        GameActions.Clear();
+        float before = oldAudio.MusicVolume;
+
+        settings.MusicVolume.Value = before > 0.5f ? 0.1f : 0.9f;
+
+        Assert.Equal(before, oldAudio.MusicVolume);
+        var second = new HeadlessHost();
+        try
+        {
+            second.Scene.AddSystem(settings);
+            GameScene.Build(second.Scene, new GameOptions { DataDirectory = data.Path, Store = new MemoryPreferenceStore(), Analytics = false, KeepRuns = true });
+            settings.MusicVolume.Value = 0.5f;
+            Assert.Equal(0.5f, AudioSystem.For(second.Scene).MusicVolume);
+        }
+        finally
+        {
+            second.Quit();
+            GameActions.Clear();
+        }
+    }
+
+    [Fact]
     public void Speeds_step_through_the_five_and_stop_at_the_ends()
     {
         var p = new ReplayPacing();
