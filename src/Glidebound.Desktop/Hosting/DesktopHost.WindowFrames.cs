@@ -122,6 +122,7 @@ public sealed partial class DesktopHost
             // A replay plays the recorded hands; the devices only watch.
             if (focused && _host.Replay == null && _theatre?.Watching != true) _input.Update(scene, _renderer.Canvas);
             else _input.Release(scene);
+            if (focused && _theatre?.Watching == true) _theatre.Pointer(scene, _renderer.Canvas.ToCanvas(Raylib.GetMousePosition()));
         }
 
         void FollowFullScreen()

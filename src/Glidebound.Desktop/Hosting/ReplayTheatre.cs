@@ -53,7 +53,33 @@ public sealed class ReplayTheatre
         if (Pressed(KeyboardKey.Left, GamepadButton.LeftTrigger1) || Raylib.IsKeyPressed(KeyboardKey.Down)) p.Slower();
         if (Pressed(KeyboardKey.Period, GamepadButton.RightFaceLeft) || Raylib.IsKeyPressedRepeat(KeyboardKey.Period)) p.StepFrame();
         if (Pressed(KeyboardKey.H, GamepadButton.MiddleLeft)) p.ToggleInterface();
+        var bar = scene.FindFirst<ReplayBar>();
+        for (var ask = bar?.TakeAsk() ?? ReplayAsk.None; ask != ReplayAsk.None; ask = bar!.TakeAsk())
+        {
+            if (ask == ReplayAsk.Leave) return LeaveWatching(scene, openReplays: true);
+            if (ask == ReplayAsk.Start) return Restart(scene);
+            p.Apply(ask);
+        }
         return scene;
+    }
+
+    bool _mouseDown;
+
+    /// <summary>The mouse while watching: only to the bar, which keeps it off the watched run.</summary>
+    public void Pointer(Scene scene, Vector2 at)
+    {
+        var bar = scene.FindFirst<ReplayBar>();
+        bool down = Raylib.IsMouseButtonDown(MouseButton.Left);
+        bool pressed = Raylib.IsMouseButtonPressed(MouseButton.Left);
+        if (bar == null) return;
+        if ((down || pressed) && !_mouseDown)
+        {
+            bar.PointerDown(at);
+            if (!down) bar.PointerUp(at);
+        }
+        else if (!down && _mouseDown) bar.PointerUp(at);
+        else bar.PointerMove(at);
+        _mouseDown = down;
     }
 
     /// <summary>Runs the scene for one window frame: the replay's recorded frames at its pace, else one frame of the game.</summary>

@@ -111,12 +111,14 @@ public static class ReplaysScreenContent
         var gameGroup = gameCanvas.GameObject.AddComponent<CanvasGroup>();
         var canvas = UIBuilder.Canvas(scene, "Replay Canvas", sortOrder: 100);
         var barGroup = canvas.GameObject.AddComponent<CanvasGroup>();
+        // The bar reads the mouse itself; the scene's pointer, which only the run's recorded taps use, goes through it.
+        barGroup.BlocksRaycasts = false;
         var c = canvas.Transform;
-        var card = Card("Replay Bar", c, Bottom, new Vector2(0f, 120f), new Vector2(1020f, 200f), new Color(0.02f, 0.08f, 0.16f, 0.82f), 36f);
+        var card = Card("Replay Bar", c, Bottom, new Vector2(0f, 160f), new Vector2(1020f, 290f), new Color(0.02f, 0.08f, 0.16f, 0.82f), 36f);
         var t = card.Transform;
         var status = Label("Status", t, Top, new Vector2(-120f, -40f), new Vector2(720f, 50f), "", Body, Color.White, bold: true, alignment: TextAnchor.MiddleLeft);
         var time = Label("Time", t, TopRight, new Vector2(-140f, -40f), new Vector2(240f, 50f), "0:00 / 0:00", Body, Color.White, bold: true, alignment: TextAnchor.MiddleRight);
-        var track = Card("Position", t, Center, new Vector2(0f, 0f), new Vector2(960f, 30f), new Color(1f, 1f, 1f, 0.25f), 15f);
+        var track = Card("Position", t, Top, new Vector2(0f, -100f), new Vector2(960f, 30f), new Color(1f, 1f, 1f, 0.25f), 15f);
         track.ShadowColor = Color.Clear;
         var fill = UIBuilder.Rect("Fill", track.Transform);
         fill.AnchorMin = Vector2.Zero;
@@ -126,9 +128,32 @@ public static class ReplaysScreenContent
         UIBuilder.Image(fill, "rounded", Primary, 15f);
         var slider = track.GameObject.AddComponent<Slider>();
         slider.FillRect = fill;
-        Label("Keys", t, Bottom, new Vector2(0f, 38f), new Vector2(960f, 40f), ReplayBar.Keys, Caption - 2f, new Color(1f, 1f, 1f, 0.8f), bold: true);
+        // The position shows how far the run is; it is not dragged (a run is only ever played from its start).
+        slider.Interactable = false;
+        Label("Keys", t, Bottom, new Vector2(0f, 30f), new Vector2(960f, 40f), ReplayBar.Keys, Caption - 2f, new Color(1f, 1f, 1f, 0.8f), bold: true);
 
         var bar = canvas.GameObject.AddComponent<ReplayBar>();
+        (string name, string label, ReplayAsk ask)[] controls =
+        [
+            ("Pause Button", "Pause", ReplayAsk.Pause),
+            ("Slower Button", "Slower", ReplayAsk.Slower),
+            ("Faster Button", "Faster", ReplayAsk.Faster),
+            ("Frame Button", "Frame", ReplayAsk.Frame),
+            ("Start Button", "Start", ReplayAsk.Start),
+            ("Hide Button", "Hide", ReplayAsk.Hide),
+            ("Leave Button", "Back", ReplayAsk.Leave),
+        ];
+        const float Step = 138f;
+        for (int i = 0; i < controls.Length; i++)
+        {
+            var (name, label, ask) = controls[i];
+            float x = (i - (controls.Length - 1) / 2f) * Step;
+            var b = ask == ReplayAsk.Leave
+                ? PrimaryButton(name, t, Center, new Vector2(x, -30f), new Vector2(Step - 12f, 76f), label, Caption + 2f)
+                : SecondaryButton(name, t, Center, new Vector2(x, -30f), new Vector2(Step - 12f, 76f), label, Caption + 2f);
+            bar.Add(b, ask);
+            if (ask == ReplayAsk.Pause) bar.pauseLabel = b.Transform.GetChild(0).GameObject.GetComponent<Text>();
+        }
         bar.position = slider;
         bar.status = status;
         bar.time = time;

@@ -48,6 +48,20 @@ public sealed class ReplayPacing
 
     public void ToggleInterface() => InterfaceHidden = !InterfaceHidden;
 
+    /// <summary>Does what a bar click asked, where it is the pacing's to do; false for the host's asks (start, leave).</summary>
+    public bool Apply(ReplayAsk ask)
+    {
+        switch (ask)
+        {
+            case ReplayAsk.Pause: TogglePause(); return true;
+            case ReplayAsk.Slower: Slower(); return true;
+            case ReplayAsk.Faster: Faster(); return true;
+            case ReplayAsk.Frame: StepFrame(); return true;
+            case ReplayAsk.Hide: ToggleInterface(); return true;
+            default: return false;
+        }
+    }
+
     /// <summary>
     /// Runs the recorded frames one window frame of <paramref name="windowDelta"/> seconds is owed at
     /// this speed, each through <paramref name="tick"/> with its recorded delta; once the run is over

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Glidebound.Engine;
 using Glidebound.Game.Tests.Support;
 
@@ -120,6 +121,147 @@ public sealed class WatchTests
         finally
         {
             second.Quit();
+            GameActions.Clear();
+        }
+    }
+
+    static Vector2 CentreOf(Component c) => c.GetComponent<RectTransform>()!.CanvasRect.Center;
+
+    static void Click(ReplayBar bar, Vector2 at)
+    {
+        bar.PointerDown(at);
+        bar.PointerUp(at);
+    }
+
+    public static TheoryData<string, ReplayAsk> BarButtons => new()
+    {
+        { "Pause Button", ReplayAsk.Pause }, { "Slower Button", ReplayAsk.Slower }, { "Faster Button", ReplayAsk.Faster },
+        { "Frame Button", ReplayAsk.Frame }, { "Start Button", ReplayAsk.Start }, { "Hide Button", ReplayAsk.Hide },
+        { "Leave Button", ReplayAsk.Leave },
+    };
+
+    [Theory]
+    [MemberData(nameof(BarButtons))]
+    public void A_click_on_a_bar_button_asks_for_that_button_once(string name, ReplayAsk ask)
+    {
+        var session = new ReplaySession(ReplayFixtures.Recording(), "run.run");
+        using var data = new TempDirectory();
+        var host = new HeadlessHost();
+        try
+        {
+            var context = GameScene.Build(host.Scene, new GameOptions { DataDirectory = data.Path, Replay = session, Watching = true, Analytics = false });
+            var bar = context.ReplayBar!;
+            host.Step(1f / 60f);
+            var button = bar.buttons.Single(b => b.button.GameObject.Name == name).button;
+            var at = CentreOf(button);
+
+            Click(bar, at);
+            Assert.Equal(ask, bar.TakeAsk());
+            Assert.Equal(ReplayAsk.None, bar.TakeAsk());
+
+            // Pressed on the button and let go off it is no click.
+            bar.PointerDown(at);
+            bar.PointerUp(new Vector2(at.X, at.Y + 400f));
+            Assert.Equal(ReplayAsk.None, bar.TakeAsk());
+        }
+        finally
+        {
+            host.Quit();
+            GameActions.Clear();
+        }
+    }
+
+    [Fact]
+    public void Bar_clicks_pace_the_replay_the_way_the_keys_do()
+    {
+        var session = new ReplaySession(ReplayFixtures.Recording(), "run.run");
+        var pacing = new ReplayPacing();
+        using var data = new TempDirectory();
+        var host = new HeadlessHost();
+        try
+        {
+            var context = GameScene.Build(host.Scene, new GameOptions { DataDirectory = data.Path, Replay = session, Watching = true, Analytics = false });
+            var bar = context.ReplayBar!;
+            Vector2 At(string name) => CentreOf(bar.buttons.Single(b => b.button.GameObject.Name == name).button);
+            void ClickAndApply(string name)
+            {
+                Click(bar, At(name));
+                for (var ask = bar.TakeAsk(); ask != ReplayAsk.None; ask = bar.TakeAsk()) Assert.True(pacing.Apply(ask));
+                bar.Refresh(session, pacing, "run.run");
+            }
+            // Into the run itself, past the menu's frames.
+            for (int i = 0; i < 10_000 && session.FramesPlayed < 10; i++) pacing.Advance(session, 1f / 60f, d => host.Step(d));
+            bar.Refresh(session, pacing, "run.run");
+
+            ClickAndApply("Pause Button");
+            Assert.True(pacing.Paused);
+            Assert.Equal("Go on", bar.pauseLabel!.Value);
+            Assert.Equal(0, pacing.Advance(session, 1f / 60f, d => host.Step(d)));
+            int frames = session.FramesPlayed;
+            ClickAndApply("Frame Button");
+            Assert.Equal(1, pacing.Advance(session, 1f / 60f, d => host.Step(d)));
+            Assert.Equal(frames + 1, session.FramesPlayed);
+            ClickAndApply("Faster Button");
+            ClickAndApply("Faster Button");
+            Assert.Equal(4f, pacing.Speed);
+            ClickAndApply("Slower Button");
+            Assert.Equal(2f, pacing.Speed);
+            ClickAndApply("Pause Button");
+            Assert.False(pacing.Paused);
+            Assert.Equal("Pause", bar.pauseLabel.Value);
+
+            // Hidden, the bar is not there to click: any click brings it back.
+            ClickAndApply("Hide Button");
+            Assert.True(pacing.InterfaceHidden);
+            ClickAndApply("Leave Button");
+            Assert.False(pacing.InterfaceHidden);
+            Assert.Equal(1f, bar.barGroup!.Alpha);
+        }
+        finally
+        {
+            host.Quit();
+            GameActions.Clear();
+        }
+    }
+
+    [Fact]
+    public void Clicks_and_drags_on_a_watched_run_never_reach_its_hands()
+    {
+        // The run's own play button, its stick's area and the bar's card (not a button) are pressed and
+        // dragged all run long; the run must still be exactly the recorded one.
+        var recorded = ReplayFixtures.Recording();
+        var session = new ReplaySession(recorded, "run.run");
+        var pacing = new ReplayPacing();
+        using var data = new TempDirectory();
+        var host = new HeadlessHost();
+        try
+        {
+            var context = GameScene.Build(host.Scene, new GameOptions { DataDirectory = data.Path, Replay = session, Watching = true, Analytics = false });
+            var bar = context.ReplayBar!;
+            var ui = UISystem.For(host.Scene);
+            var play = CentreOf(context.Interface!.Main.tapToPlayButton!);
+            var reference = Canvas.ReferenceResolution;
+            Vector2[] spots = [play, new(reference.X / 2f, reference.Y * 0.7f), new(reference.X * 0.2f, reference.Y * 0.5f), CentreOf(bar.status!) + new Vector2(0f, 30f)];
+            int frame = 0;
+            while (!session.IsDone && frame < 100_000)
+            {
+                var at = spots[frame % spots.Length];
+                if (frame % 7 == 0) bar.PointerDown(at);
+                if (frame % 7 == 3) bar.PointerMove(at + new Vector2(120f, 80f));
+                pacing.Advance(session, 1f / 60f, d => host.Step(d));
+                Assert.False(ui.IsPointerDown, "the run's pointer went down");
+                if (frame % 7 == 5) bar.PointerUp(at + new Vector2(120f, 80f));
+                bar.Refresh(session, pacing, "run.run");
+                Assert.Equal(ReplayAsk.None, bar.TakeAsk());
+                frame++;
+            }
+
+            Assert.True(session.Matched, session.Verdict);
+            Assert.Equal(recorded.Outcome, session.Played!.Outcome);
+        }
+        finally
+        {
+            host.Quit();
             GameActions.Clear();
         }
     }
