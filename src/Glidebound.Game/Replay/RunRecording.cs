@@ -1,4 +1,6 @@
-namespace Glidebound.Game;
+using Glidebound.Game.Core;
+using Glidebound.Game.Settings;
+namespace Glidebound.Game.Replay;
 
 /// <summary>
 /// One run as it was played: what it started from (game version, content, seed, the record's skills
