@@ -1,7 +1,12 @@
 using System.Diagnostics;
 using System.Globalization;
 using Glidebound.Engine;
-using Glidebound.Game;
+using Glidebound.Game.Audio;
+using Glidebound.Game.Content;
+using Glidebound.Game.Core;
+using Glidebound.Game.Progression;
+using Glidebound.Game.Replay;
+using Glidebound.Game.Settings;
 
 namespace Glidebound.Bench;
 

@@ -1,7 +1,9 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Glidebound.Engine;
-using Glidebound.Game;
+using Glidebound.Game.Content.Effects;
+using Glidebound.Game.Core;
+using Glidebound.Game.Effects;
 
 namespace Glidebound.Bench;
 

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
-using Glidebound.Game;
+using Glidebound.Game.Autoplay;
 
 namespace Glidebound.Bench;
 

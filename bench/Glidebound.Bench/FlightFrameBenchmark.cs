@@ -1,6 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Engines;
-using Glidebound.Game;
+using Glidebound.Game.Autoplay;
 
 namespace Glidebound.Bench;
 

@@ -1,8 +1,11 @@
-using System.Numerics;
 using System.Diagnostics;
 using System.Globalization;
+using System.Numerics;
 using Glidebound.Engine;
-using Glidebound.Game;
+using Glidebound.Game.Content;
+using Glidebound.Game.Core;
+using Glidebound.Game.Flight;
+using Glidebound.Game.Progression;
 
 namespace Glidebound.Bench;
 

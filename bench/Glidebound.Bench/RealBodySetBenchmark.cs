@@ -1,6 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Glidebound.Engine;
-using Glidebound.Game;
+using Glidebound.Game.Autoplay;
 using Jitter2;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;

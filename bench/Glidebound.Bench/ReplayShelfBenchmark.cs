@@ -1,6 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using Glidebound.Engine;
-using Glidebound.Game;
+using Glidebound.Game.Content;
+using Glidebound.Game.Replay;
 
 namespace Glidebound.Bench;
 

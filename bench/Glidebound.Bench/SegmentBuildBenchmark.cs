@@ -1,7 +1,9 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Glidebound.Engine;
-using Glidebound.Game;
+using Glidebound.Game.Content;
+using Glidebound.Game.Core;
+using Glidebound.Game.World;
 
 namespace Glidebound.Bench;
 

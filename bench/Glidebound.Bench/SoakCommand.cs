@@ -2,7 +2,12 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Reflection;
 using Glidebound.Engine;
-using Glidebound.Game;
+using Glidebound.Game.Content;
+using Glidebound.Game.Core;
+using Glidebound.Game.Flight;
+using Glidebound.Game.Progression;
+using Glidebound.Game.Replay;
+using Glidebound.Game.World;
 
 namespace Glidebound.Bench;
 

@@ -1,6 +1,8 @@
 using BenchmarkDotNet.Attributes;
 using Glidebound.Engine;
-using Glidebound.Game;
+using Glidebound.Game.Audio;
+using Glidebound.Game.Content.Sounds;
+using Glidebound.Game.Core;
 
 namespace Glidebound.Bench;
 

@@ -3,7 +3,10 @@ using Glidebound.Desktop.Hosting;
 using Glidebound.Desktop.Platform;
 using Glidebound.Desktop.Showcase;
 using Glidebound.Engine;
-using Glidebound.Game;
+using Glidebound.Game.Content;
+using Glidebound.Game.Content.Json;
+using Glidebound.Game.Content.Sounds;
+using Glidebound.Game.Replay;
 
 namespace Glidebound.Desktop;
 

@@ -1,7 +1,9 @@
 using System.Diagnostics;
 using Glidebound.Desktop.Hosting;
 using Glidebound.Engine;
-using Glidebound.Game;
+using Glidebound.Game.Core;
+using Glidebound.Game.Progression;
+using Glidebound.Game.Replay;
 
 namespace Glidebound.Desktop.Tests;
 

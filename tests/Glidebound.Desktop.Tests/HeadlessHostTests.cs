@@ -1,6 +1,6 @@
 using Glidebound.Desktop.Hosting;
 using Glidebound.Engine;
-using Glidebound.Game;
+using Glidebound.Game.Content.Json;
 
 namespace Glidebound.Desktop.Tests;
 

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
-using Glidebound.Game;
+using Glidebound.Game.Content.Json;
+using Glidebound.Game.Replay;
 using Xunit.Abstractions;
 
 namespace Glidebound.Desktop.Tests;

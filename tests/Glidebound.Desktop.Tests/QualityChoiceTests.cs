@@ -1,5 +1,5 @@
-using Glidebound.Engine;
 using Glidebound.Desktop.Rendering;
+using Glidebound.Engine;
 
 namespace Glidebound.Desktop.Tests;
 

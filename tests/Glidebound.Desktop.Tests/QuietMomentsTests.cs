@@ -1,5 +1,5 @@
 using Glidebound.Desktop.Hosting;
-using Glidebound.Game;
+using Glidebound.Game.Core;
 
 namespace Glidebound.Desktop.Tests;
 

@@ -1,4 +1,6 @@
-using Glidebound.Game;
+using Glidebound.Game.Content.Json;
+using Glidebound.Game.Replay;
+using Glidebound.Game.UI;
 
 namespace Glidebound.Desktop.Tests;
 

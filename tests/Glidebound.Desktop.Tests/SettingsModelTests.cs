@@ -1,6 +1,6 @@
 using System.Text;
 using Glidebound.Desktop.Settings;
-using Glidebound.Game;
+using Glidebound.Game.Settings;
 
 namespace Glidebound.Desktop.Tests;
 

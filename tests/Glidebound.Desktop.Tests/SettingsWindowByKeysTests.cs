@@ -1,7 +1,12 @@
 using Glidebound.Desktop.Input;
 using Glidebound.Desktop.Settings;
 using Glidebound.Engine;
-using Glidebound.Game;
+using Glidebound.Game.Content;
+using Glidebound.Game.Content.UI;
+using Glidebound.Game.Core;
+using Glidebound.Game.Progression;
+using Glidebound.Game.Settings;
+using Glidebound.Game.UI;
 using Raylib_cs;
 
 namespace Glidebound.Desktop.Tests;

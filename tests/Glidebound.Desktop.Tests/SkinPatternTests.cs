@@ -1,7 +1,8 @@
 using Glidebound.Desktop.Painting;
 using Glidebound.Desktop.Rendering;
 using Glidebound.Engine;
-using Glidebound.Game;
+using Glidebound.Game.Content.Flight;
+using Glidebound.Game.StaticData;
 using RColor = Raylib_cs.Color;
 
 namespace Glidebound.Desktop.Tests;

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using Glidebound.Desktop.Hosting;
 using Glidebound.Desktop.Rendering;
-using Glidebound.Game;
+using Glidebound.Game.Autoplay;
 using Raylib_cs;
 
 namespace Glidebound.Desktop.Bench;

@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Runtime.InteropServices;
 using System.Text;
 using Glidebound.Engine;
-using Glidebound.Game;
+using Glidebound.Game.Replay;
 
 namespace Glidebound.Desktop.Hosting;
 

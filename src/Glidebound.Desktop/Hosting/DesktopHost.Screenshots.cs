@@ -1,5 +1,4 @@
 using Glidebound.Engine;
-using Glidebound.Game;
 using Raylib_cs;
 
 namespace Glidebound.Desktop.Hosting;

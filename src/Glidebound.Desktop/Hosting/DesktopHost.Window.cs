@@ -3,7 +3,7 @@ using Glidebound.Desktop.Rendering;
 using Glidebound.Desktop.Settings;
 using Glidebound.Desktop.Sound;
 using Glidebound.Engine;
-using Glidebound.Game;
+using Glidebound.Game.Settings;
 using Raylib_cs;
 
 namespace Glidebound.Desktop.Hosting;

@@ -2,7 +2,8 @@ using Glidebound.Desktop.Diagnostics;
 using Glidebound.Desktop.Input;
 using Glidebound.Desktop.Settings;
 using Glidebound.Engine;
-using Glidebound.Game;
+using Glidebound.Game.Replay;
+using Glidebound.Game.Settings;
 using Raylib_cs;
 
 namespace Glidebound.Desktop.Hosting;

@@ -1,6 +1,8 @@
 using Glidebound.Desktop.Rendering;
 using Glidebound.Engine;
-using Glidebound.Game;
+using Glidebound.Game.Content.Json;
+using Glidebound.Game.Replay;
+using Glidebound.Game.Settings;
 
 namespace Glidebound.Desktop.Hosting;
 

@@ -1,4 +1,4 @@
-using Glidebound.Game;
+using Glidebound.Game.Core;
 
 namespace Glidebound.Desktop.Hosting;
 

@@ -1,5 +1,6 @@
 using Glidebound.Engine;
-using Glidebound.Game;
+using Glidebound.Game.Content;
+using Glidebound.Game.Replay;
 using Raylib_cs;
 
 namespace Glidebound.Desktop.Hosting;

@@ -1,7 +1,7 @@
 using Glidebound.Desktop.Painting;
 using Glidebound.Desktop.Settings;
 using Glidebound.Engine;
-using Glidebound.Game;
+using Glidebound.Game.Settings;
 using Raylib_cs;
 
 namespace Glidebound.Desktop.Input;

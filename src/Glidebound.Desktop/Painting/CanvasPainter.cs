@@ -1,7 +1,7 @@
 using Glidebound.Desktop.Rendering;
 using Glidebound.Desktop.Text;
 using Glidebound.Engine;
-using Glidebound.Game;
+using Glidebound.Game.StaticData;
 using RColor = Raylib_cs.Color;
 using Raylib = Raylib_cs.Raylib;
 

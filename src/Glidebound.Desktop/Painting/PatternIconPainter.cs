@@ -1,4 +1,4 @@
-using Glidebound.Game;
+using Glidebound.Game.StaticData;
 using Raylib_cs;
 
 namespace Glidebound.Desktop.Painting;

@@ -1,5 +1,5 @@
 using Glidebound.Engine;
-using Glidebound.Game;
+using Glidebound.Game.UI;
 
 namespace Glidebound.Desktop.Platform;
 

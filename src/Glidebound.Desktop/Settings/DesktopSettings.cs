@@ -1,4 +1,4 @@
-using Glidebound.Game;
+using Glidebound.Game.Settings;
 
 namespace Glidebound.Desktop.Settings;
 

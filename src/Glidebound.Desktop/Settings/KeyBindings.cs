@@ -1,4 +1,4 @@
-using Glidebound.Game;
+using Glidebound.Game.Settings;
 using Raylib_cs;
 
 namespace Glidebound.Desktop.Settings;

@@ -1,7 +1,7 @@
 using System.Text;
 using System.Text.Json;
 using Glidebound.Engine;
-using Glidebound.Game;
+using Glidebound.Game.Settings;
 
 namespace Glidebound.Desktop.Settings;
 

@@ -1,5 +1,5 @@
 using Glidebound.Engine;
-using Glidebound.Game;
+using Glidebound.Game.Settings;
 
 namespace Glidebound.Desktop.Settings;
 

@@ -128,7 +128,7 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput
         if (!_wavs.TryGetValue(clip.Id, out var wav))
         {
             using var stream = new MemoryStream();
-            Glidebound.Game.SoundExport.WriteWav(stream, clip);
+            Glidebound.Game.Content.Sounds.SoundExport.WriteWav(stream, clip);
             var bytes = stream.ToArray();
             var mem = (IntPtr)NativeMemory.Alloc((nuint)bytes.Length);
             Marshal.Copy(bytes, 0, mem, bytes.Length);

@@ -1,4 +1,5 @@
-namespace Glidebound.Game;
+using Glidebound.Game.Core;
+namespace Glidebound.Game.Audio;
 
 /// <summary>One sound of the catalogue: its kind, its volume and its variants (one drawn per play).</summary>
 public class SomeSound

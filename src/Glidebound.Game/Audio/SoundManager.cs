@@ -1,4 +1,5 @@
-namespace Glidebound.Game;
+using Glidebound.Game.Core;
+namespace Glidebound.Game.Audio;
 
 /// <summary>
 /// All game audio, driven only by its actions: a pool of sound sources that grows on demand,

@@ -1,4 +1,5 @@
-namespace Glidebound.Game;
+using Glidebound.Game.Core;
+namespace Glidebound.Game.Audio;
 
 /// <summary>
 /// One pooled sound source: plays one catalogue sound at a time and frees itself when a one-shot

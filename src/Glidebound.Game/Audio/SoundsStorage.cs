@@ -1,4 +1,5 @@
-namespace Glidebound.Game;
+using Glidebound.Game.Core;
+namespace Glidebound.Game.Audio;
 
 /// <summary>The sound catalogue, shared by everything that plays sounds.</summary>
 public class SoundsStorage

@@ -1,4 +1,9 @@
-namespace Glidebound.Game;
+using Glidebound.Game.Content.UI;
+using Glidebound.Game.Core;
+using Glidebound.Game.Flight;
+using Glidebound.Game.UI;
+using Glidebound.Game.World;
+namespace Glidebound.Game.Autoplay;
 
 /// <summary>
 /// Plays the game as a person would: taps what is on top of the screen (consent, offline coins,

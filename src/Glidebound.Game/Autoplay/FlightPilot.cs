@@ -1,4 +1,6 @@
-namespace Glidebound.Game;
+using Glidebound.Game.Content.Flight;
+using Glidebound.Game.World;
+namespace Glidebound.Game.Autoplay;
 
 /// <summary>
 /// The automatic player's hands in the air. It looks only at what is on screen — where the hero is

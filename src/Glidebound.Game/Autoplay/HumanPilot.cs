@@ -1,4 +1,7 @@
-namespace Glidebound.Game;
+using Glidebound.Game.Content.World;
+using Glidebound.Game.Flight;
+using Glidebound.Game.World;
+namespace Glidebound.Game.Autoplay;
 
 /// <summary>
 /// The automatic player's hands with a person's limits. It decides once a frame, from what the

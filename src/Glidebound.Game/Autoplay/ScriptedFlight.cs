@@ -1,4 +1,8 @@
-namespace Glidebound.Game;
+using Glidebound.Game.Content;
+using Glidebound.Game.Core;
+using Glidebound.Game.Flight;
+using Glidebound.Game.Progression;
+namespace Glidebound.Game.Autoplay;
 
 /// <summary>
 /// A fixed flight for measuring: the real game on a fresh record and a given seed, launched, gliding

@@ -1,4 +1,6 @@
-namespace Glidebound.Game;
+using Glidebound.Game.Replay;
+using Glidebound.Game.UI;
+namespace Glidebound.Game.Content;
 
 /// <summary>How a host starts the game: where data lives, the seed, and whether the automatic player plays.</summary>
 public sealed class GameOptions

@@ -1,4 +1,17 @@
-namespace Glidebound.Game;
+using Glidebound.Game.Autoplay;
+using Glidebound.Game.Content.Effects;
+using Glidebound.Game.Content.Flight;
+using Glidebound.Game.Content.Json;
+using Glidebound.Game.Content.Shop;
+using Glidebound.Game.Content.UI;
+using Glidebound.Game.Content.World;
+using Glidebound.Game.Core;
+using Glidebound.Game.Effects;
+using Glidebound.Game.Progression;
+using Glidebound.Game.Replay;
+using Glidebound.Game.Settings;
+using Glidebound.Game.UI;
+namespace Glidebound.Game.Content;
 
 /// <summary>
 /// Puts the whole game scene together — the editor's part: shared objects, camera, light, world,

@@ -1,4 +1,4 @@
-namespace Glidebound.Game;
+namespace Glidebound.Game.Content;
 
 /// <summary>Small helpers for building looks out of primitive meshes.</summary>
 public static class ModelKit

@@ -1,4 +1,4 @@
-namespace Glidebound.Game;
+namespace Glidebound.Game.Core;
 
 /// <summary>Starts, flushes and stops both analytics clients together (the host's side of them).</summary>
 public static class AnalyticsClients

@@ -1,7 +1,7 @@
 using System.Text;
 using System.Text.Json;
 
-namespace Glidebound.Game;
+namespace Glidebound.Game.Core;
 
 /// <summary>One analytics event as a JSON line: {"event": name, "params": {...}, "utc": time}.</summary>
 public static class AnalyticsLine

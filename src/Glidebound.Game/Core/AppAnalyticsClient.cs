@@ -1,4 +1,4 @@
-namespace Glidebound.Game;
+namespace Glidebound.Game.Core;
 
 /// <summary>
 /// The app-analytics service's client: every event goes as one JSON line to

@@ -1,4 +1,4 @@
-namespace Glidebound.Game;
+namespace Glidebound.Game.Core;
 
 /// <summary>The rate-us event, sent to the app-analytics service only.</summary>
 public static class AppEvents

@@ -1,4 +1,6 @@
-namespace Glidebound.Game;
+using Glidebound.Game.Flight;
+using Glidebound.Game.Progression;
+namespace Glidebound.Game.Core;
 
 /// <summary>Run-time links shared by the scene: game status, the hero, the stick, the camera anchor.</summary>
 public class DependencyContainer

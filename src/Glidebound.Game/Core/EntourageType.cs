@@ -1,4 +1,4 @@
-namespace Glidebound.Game;
+namespace Glidebound.Game.Core;
 
 /// <summary>Kind of a scenery / obstacle object of the world.</summary>
 public enum EntourageType

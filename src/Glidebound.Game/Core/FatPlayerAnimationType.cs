@@ -1,4 +1,4 @@
-namespace Glidebound.Game;
+namespace Glidebound.Game.Core;
 
 /// <summary>Animation requests of the hero, each mapped to a trigger by the hero.</summary>
 public enum FatPlayerAnimationType

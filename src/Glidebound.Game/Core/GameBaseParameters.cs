@@ -1,4 +1,4 @@
-namespace Glidebound.Game;
+namespace Glidebound.Game.Core;
 
 /// <summary>
 /// The game-balance numbers. The constructor gives the defaults of a new record; the values in force

@@ -1,6 +1,9 @@
 using System.Globalization;
+using Glidebound.Game.Audio;
+using Glidebound.Game.Progression;
+using Glidebound.Game.World;
 
-namespace Glidebound.Game;
+namespace Glidebound.Game.Core;
 
 /// <summary>
 /// Session hub: starts the game, plays the menu music once the player is loaded and reports the

@@ -1,4 +1,4 @@
-namespace Glidebound.Game;
+namespace Glidebound.Game.Core;
 
 /// <summary>Holds the tuning record; readers take values from it at the moment of use.</summary>
 public class GameStorage

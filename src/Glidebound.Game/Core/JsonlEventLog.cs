@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace Glidebound.Game;
+namespace Glidebound.Game.Core;
 
 /// <summary>
 /// Appends lines to a file from a background thread. The game only enqueues, so a slow or failing

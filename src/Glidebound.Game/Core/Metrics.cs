@@ -1,4 +1,4 @@
-namespace Glidebound.Game;
+namespace Glidebound.Game.Core;
 
 /// <summary>Session and level events, each sent to both analytics services.</summary>
 public static class Metrics

@@ -1,4 +1,4 @@
-namespace Glidebound.Game;
+namespace Glidebound.Game.Core;
 
 /// <summary>Particle effects; the first argument of the particle actions.</summary>
 public enum ParticleType

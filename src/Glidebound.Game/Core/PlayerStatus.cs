@@ -1,4 +1,4 @@
-namespace Glidebound.Game;
+namespace Glidebound.Game.Core;
 
 /// <summary>Game status kept in the dependency container; in-run mechanics run only while InGame.</summary>
 public enum PlayerStatus

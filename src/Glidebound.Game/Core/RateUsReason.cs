@@ -1,4 +1,4 @@
-namespace Glidebound.Game;
+namespace Glidebound.Game.Core;
 
 /// <summary>Reason sent with the rate-us analytics event (the names are the event's values).</summary>
 public enum RateUsReason

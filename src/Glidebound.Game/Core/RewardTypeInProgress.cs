@@ -1,4 +1,4 @@
-namespace Glidebound.Game;
+namespace Glidebound.Game.Core;
 
 /// <summary>Kind of the progress reward the player works toward. Stored as a number in the save.</summary>
 public enum RewardTypeInProgress

@@ -1,4 +1,4 @@
-namespace Glidebound.Game;
+namespace Glidebound.Game.Core;
 
 /// <summary>
 /// Money, levels and counters stop at the ends of their 32-bit fields instead of wrapping round: a

@@ -1,4 +1,4 @@
-namespace Glidebound.Game;
+namespace Glidebound.Game.Core;
 
 /// <summary>The three upgradable skills, in the order the player record keeps them.</summary>
 public enum SkillType

@@ -1,4 +1,4 @@
-namespace Glidebound.Game;
+namespace Glidebound.Game.Core;
 
 /// <summary>Animation requests of the launch crew's stickmen.</summary>
 public enum SkinnyPlayerAnimationType

@@ -1,4 +1,4 @@
-namespace Glidebound.Game;
+namespace Glidebound.Game.Core;
 
 /// <summary>
 /// The social network's client. It lives locally: initialising succeeds at once and the

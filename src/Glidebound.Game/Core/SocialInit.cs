@@ -1,4 +1,5 @@
-namespace Glidebound.Game;
+using Glidebound.Game.Settings;
+namespace Glidebound.Game.Core;
 
 /// <summary>Starts the social client and reports the app's activation to it.</summary>
 public class SocialInit : Component

@@ -1,4 +1,4 @@
-namespace Glidebound.Game;
+namespace Glidebound.Game.Core;
 
 /// <summary>Sounds of the sound catalogue; the argument of the sound actions.</summary>
 public enum SoundType

@@ -1,4 +1,4 @@
-namespace Glidebound.Game;
+namespace Glidebound.Game.Core;
 
 /// <summary>Trampoline skins. Alpha is owned by every new player; None (last, not 0) means nothing left to earn.</summary>
 public enum TrampolineType

@@ -1,4 +1,4 @@
-namespace Glidebound.Game;
+namespace Glidebound.Game.Core;
 
 /// <summary>The panels the panel controller switches.</summary>
 public enum UIPanelType

@@ -1,4 +1,7 @@
-namespace Glidebound.Game;
+using Glidebound.Game.Audio;
+using Glidebound.Game.Core;
+using Glidebound.Game.Progression;
+namespace Glidebound.Game.Effects;
 
 /// <summary>
 /// Shakes the gamepad on the moments a player feels: the launch, a bounce, the splash, a win and a

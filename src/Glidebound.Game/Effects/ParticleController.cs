@@ -1,4 +1,5 @@
-namespace Glidebound.Game;
+using Glidebound.Game.Core;
+namespace Glidebound.Game.Effects;
 
 /// <summary>
 /// Pooled particle effects: one holder per type from the start; the world-space request always

@@ -1,4 +1,6 @@
-namespace Glidebound.Game;
+using Glidebound.Game.Core;
+using Glidebound.Game.Settings;
+namespace Glidebound.Game.Effects;
 
 /// <summary>
 /// One pooled effect holder: owns one live instance of its type's effect, busy from a play until a

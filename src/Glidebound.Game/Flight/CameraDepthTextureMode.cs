@@ -1,4 +1,4 @@
-namespace Glidebound.Game;
+namespace Glidebound.Game.Flight;
 
 /// <summary>
 /// Sets which depth textures the camera on its object keeps. The window's renderer draws the water's edges

@@ -1,4 +1,6 @@
-namespace Glidebound.Game;
+using Glidebound.Game.Core;
+using Glidebound.Game.Progression;
+namespace Glidebound.Game.Flight;
 
 /// <summary>
 /// The camera that follows the camera anchor: every frame it sits on the anchor (following), and after

@@ -1,4 +1,4 @@
-namespace Glidebound.Game;
+namespace Glidebound.Game.Flight;
 
 /// <summary>
 /// The parachute's and the bag's look by their machine's state: the canopy springs open from the bag

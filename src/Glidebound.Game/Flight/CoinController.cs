@@ -1,4 +1,8 @@
-namespace Glidebound.Game;
+using Glidebound.Game.Audio;
+using Glidebound.Game.Core;
+using Glidebound.Game.Progression;
+using Glidebound.Game.UI;
+namespace Glidebound.Game.Flight;
 
 /// <summary>
 /// A gold coin above a world trampoline: it spins while placed, and the hero's touch takes it, pays

@@ -1,4 +1,7 @@
-namespace Glidebound.Game;
+using Glidebound.Game.Content.Flight;
+using Glidebound.Game.Core;
+using Glidebound.Game.World;
+namespace Glidebound.Game.Flight;
 
 /// <summary>
 /// While the canopy is open, marks where a release now would come down: the fall is run ahead with

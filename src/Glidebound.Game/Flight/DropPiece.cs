@@ -1,4 +1,4 @@
-namespace Glidebound.Game;
+namespace Glidebound.Game.Flight;
 
 /// <summary>
 /// A piece of the world as the drop guide sees it (a placed pad, portal or obstacle, or the deck):

@@ -1,4 +1,4 @@
-namespace Glidebound.Game;
+namespace Glidebound.Game.Flight;
 
 /// <summary>
 /// Where placed pieces hang in the world (a placement area, or anything else a piece sits under), as

@@ -1,4 +1,4 @@
-namespace Glidebound.Game;
+namespace Glidebound.Game.Flight;
 
 /// <summary>What a drop from the glide would come down on.</summary>
 public enum DropSurface

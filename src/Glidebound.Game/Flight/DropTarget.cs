@@ -1,4 +1,4 @@
-namespace Glidebound.Game;
+namespace Glidebound.Game.Flight;
 
 /// <summary>
 /// A box the drop guide's fall can meet, with a world-aligned bound around every point where the

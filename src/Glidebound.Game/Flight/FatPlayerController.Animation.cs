@@ -1,4 +1,5 @@
-namespace Glidebound.Game;
+using Glidebound.Game.Core;
+namespace Glidebound.Game.Flight;
 
 // The body's and the bag's animation triggers.
 public partial class FatPlayerController

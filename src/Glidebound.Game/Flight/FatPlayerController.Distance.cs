@@ -1,4 +1,5 @@
-namespace Glidebound.Game;
+using Glidebound.Game.Core;
+namespace Glidebound.Game.Flight;
 
 // The distance flown and the coins it pays.
 public partial class FatPlayerController

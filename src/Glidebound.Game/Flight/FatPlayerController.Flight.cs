@@ -1,4 +1,8 @@
-namespace Glidebound.Game;
+using Glidebound.Game.Audio;
+using Glidebound.Game.Core;
+using Glidebound.Game.Effects;
+using Glidebound.Game.UI;
+namespace Glidebound.Game.Flight;
 
 // Takeoff, the parachute's open and close, steering and fall in the fixed step, and trampoline bounces.
 public partial class FatPlayerController

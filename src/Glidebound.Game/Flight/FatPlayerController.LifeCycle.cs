@@ -1,6 +1,7 @@
 using System.Globalization;
+using Glidebound.Game.Core;
 
-namespace Glidebound.Game;
+namespace Glidebound.Game.Flight;
 
 // Wiring to the game's events, the save, and the reset at each level build.
 public partial class FatPlayerController

@@ -1,4 +1,8 @@
-namespace Glidebound.Game;
+using Glidebound.Game.Audio;
+using Glidebound.Game.Core;
+using Glidebound.Game.Effects;
+using Glidebound.Game.UI;
+namespace Glidebound.Game.Flight;
 
 // How a run ends: the sea, the fall past its edge, giving up, death, and the finish portal's dance.
 public partial class FatPlayerController

@@ -1,4 +1,4 @@
-namespace Glidebound.Game;
+namespace Glidebound.Game.Flight;
 
 // The parachute skin the hero wears.
 public partial class FatPlayerController

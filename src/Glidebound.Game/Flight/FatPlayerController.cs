@@ -1,4 +1,7 @@
-namespace Glidebound.Game;
+using Glidebound.Game.Core;
+using Glidebound.Game.Progression;
+using Glidebound.Game.StaticData;
+namespace Glidebound.Game.Flight;
 
 /// <summary>
 /// The fat hero: reset at each level build, launched by the crew's trampoline, glides while the stick

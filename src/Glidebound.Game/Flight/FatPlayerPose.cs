@@ -1,4 +1,4 @@
-namespace Glidebound.Game;
+namespace Glidebound.Game.Flight;
 
 /// <summary>
 /// The hero's body language: a procedural pose for each state of his body machine — lying on the mat,

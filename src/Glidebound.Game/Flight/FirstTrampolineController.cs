@@ -1,4 +1,7 @@
-namespace Glidebound.Game;
+using Glidebound.Game.Core;
+using Glidebound.Game.Progression;
+using Glidebound.Game.StaticData;
+namespace Glidebound.Game.Flight;
 
 /// <summary>
 /// The launch trampoline the crew jumps on: it wears the selected trampoline skin and, when the crew

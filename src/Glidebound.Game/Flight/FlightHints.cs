@@ -1,4 +1,7 @@
-namespace Glidebound.Game;
+using Glidebound.Game.Core;
+using Glidebound.Game.Progression;
+using Glidebound.Game.World;
+namespace Glidebound.Game.Flight;
 
 /// <summary>
 /// Two short hints for a player who has not won a run yet, each shown once a session: what a pad

@@ -1,4 +1,6 @@
-namespace Glidebound.Game;
+using Glidebound.Game.Core;
+using Glidebound.Game.Settings;
+namespace Glidebound.Game.Flight;
 
 /// <summary>
 /// The on-screen stick of the game HUD, and the one place the flight's input is read. A large

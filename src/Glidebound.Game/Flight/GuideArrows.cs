@@ -1,4 +1,8 @@
-namespace Glidebound.Game;
+using Glidebound.Game.Content.Flight;
+using Glidebound.Game.Content.World;
+using Glidebound.Game.Core;
+using Glidebound.Game.World;
+namespace Glidebound.Game.Flight;
 
 /// <summary>
 /// Keeps the way on screen. When the drop guide's mark leaves the window (at the top of a glide it

@@ -1,4 +1,4 @@
-namespace Glidebound.Game;
+namespace Glidebound.Game.Flight;
 
 /// <summary>Which axes the on-screen stick works on.</summary>
 public enum JoystickAxisOptions

@@ -1,4 +1,4 @@
-namespace Glidebound.Game;
+namespace Glidebound.Game.Flight;
 
 /// <summary>
 /// One parachute skin: its own canopy machine (the same "Open", "Close" and "Idle" triggers as the bag)

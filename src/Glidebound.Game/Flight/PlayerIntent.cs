@@ -1,4 +1,4 @@
-namespace Glidebound.Game;
+namespace Glidebound.Game.Flight;
 
 /// <summary>
 /// What the player's hands ask of the hero in one frame: how hard to steer and whether the glide is

@@ -1,4 +1,4 @@
-namespace Glidebound.Game;
+namespace Glidebound.Game.Flight;
 
 /// <summary>
 /// One procedural pose of a character: where the whole body sits and how it is turned, and the turn of

@@ -1,4 +1,4 @@
-namespace Glidebound.Game;
+namespace Glidebound.Game.Flight;
 
 /// <summary>
 /// The joints a procedural pose drives, eased toward each frame's target so that switching state never

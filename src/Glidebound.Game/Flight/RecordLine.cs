@@ -1,4 +1,6 @@
-namespace Glidebound.Game;
+using Glidebound.Game.Core;
+using Glidebound.Game.World;
+namespace Glidebound.Game.Flight;
 
 /// <summary>
 /// The ground marker: a round shadow on the water right under the hero, the darker the lower he flies.

@@ -1,4 +1,5 @@
-namespace Glidebound.Game;
+using Glidebound.Game.Core;
+namespace Glidebound.Game.Flight;
 
 /// <summary>A crew follower: shown by the stickman count, it only animates along with the leader.</summary>
 public class SkillStickmanController : Component

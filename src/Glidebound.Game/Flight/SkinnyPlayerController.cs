@@ -1,4 +1,8 @@
-namespace Glidebound.Game;
+using Glidebound.Game.Audio;
+using Glidebound.Game.Core;
+using Glidebound.Game.Effects;
+using Glidebound.Game.Progression;
+namespace Glidebound.Game.Flight;
 
 /// <summary>
 /// The leader of the launch crew of thin stickmen: runs to the jump point when the level starts, jumps

@@ -1,4 +1,4 @@
-namespace Glidebound.Game;
+namespace Glidebound.Game.Flight;
 
 /// <summary>The crew's body language: waiting, sprinting, leaping onto the trampoline, crouching on it.</summary>
 public class StickmanPose : Component

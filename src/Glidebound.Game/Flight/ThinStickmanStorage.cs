@@ -1,4 +1,4 @@
-namespace Glidebound.Game;
+namespace Glidebound.Game.Flight;
 
 /// <summary>The crew's body meshes by weight: entry i is the look for weight level i + 1.</summary>
 public class ThinStickmanStorage

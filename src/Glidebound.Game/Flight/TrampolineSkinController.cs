@@ -1,4 +1,4 @@
-namespace Glidebound.Game;
+namespace Glidebound.Game.Flight;
 
 /// <summary>One launch-trampoline look; its machine knows "Idle" and "Landing".</summary>
 public class TrampolineSkinController : Component

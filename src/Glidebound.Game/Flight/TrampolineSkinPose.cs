@@ -1,4 +1,4 @@
-namespace Glidebound.Game;
+namespace Glidebound.Game.Flight;
 
 /// <summary>The launch trampoline's mat: a slow breathing while idle, a deep dip and wobble on "Landing".</summary>
 public class TrampolineSkinPose : Component

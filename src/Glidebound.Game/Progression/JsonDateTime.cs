@@ -1,4 +1,4 @@
-namespace Glidebound.Game;
+namespace Glidebound.Game.Progression;
 
 /// <summary>
 /// A UTC time as a Windows file time (100 ns ticks since 1601-01-01 UTC), the form the save keeps.

@@ -1,4 +1,7 @@
-namespace Glidebound.Game;
+using Glidebound.Game.Audio;
+using Glidebound.Game.Core;
+using Glidebound.Game.UI;
+namespace Glidebound.Game.Progression;
 
 /// <summary>
 /// Hands out the coins earned while the game was closed: showing the panel credits them at once and

@@ -1,4 +1,5 @@
-namespace Glidebound.Game;
+using Glidebound.Game.Core;
+namespace Glidebound.Game.Progression;
 
 /// <summary>
 /// The player's whole persisted state. One instance, owned by <see cref="PlayerStorage"/>; everyone

@@ -1,7 +1,8 @@
 using System.Text;
 using System.Text.Json;
+using Glidebound.Game.Core;
 
-namespace Glidebound.Game;
+namespace Glidebound.Game.Progression;
 
 /// <summary>
 /// The saved text of the player record: one JSON object with the 27 persisted fields in declaration

@@ -1,7 +1,8 @@
 using System.Globalization;
 using System.Text;
+using Glidebound.Game.Core;
 
-namespace Glidebound.Game;
+namespace Glidebound.Game.Progression;
 
 // Reading the record at game start, or starting a new one, and mending what it may not keep.
 public partial class PlayerStorage

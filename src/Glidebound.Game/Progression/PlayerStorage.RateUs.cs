@@ -1,4 +1,5 @@
-namespace Glidebound.Game;
+using Glidebound.Game.Core;
+namespace Glidebound.Game.Progression;
 
 // The rate-us bookkeeping.
 public partial class PlayerStorage

@@ -1,4 +1,5 @@
-namespace Glidebound.Game;
+using Glidebound.Game.Core;
+namespace Glidebound.Game.Progression;
 
 // Choosing the next progress reward among the skins still locked.
 public partial class PlayerStorage

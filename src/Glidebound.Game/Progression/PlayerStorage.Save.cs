@@ -1,4 +1,4 @@
-namespace Glidebound.Game;
+namespace Glidebound.Game.Progression;
 
 // Writing the record as JSON text, and telling the player when that fails and when it works again.
 public partial class PlayerStorage

@@ -1,6 +1,8 @@
 using System.Globalization;
+using Glidebound.Game.Audio;
+using Glidebound.Game.Core;
 
-namespace Glidebound.Game;
+namespace Glidebound.Game.Progression;
 
 // What a session counts: offline earnings, the sound settings, level starts.
 public partial class PlayerStorage

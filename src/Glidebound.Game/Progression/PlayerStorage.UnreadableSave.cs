@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Glidebound.Game;
+namespace Glidebound.Game.Progression;
 
 // Setting a save that cannot be read aside before anything writes over it.
 public partial class PlayerStorage

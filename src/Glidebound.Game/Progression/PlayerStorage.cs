@@ -1,4 +1,6 @@
-namespace Glidebound.Game;
+using Glidebound.Game.Core;
+using Glidebound.Game.StaticData;
+namespace Glidebound.Game.Progression;
 
 /// <summary>
 /// Owns the one player record: loads or creates it at game start, counts offline earnings, applies

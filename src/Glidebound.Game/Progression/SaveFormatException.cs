@@ -1,4 +1,4 @@
-namespace Glidebound.Game;
+namespace Glidebound.Game.Progression;
 
 /// <summary>A saved text whose value has the wrong form; the reader turns it into its reason.</summary>
 sealed class SaveFormatException(string message) : Exception(message);

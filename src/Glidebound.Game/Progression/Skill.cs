@@ -1,4 +1,5 @@
-namespace Glidebound.Game;
+using Glidebound.Game.Core;
+namespace Glidebound.Game.Progression;
 
 /// <summary>One upgradable skill of the player; its level starts at 1 and only grows.</summary>
 public class Skill

@@ -1,4 +1,8 @@
-namespace Glidebound.Game;
+using Glidebound.Game.Audio;
+using Glidebound.Game.Core;
+using Glidebound.Game.Flight;
+using Glidebound.Game.UI;
+namespace Glidebound.Game.Progression;
 
 /// <summary>
 /// One skill card of the main menu: the skill's name, its level (or the offline coins per hour) and

@@ -1,4 +1,4 @@
-namespace Glidebound.Game;
+namespace Glidebound.Game.Progression;
 
 /// <summary>World of the player's level cursor.</summary>
 public enum WorldType

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Glidebound.Game;
+namespace Glidebound.Game.Replay;
 
 /// <summary>
 /// The day's run: one world a day, the same for every player, its seed taken from the UTC date.

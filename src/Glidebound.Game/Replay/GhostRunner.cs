@@ -1,4 +1,7 @@
-namespace Glidebound.Game;
+using Glidebound.Game.Content;
+using Glidebound.Game.Core;
+using Glidebound.Game.UI;
+namespace Glidebound.Game.Replay;
 
 /// <summary>
 /// The ghost of the player's best run: while he flies, a translucent hero flies the best kept run a

@@ -1,4 +1,9 @@
-namespace Glidebound.Game;
+using Glidebound.Game.Content.Json;
+using Glidebound.Game.Content.UI;
+using Glidebound.Game.Core;
+using Glidebound.Game.UI;
+using Glidebound.Game.World;
+namespace Glidebound.Game.Replay;
 
 /// <summary>
 /// Starts races and the day's run. A race is a run on a chosen run's world (its seed) with that run's

@@ -1,4 +1,4 @@
-namespace Glidebound.Game;
+namespace Glidebound.Game.Replay;
 
 /// <summary>A file that cannot be replayed; the message is one sentence for the player.</summary>
 public sealed class RecordingException : Exception

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Glidebound.Game;
+namespace Glidebound.Game.Replay;
 
 /// <summary>What a click on the replay bar asks the host for.</summary>
 public enum ReplayAsk { None, Pause, Slower, Faster, Frame, Start, Hide, Leave }

@@ -1,4 +1,4 @@
-namespace Glidebound.Game;
+namespace Glidebound.Game.Replay;
 
 /// <summary>A replay's hands inside the frame: presses play in the update, where the recorded run had it pressed.</summary>
 public sealed class ReplayHands : Component

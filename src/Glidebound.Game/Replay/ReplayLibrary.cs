@@ -1,4 +1,4 @@
-namespace Glidebound.Game;
+namespace Glidebound.Game.Replay;
 
 /// <summary>
 /// The recordings kept in <c>replays/</c> of the data directory: the last <see cref="KeptRuns"/> runs

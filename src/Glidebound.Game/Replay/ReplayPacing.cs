@@ -1,4 +1,4 @@
-namespace Glidebound.Game;
+namespace Glidebound.Game.Replay;
 
 /// <summary>
 /// How a watched replay goes: paused or playing, at one of <see cref="Speeds"/>, a frame at a time

@@ -1,4 +1,11 @@
-namespace Glidebound.Game;
+using Glidebound.Game.Content;
+using Glidebound.Game.Content.UI;
+using Glidebound.Game.Core;
+using Glidebound.Game.Flight;
+using Glidebound.Game.Progression;
+using Glidebound.Game.UI;
+using Glidebound.Game.World;
+namespace Glidebound.Game.Replay;
 
 /// <summary>
 /// Plays a recorded run again in a game scene of its own: the record is the recording's (in memory,

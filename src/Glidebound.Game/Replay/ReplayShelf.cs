@@ -1,6 +1,7 @@
 using System.Globalization;
+using Glidebound.Game.UI;
 
-namespace Glidebound.Game;
+namespace Glidebound.Game.Replay;
 
 /// <summary>One kept run as the Replays screen lists it.</summary>
 public sealed record ReplayEntry(string Path, string Name, DateTime WhenUtc, bool IsBest, RunOutcome Outcome, double Seconds, RunRecording Recording);

@@ -1,4 +1,8 @@
-namespace Glidebound.Game;
+using Glidebound.Game.Audio;
+using Glidebound.Game.Content.UI;
+using Glidebound.Game.Core;
+using Glidebound.Game.UI;
+namespace Glidebound.Game.Replay;
 
 /// <summary>
 /// The Replays screen, opened from the main menu: the kept runs (the best, then the last ones newest

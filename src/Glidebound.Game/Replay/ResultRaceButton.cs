@@ -1,4 +1,6 @@
-namespace Glidebound.Game;
+using Glidebound.Game.Audio;
+using Glidebound.Game.Core;
+namespace Glidebound.Game.Replay;
 
 /// <summary>The result's Race button: shown beside the claim button, it claims the run and races it at once.</summary>
 public sealed class ResultRaceButton : Component

@@ -1,4 +1,5 @@
-namespace Glidebound.Game;
+using Glidebound.Game.Content.Json;
+namespace Glidebound.Game.Replay;
 
 /// <summary>
 /// Opens a recording to replay or race: it must be a whole, undamaged recording made by these run

@@ -1,4 +1,4 @@
-namespace Glidebound.Game;
+namespace Glidebound.Game.Replay;
 
 /// <summary>How a run ended: what a replay must arrive at again.</summary>
 public readonly record struct RunOutcome(bool Win, float Distance, int Coins, int Bounces, int EndFrame)

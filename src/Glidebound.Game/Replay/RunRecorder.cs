@@ -1,4 +1,10 @@
-namespace Glidebound.Game;
+using Glidebound.Game.Content.Json;
+using Glidebound.Game.Core;
+using Glidebound.Game.Flight;
+using Glidebound.Game.Progression;
+using Glidebound.Game.Settings;
+using Glidebound.Game.World;
+namespace Glidebound.Game.Replay;
 
 /// <summary>
 /// Records every run from the press of play to its end (<see cref="RunRules"/> says what a run depends

@@ -1,4 +1,6 @@
-namespace Glidebound.Game;
+using Glidebound.Game.Core;
+using Glidebound.Game.Settings;
+namespace Glidebound.Game.Replay;
 
 /// <summary>
 /// One run as it was played: what it started from (game version, content, seed, the record's skills
@@ -108,12 +110,6 @@ public sealed class RunRecording
         _glides[FrameCount] = glide;
         _checks[FrameCount] = check;
         FrameCount++;
-    }
-
-    /// <summary>Sets the check digest of the last frame (it is known only once the frame has run).</summary>
-    public void SetLastCheck(byte check)
-    {
-        if (FrameCount > 0) _checks[FrameCount - 1] = check;
     }
 
     public void AddCheckpoint(RunCheckpoint checkpoint)

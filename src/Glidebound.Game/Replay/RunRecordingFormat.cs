@@ -1,7 +1,9 @@
 using System.Security.Cryptography;
 using System.Text;
+using Glidebound.Game.Core;
+using Glidebound.Game.Settings;
 
-namespace Glidebound.Game;
+namespace Glidebound.Game.Replay;
 
 /// <summary>
 /// The run recording file: a header (magic, layout version, game version, content hash, seed, skills,

@@ -1,4 +1,5 @@
-namespace Glidebound.Game;
+using Glidebound.Game.UI;
+namespace Glidebound.Game.Replay;
 
 /// <summary>
 /// What a run depends on, and so all a replay needs: the content, the record at the start (skill

@@ -1,4 +1,4 @@
-namespace Glidebound.Game;
+namespace Glidebound.Game.Settings;
 
 /// <summary>
 /// Every setting of the game, each one entry: the settings window shows them, the desktop's

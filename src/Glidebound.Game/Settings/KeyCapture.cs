@@ -1,4 +1,4 @@
-namespace Glidebound.Game;
+namespace Glidebound.Game.Settings;
 
 /// <summary>
 /// The Controls page waiting for a key: the host offers it the next key pressed, by name. A key the

@@ -1,4 +1,6 @@
-namespace Glidebound.Game;
+using Glidebound.Game.Core;
+using Glidebound.Game.Replay;
+namespace Glidebound.Game.Settings;
 
 /// <summary>
 /// The run's clock: a player who asked for a slower game gets the whole run — the crew, the flight,

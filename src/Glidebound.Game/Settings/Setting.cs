@@ -1,4 +1,4 @@
-namespace Glidebound.Game;
+namespace Glidebound.Game.Settings;
 
 /// <summary>Where a setting is kept between sessions.</summary>
 public enum SettingStore

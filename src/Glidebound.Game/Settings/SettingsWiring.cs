@@ -1,4 +1,6 @@
-namespace Glidebound.Game;
+using Glidebound.Game.Audio;
+using Glidebound.Game.Content;
+namespace Glidebound.Game.Settings;
 
 /// <summary>
 /// Ties the scene's settings to what they act on: the player's own switches read and write the

@@ -1,4 +1,4 @@
-namespace Glidebound.Game;
+namespace Glidebound.Game.StaticData;
 
 /// <summary>One finish-portal bonus: its label and the coin multiplier it grants, and the portal's two materials.</summary>
 public class BonusInfo

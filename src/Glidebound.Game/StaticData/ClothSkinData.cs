@@ -1,4 +1,5 @@
-namespace Glidebound.Game;
+using Glidebound.Game.Core;
+namespace Glidebound.Game.StaticData;
 
 /// <summary>A cloth (parachute) skin.</summary>
 public class ClothSkinData : SkinData

@@ -1,4 +1,5 @@
-namespace Glidebound.Game;
+using Glidebound.Game.Core;
+namespace Glidebound.Game.StaticData;
 
 /// <summary>The cloth skin catalogue, in shop order.</summary>
 public class ClothStorage

@@ -1,4 +1,4 @@
-namespace Glidebound.Game;
+namespace Glidebound.Game.StaticData;
 
 /// <summary>The coin reward: a multiplier for the coins of the next confirmed run. Its price is unused.</summary>
 public class CoinBonusData : SkinData

@@ -1,4 +1,4 @@
-namespace Glidebound.Game;
+namespace Glidebound.Game.StaticData;
 
 /// <summary>The coin rewards; readers use the first entry.</summary>
 public class CoinBonusStorage

@@ -1,4 +1,4 @@
-namespace Glidebound.Game;
+namespace Glidebound.Game.StaticData;
 
 /// <summary>Obstacle templates; the obstacle pool clones a random one each time it grows.</summary>
 public class EntourageStorage

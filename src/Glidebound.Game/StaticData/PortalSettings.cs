@@ -1,4 +1,4 @@
-namespace Glidebound.Game;
+namespace Glidebound.Game.StaticData;
 
 /// <summary>The bonuses a placed portal draws from, each equally likely.</summary>
 public class PortalSettings

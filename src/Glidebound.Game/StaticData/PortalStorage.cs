@@ -1,4 +1,4 @@
-namespace Glidebound.Game;
+namespace Glidebound.Game.StaticData;
 
 /// <summary>Portal templates; the portal pool clones the first one.</summary>
 public class PortalStorage

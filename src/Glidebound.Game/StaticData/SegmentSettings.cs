@@ -1,4 +1,4 @@
-namespace Glidebound.Game;
+namespace Glidebound.Game.StaticData;
 
 /// <summary>
 /// How the endless row of segments is laid out and filled. Distances are in squared-reach units

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Glidebound.Game;
+namespace Glidebound.Game.StaticData;
 
 /// <summary>Base of every catalogue entry: price, display name and icon.</summary>
 public class SkinData

@@ -1,4 +1,4 @@
-namespace Glidebound.Game;
+namespace Glidebound.Game.StaticData;
 
 /// <summary>What an icon shows: a parachute, a trampoline or a coin stack.</summary>
 public enum SkinIconKind

@@ -1,4 +1,4 @@
-namespace Glidebound.Game;
+namespace Glidebound.Game.StaticData;
 
 /// <summary>
 /// The procedural look of a skin: the renderer paints the parachute canopy, the trampoline mat and

@@ -1,4 +1,4 @@
-namespace Glidebound.Game;
+namespace Glidebound.Game.StaticData;
 
 /// <summary>How a skin's three colours are laid out on its canopy, mat or icon.</summary>
 public enum SkinPattern

@@ -1,4 +1,5 @@
-namespace Glidebound.Game;
+using Glidebound.Game.Core;
+namespace Glidebound.Game.StaticData;
 
 /// <summary>A trampoline skin.</summary>
 public class TrampolineSkinData : SkinData

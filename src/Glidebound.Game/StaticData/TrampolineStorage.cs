@@ -1,4 +1,5 @@
-namespace Glidebound.Game;
+using Glidebound.Game.Core;
+namespace Glidebound.Game.StaticData;
 
 /// <summary>The trampoline skin catalogue, in shop order.</summary>
 public class TrampolineStorage

@@ -1,6 +1,6 @@
 using System.Reflection;
 
-namespace Glidebound.Game;
+namespace Glidebound.Game.UI;
 
 /// <summary>The game's version as the build stamps it (1.0.0), without any source-revision suffix.</summary>
 public static class ApplicationVersion

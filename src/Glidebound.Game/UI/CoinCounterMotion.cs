@@ -1,4 +1,4 @@
-namespace Glidebound.Game;
+namespace Glidebound.Game.UI;
 
 /// <summary>
 /// The coin counter's pulse and shake, the same on the menu's info bar and on the run's HUD: the

@@ -1,4 +1,4 @@
-namespace Glidebound.Game;
+namespace Glidebound.Game.UI;
 
 /// <summary>
 /// A panel whose coin counter shakes: it holds the shake's offset and turn, drawn anew for each shake,

@@ -1,4 +1,5 @@
-namespace Glidebound.Game;
+using Glidebound.Game.Core;
+namespace Glidebound.Game.UI;
 
 /// <summary>A full-screen panel the panel controller switches.</summary>
 public interface IInterfacePanel

@@ -1,4 +1,4 @@
-namespace Glidebound.Game;
+namespace Glidebound.Game.UI;
 
 /// <summary>Opens a web page outside the game (the store page, the privacy policy).</summary>
 public interface IUrlOpener

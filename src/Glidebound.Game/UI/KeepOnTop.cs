@@ -1,4 +1,4 @@
-namespace Glidebound.Game;
+namespace Glidebound.Game.UI;
 
 /// <summary>
 /// Moves its object to the end of its parent's children when the scene is assembled, so the top

@@ -1,4 +1,6 @@
-namespace Glidebound.Game;
+using Glidebound.Game.Content.Shop;
+using Glidebound.Game.Content.UI;
+namespace Glidebound.Game.UI;
 
 /// <summary>
 /// The keyboard's way through the menus: Enter taps the screen's main button (accept, collect,

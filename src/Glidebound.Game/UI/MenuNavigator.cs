@@ -1,4 +1,5 @@
-namespace Glidebound.Game;
+using Glidebound.Game.Core;
+namespace Glidebound.Game.UI;
 
 /// <summary>
 /// Every screen without a mouse: Tab / Shift+Tab and the arrow keys (or the pad's D-pad and left

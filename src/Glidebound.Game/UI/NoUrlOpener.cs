@@ -1,4 +1,4 @@
-namespace Glidebound.Game;
+namespace Glidebound.Game.UI;
 
 /// <summary>Where the host gives no way to open links (a headless run): nothing is opened, and the log says so.</summary>
 public sealed class NoUrlOpener : IUrlOpener

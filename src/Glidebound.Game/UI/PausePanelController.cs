@@ -1,4 +1,6 @@
-namespace Glidebound.Game;
+using Glidebound.Game.Audio;
+using Glidebound.Game.Core;
+namespace Glidebound.Game.UI;
 
 /// <summary>
 /// Pauses a run: Esc, P or the pad's Start in flight, the HUD's pause button, or the window losing

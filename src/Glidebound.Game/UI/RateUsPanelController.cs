@@ -1,4 +1,6 @@
-namespace Glidebound.Game;
+using Glidebound.Game.Core;
+using Glidebound.Game.Progression;
+namespace Glidebound.Game.UI;
 
 /// <summary>
 /// Asks whether the player likes the game. A yes is recorded and opens the store page; a no or the

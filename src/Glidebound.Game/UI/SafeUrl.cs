@@ -1,4 +1,4 @@
-namespace Glidebound.Game;
+namespace Glidebound.Game.UI;
 
 /// <summary>The rule for every address the game opens: an absolute https address, nothing else.</summary>
 public static class SafeUrl

@@ -1,4 +1,4 @@
-namespace Glidebound.Game;
+namespace Glidebound.Game.UI;
 
 /// <summary>What a player can tap right now: a button that is shown, interactable and on top at its centre.</summary>
 public static class ScreenButtons

@@ -1,4 +1,4 @@
-namespace Glidebound.Game;
+namespace Glidebound.Game.UI;
 
 /// <summary>
 /// Shows its target only while a gamepad is plugged in: the vibration setting means nothing

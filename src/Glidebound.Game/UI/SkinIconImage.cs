@@ -1,4 +1,5 @@
-namespace Glidebound.Game;
+using Glidebound.Game.StaticData;
+namespace Glidebound.Game.UI;
 
 /// <summary>Shows a catalogue icon (parachute, trampoline, coin stack) on an image, painted with the skin's look.</summary>
 public static class SkinIconImage

@@ -1,4 +1,4 @@
-namespace Glidebound.Game;
+namespace Glidebound.Game.UI;
 
 /// <summary>The interpolations the coin flights, pulses and shakes use.</summary>
 internal static class UIAnimationMath

@@ -1,4 +1,5 @@
-namespace Glidebound.Game;
+using Glidebound.Game.Core;
+namespace Glidebound.Game.UI;
 
 /// <summary>
 /// The panel controller: shows a panel alone (every other registered panel hides) or along the

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Glidebound.Game;
+namespace Glidebound.Game.UI;
 
 /// <summary>The number forms the interface writes: one culture for every screen, and cached counters.</summary>
 public static class UIFormats

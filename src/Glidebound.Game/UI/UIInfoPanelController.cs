@@ -1,4 +1,8 @@
-namespace Glidebound.Game;
+using Glidebound.Game.Audio;
+using Glidebound.Game.Core;
+using Glidebound.Game.Progression;
+using Glidebound.Game.Settings;
+namespace Glidebound.Game.UI;
 
 /// <summary>
 /// The bar at the top of the menu screens: coins, best distance and the gear. It slides in on the

@@ -1,4 +1,6 @@
-namespace Glidebound.Game;
+using Glidebound.Game.Core;
+using Glidebound.Game.Progression;
+namespace Glidebound.Game.UI;
 
 /// <summary>
 /// A short notice over the game: the player is told once that the saved game could not be read (on

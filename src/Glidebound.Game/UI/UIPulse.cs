@@ -1,4 +1,4 @@
-namespace Glidebound.Game;
+namespace Glidebound.Game.UI;
 
 /// <summary>Breathes its object's scale while active, so a hint or a call to action catches the eye.</summary>
 public class UIPulse : Component

@@ -1,4 +1,8 @@
-namespace Glidebound.Game;
+using Glidebound.Game.Audio;
+using Glidebound.Game.Content.UI;
+using Glidebound.Game.Core;
+using Glidebound.Game.Settings;
+namespace Glidebound.Game.UI;
 
 /// <summary>
 /// The settings window's pages and rows, bound to the game's settings: each switch and each ‹ › row

@@ -1,4 +1,4 @@
-namespace Glidebound.Game;
+namespace Glidebound.Game.UI;
 
 /// <summary>A sparkle on the interface: while its object is active it twinkles (turns, swells and fades).</summary>
 public class UISparkle : Component

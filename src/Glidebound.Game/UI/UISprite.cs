@@ -1,4 +1,4 @@
-namespace Glidebound.Game;
+namespace Glidebound.Game.UI;
 
 /// <summary>A picture as the interface draws it: a procedural sprite name and its colours.</summary>
 public readonly record struct UISprite(string Sprite, Color Color, Color SecondaryColor = default)

@@ -1,4 +1,4 @@
-namespace Glidebound.Game;
+namespace Glidebound.Game.UI;
 
 /// <summary>The look of an on/off switch: the knob slides to the right and the track turns green while on.</summary>
 public class UIToggleSwitch : Component

@@ -1,4 +1,5 @@
-namespace Glidebound.Game;
+using Glidebound.Game.Settings;
+namespace Glidebound.Game.UI;
 
 /// <summary>
 /// A volume bar of the settings window: music or effects, 0 to 1, applied to what plays at once

@@ -1,4 +1,7 @@
-namespace Glidebound.Game;
+using Glidebound.Game.Core;
+using Glidebound.Game.Progression;
+using Glidebound.Game.Settings;
+namespace Glidebound.Game.UI;
 
 /// <summary>
 /// The HUD of a run: the run's coins and the distance at the top, the on-screen stick and the

@@ -1,6 +1,10 @@
 using System.Globalization;
+using Glidebound.Game.Audio;
+using Glidebound.Game.Core;
+using Glidebound.Game.Progression;
+using Glidebound.Game.StaticData;
 
-namespace Glidebound.Game;
+namespace Glidebound.Game.UI;
 
 /// <summary>
 /// The result of a run: completed or missed, distance, best, coins and multiplier; experience for a

@@ -1,4 +1,6 @@
-namespace Glidebound.Game;
+using Glidebound.Game.Audio;
+using Glidebound.Game.Core;
+namespace Glidebound.Game.UI;
 
 /// <summary>
 /// The menu between runs: the play button, the two shop buttons, and the skill cards that refresh

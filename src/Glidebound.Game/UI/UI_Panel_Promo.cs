@@ -1,4 +1,6 @@
-namespace Glidebound.Game;
+using Glidebound.Game.Core;
+using Glidebound.Game.Progression;
+namespace Glidebound.Game.UI;
 
 /// <summary>
 /// The splash once the record is loaded: the title, the version and a bar that fills; when it is

@@ -1,4 +1,6 @@
-namespace Glidebound.Game;
+using Glidebound.Game.Core;
+using Glidebound.Game.Progression;
+namespace Glidebound.Game.UI;
 
 /// <summary>
 /// The terms consent window: links to the terms and the privacy policy and records the acceptance.

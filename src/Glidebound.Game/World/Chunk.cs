@@ -1,4 +1,5 @@
-namespace Glidebound.Game;
+using Glidebound.Game.StaticData;
+namespace Glidebound.Game.World;
 
 /// <summary>
 /// A part of a segment with a fixed list of placement areas. At each build of its segment it gives

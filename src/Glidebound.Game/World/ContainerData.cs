@@ -1,4 +1,4 @@
-namespace Glidebound.Game;
+namespace Glidebound.Game.World;
 
 /// <summary>
 /// One placement area of a chunk. The area is the local box of <see cref="meshFilter"/>'s mesh under

@@ -1,4 +1,5 @@
-namespace Glidebound.Game;
+using Glidebound.Game.Core;
+namespace Glidebound.Game.World;
 
 /// <summary>An obstacle on the sea: a hero who stays in contact with it for a second dies.</summary>
 public class Entourage : Component

@@ -1,4 +1,5 @@
-namespace Glidebound.Game;
+using Glidebound.Game.StaticData;
+namespace Glidebound.Game.World;
 
 /// <summary>
 /// The obstacle pool. Each request draws a kind, then takes the first free obstacle of that kind (or

@@ -1,4 +1,5 @@
-namespace Glidebound.Game;
+using Glidebound.Game.StaticData;
+namespace Glidebound.Game.World;
 
 /// <summary>
 /// Builds and holds the world's four object pools. Everything of the world is created through them

@@ -1,4 +1,4 @@
-namespace Glidebound.Game;
+namespace Glidebound.Game.World;
 
 /// <summary>
 /// A pool of world objects: every object it made, in creation order, never removed. It grows by one

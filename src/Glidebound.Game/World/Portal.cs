@@ -1,4 +1,7 @@
-namespace Glidebound.Game;
+using Glidebound.Game.Core;
+using Glidebound.Game.Flight;
+using Glidebound.Game.StaticData;
+namespace Glidebound.Game.World;
 
 /// <summary>
 /// A finish portal: a glowing ring on the sea with a floating bonus label. Entering its approach

@@ -1,4 +1,5 @@
-namespace Glidebound.Game;
+using Glidebound.Game.Core;
+namespace Glidebound.Game.World;
 
 /// <summary>
 /// The portal's floating bonus label. During a run it is shown only near the camera anchor, turns its

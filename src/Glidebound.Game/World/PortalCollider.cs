@@ -1,4 +1,8 @@
-namespace Glidebound.Game;
+using Glidebound.Game.Core;
+using Glidebound.Game.Flight;
+using Glidebound.Game.Progression;
+using Glidebound.Game.UI;
+namespace Glidebound.Game.World;
 
 /// <summary>The portal's frame: the first touch by the hero during a run finishes the run with this portal's bonus.</summary>
 public class PortalCollider : Component

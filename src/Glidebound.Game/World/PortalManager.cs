@@ -1,4 +1,5 @@
-namespace Glidebound.Game;
+using Glidebound.Game.StaticData;
+namespace Glidebound.Game.World;
 
 /// <summary>The finish portal pool; it clones the first portal of the catalogue.</summary>
 public class PortalManager : PlatformManager

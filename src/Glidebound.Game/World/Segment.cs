@@ -1,4 +1,6 @@
-namespace Glidebound.Game;
+using Glidebound.Game.Core;
+using Glidebound.Game.StaticData;
+namespace Glidebound.Game.World;
 
 /// <summary>
 /// One stretch of sea: a water plane and its chunks. Placed at the head of the row and built by the

@@ -1,4 +1,4 @@
-namespace Glidebound.Game;
+namespace Glidebound.Game.World;
 
 /// <summary>The segment pool: released segments queue up and are handed out again oldest first.</summary>
 public class SegmentManager : PlatformManager

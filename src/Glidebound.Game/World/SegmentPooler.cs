@@ -1,4 +1,7 @@
-namespace Glidebound.Game;
+using Glidebound.Game.Core;
+using Glidebound.Game.Replay;
+using Glidebound.Game.StaticData;
+namespace Glidebound.Game.World;
 
 /// <summary>
 /// Lays the row of segments along world x from the starting point: all of the pool at a level build,

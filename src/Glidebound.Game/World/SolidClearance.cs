@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
 
-namespace Glidebound.Game;
+namespace Glidebound.Game.World;
 
 /// <summary>
 /// Whether two placed world objects keep their solid parts (box and sphere colliders that are not

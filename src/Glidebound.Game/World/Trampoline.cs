@@ -1,4 +1,6 @@
-namespace Glidebound.Game;
+using Glidebound.Game.Content.Flight;
+using Glidebound.Game.Flight;
+namespace Glidebound.Game.World;
 
 /// <summary>A world trampoline: its pad carries the hero's trampoline tag; it shows its coin while placed.</summary>
 public class Trampoline : Component

@@ -1,4 +1,4 @@
-namespace Glidebound.Game;
+namespace Glidebound.Game.World;
 
 /// <summary>The world trampoline pool.</summary>
 public class TrampolineManager : PlatformManager

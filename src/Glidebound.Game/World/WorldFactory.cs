@@ -1,4 +1,4 @@
-namespace Glidebound.Game;
+namespace Glidebound.Game.World;
 
 /// <summary>Clones world templates; every pool creates its objects here.</summary>
 public static class WorldFactory

@@ -1,3 +1,6 @@
+using Glidebound.Game.Content.Json;
+using Glidebound.Game.Content.Sounds;
+using Glidebound.Game.Core;
 using Glidebound.Game.Tests.Support;
 
 namespace Glidebound.Game.Tests.Audio;

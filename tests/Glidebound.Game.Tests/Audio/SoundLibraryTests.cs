@@ -1,4 +1,6 @@
 using Glidebound.Engine;
+using Glidebound.Game.Content.Sounds;
+using Glidebound.Game.Core;
 
 namespace Glidebound.Game.Tests.Audio;
 

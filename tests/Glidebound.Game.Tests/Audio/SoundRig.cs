@@ -1,4 +1,7 @@
 using Glidebound.Engine;
+using Glidebound.Game.Audio;
+using Glidebound.Game.Content.Sounds;
+using Glidebound.Game.Core;
 
 namespace Glidebound.Game.Tests.Audio;
 

@@ -1,4 +1,6 @@
 using Glidebound.Engine;
+using Glidebound.Game.Core;
+using Glidebound.Game.Progression;
 using Glidebound.Game.Tests.Support;
 
 namespace Glidebound.Game.Tests.Autoplay;

@@ -1,4 +1,7 @@
 using Glidebound.Engine;
+using Glidebound.Game.Autoplay;
+using Glidebound.Game.Core;
+using Glidebound.Game.Progression;
 using Glidebound.Game.Tests.Support;
 
 namespace Glidebound.Game.Tests.Autoplay;

@@ -1,4 +1,5 @@
 using Glidebound.Engine;
+using Glidebound.Game.Core;
 using Glidebound.Game.Tests.Support;
 
 namespace Glidebound.Game.Tests.Core;

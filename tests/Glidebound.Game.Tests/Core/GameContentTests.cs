@@ -1,4 +1,7 @@
 using System.Text.Json.Nodes;
+using Glidebound.Game.Content.Json;
+using Glidebound.Game.Core;
+using Glidebound.Game.StaticData;
 using Glidebound.Game.Tests.Support;
 
 namespace Glidebound.Game.Tests.Core;

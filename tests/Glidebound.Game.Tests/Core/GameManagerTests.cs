@@ -1,5 +1,9 @@
 using Glidebound.Engine;
+using Glidebound.Game.Audio;
+using Glidebound.Game.Core;
+using Glidebound.Game.Progression;
 using Glidebound.Game.Tests.Support;
+using Glidebound.Game.World;
 
 namespace Glidebound.Game.Tests.Core;
 

@@ -1,4 +1,5 @@
 using Glidebound.Engine;
+using Glidebound.Game.Core;
 
 namespace Glidebound.Game.Tests.Core;
 

@@ -1,3 +1,5 @@
+using Glidebound.Game.Audio;
+using Glidebound.Game.Core;
 using Glidebound.Game.Tests.UI;
 
 namespace Glidebound.Game.Tests.Effects;

@@ -1,5 +1,8 @@
 using System.Numerics;
 using Glidebound.Engine;
+using Glidebound.Game.Content.Effects;
+using Glidebound.Game.Core;
+using Glidebound.Game.Effects;
 
 namespace Glidebound.Game.Tests.Effects;
 

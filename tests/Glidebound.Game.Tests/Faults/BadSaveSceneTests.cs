@@ -1,6 +1,10 @@
 using Glidebound.Engine;
+using Glidebound.Game.Content.UI;
+using Glidebound.Game.Core;
+using Glidebound.Game.Progression;
 using Glidebound.Game.Tests.Shop;
 using Glidebound.Game.Tests.Support;
+using Glidebound.Game.UI.Shop;
 
 namespace Glidebound.Game.Tests.Faults;
 

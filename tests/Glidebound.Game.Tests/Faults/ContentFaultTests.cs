@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using Glidebound.Game.Content.Json;
 using Glidebound.Game.Tests.Support;
 
 namespace Glidebound.Game.Tests.Faults;

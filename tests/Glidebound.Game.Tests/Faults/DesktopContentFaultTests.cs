@@ -1,3 +1,4 @@
+using Glidebound.Game.Content.Json;
 using Glidebound.Game.Tests.Support;
 
 namespace Glidebound.Game.Tests.Faults;

@@ -1,5 +1,9 @@
 using System.Security.Cryptography;
 using Glidebound.Engine;
+using Glidebound.Game.Content;
+using Glidebound.Game.Content.UI;
+using Glidebound.Game.Core;
+using Glidebound.Game.Progression;
 using Glidebound.Game.Tests.Support;
 
 namespace Glidebound.Game.Tests.Faults;

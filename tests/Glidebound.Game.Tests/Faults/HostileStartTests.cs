@@ -1,5 +1,7 @@
 using System.Diagnostics;
 using Glidebound.Engine;
+using Glidebound.Game.Core;
+using Glidebound.Game.Progression;
 using Glidebound.Game.Tests.Support;
 
 namespace Glidebound.Game.Tests.Faults;

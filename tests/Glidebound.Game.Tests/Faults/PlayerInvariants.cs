@@ -1,3 +1,5 @@
+using Glidebound.Game.Core;
+using Glidebound.Game.Progression;
 namespace Glidebound.Game.Tests.Faults;
 
 /// <summary>What every player record the game works with must hold, whatever text it came from.</summary>

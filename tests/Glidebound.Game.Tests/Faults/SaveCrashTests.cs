@@ -1,5 +1,7 @@
-using Glidebound.Engine;
 using System.Diagnostics;
+using Glidebound.Engine;
+using Glidebound.Game.Core;
+using Glidebound.Game.Progression;
 using Glidebound.Game.Tests.Support;
 using Xunit.Abstractions;
 

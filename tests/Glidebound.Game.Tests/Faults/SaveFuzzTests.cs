@@ -1,5 +1,9 @@
 using System.Diagnostics;
 using Glidebound.Engine;
+using Glidebound.Game.Audio;
+using Glidebound.Game.Content.Json;
+using Glidebound.Game.Core;
+using Glidebound.Game.Progression;
 using Glidebound.Game.Tests.Support;
 using Xunit.Abstractions;
 

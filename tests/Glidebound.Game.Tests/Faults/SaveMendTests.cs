@@ -1,5 +1,9 @@
 using System.Text.Json.Nodes;
 using Glidebound.Engine;
+using Glidebound.Game.Audio;
+using Glidebound.Game.Core;
+using Glidebound.Game.Progression;
+using Glidebound.Game.StaticData;
 using Glidebound.Game.Tests.Support;
 
 namespace Glidebound.Game.Tests.Faults;

@@ -1,5 +1,8 @@
 using Glidebound.Engine;
+using Glidebound.Game.Core;
+using Glidebound.Game.Flight;
 using Glidebound.Game.Tests.Support;
+using Glidebound.Game.World;
 using Xunit.Abstractions;
 
 namespace Glidebound.Game.Tests.Faults;

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Glidebound.Engine;
+using Glidebound.Game.Core;
+using Glidebound.Game.Flight;
 
 namespace Glidebound.Game.Tests.Flight;
 

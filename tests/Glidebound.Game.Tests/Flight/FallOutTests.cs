@@ -1,4 +1,5 @@
 using System.Numerics;
+using Glidebound.Game.Core;
 
 namespace Glidebound.Game.Tests.Flight;
 

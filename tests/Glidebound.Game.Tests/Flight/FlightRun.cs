@@ -1,6 +1,12 @@
 using System.Numerics;
 using Glidebound.Engine;
+using Glidebound.Game.Content.Flight;
+using Glidebound.Game.Content.UI;
+using Glidebound.Game.Core;
+using Glidebound.Game.Flight;
+using Glidebound.Game.Progression;
 using Glidebound.Game.Tests.Support;
+using Glidebound.Game.UI;
 
 namespace Glidebound.Game.Tests.Flight;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Glidebound.Engine;
+using Glidebound.Game.Flight;
 
 namespace Glidebound.Game.Tests.Flight;
 

@@ -1,5 +1,8 @@
 using System.Numerics;
 using Glidebound.Engine;
+using Glidebound.Game.Content.Flight;
+using Glidebound.Game.Core;
+using Glidebound.Game.Flight;
 
 namespace Glidebound.Game.Tests.Flight;
 

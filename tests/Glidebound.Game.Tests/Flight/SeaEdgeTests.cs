@@ -1,3 +1,4 @@
+using Glidebound.Game.Flight;
 namespace Glidebound.Game.Tests.Flight;
 
 /// <summary>

@@ -1,4 +1,6 @@
 using System.Text.Json;
+using Glidebound.Game.Core;
+using Glidebound.Game.Progression;
 
 namespace Glidebound.Game.Tests.Progression;
 

@@ -1,4 +1,8 @@
 using Glidebound.Engine;
+using Glidebound.Game.Audio;
+using Glidebound.Game.Core;
+using Glidebound.Game.Progression;
+using Glidebound.Game.StaticData;
 using Glidebound.Game.Tests.Support;
 
 namespace Glidebound.Game.Tests.Progression;

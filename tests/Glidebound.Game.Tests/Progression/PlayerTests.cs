@@ -1,3 +1,5 @@
+using Glidebound.Game.Core;
+using Glidebound.Game.Progression;
 namespace Glidebound.Game.Tests.Progression;
 
 [Collection("Scene")]

@@ -1,4 +1,6 @@
+using Glidebound.Game.Replay;
 using Glidebound.Game.Tests.Support;
+using Glidebound.Game.UI;
 
 namespace Glidebound.Game.Tests.Replay;
 

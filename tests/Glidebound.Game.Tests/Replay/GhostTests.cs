@@ -1,4 +1,7 @@
 using Glidebound.Engine;
+using Glidebound.Game.Content;
+using Glidebound.Game.Core;
+using Glidebound.Game.Replay;
 using Glidebound.Game.Tests.Support;
 
 namespace Glidebound.Game.Tests.Replay;

@@ -1,6 +1,8 @@
 using System.Numerics;
 using System.Security.Cryptography;
 using Glidebound.Engine;
+using Glidebound.Game.Core;
+using Glidebound.Game.Replay;
 using Glidebound.Game.Tests.Support;
 
 namespace Glidebound.Game.Tests.Replay;

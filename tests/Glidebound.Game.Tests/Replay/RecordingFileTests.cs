@@ -1,4 +1,6 @@
 using System.Numerics;
+using Glidebound.Game.Core;
+using Glidebound.Game.Replay;
 
 namespace Glidebound.Game.Tests.Replay;
 

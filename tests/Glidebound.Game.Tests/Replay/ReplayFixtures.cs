@@ -1,5 +1,10 @@
 using Glidebound.Engine;
+using Glidebound.Game.Content;
+using Glidebound.Game.Content.UI;
+using Glidebound.Game.Core;
+using Glidebound.Game.Replay;
 using Glidebound.Game.Tests.Support;
+using Glidebound.Game.UI;
 
 namespace Glidebound.Game.Tests.Replay;
 

@@ -1,3 +1,4 @@
+using Glidebound.Game.Replay;
 using Glidebound.Game.Tests.Support;
 
 namespace Glidebound.Game.Tests.Replay;

@@ -1,4 +1,6 @@
 using Glidebound.Engine;
+using Glidebound.Game.Content;
+using Glidebound.Game.Replay;
 using Glidebound.Game.Tests.Support;
 
 namespace Glidebound.Game.Tests.Replay;

@@ -1,4 +1,5 @@
 using Glidebound.Engine;
+using Glidebound.Game.Replay;
 using Glidebound.Game.Tests.Support;
 
 namespace Glidebound.Game.Tests.Replay;

@@ -1,5 +1,8 @@
 using System.Numerics;
 using Glidebound.Engine;
+using Glidebound.Game.Content;
+using Glidebound.Game.Replay;
+using Glidebound.Game.Settings;
 using Glidebound.Game.Tests.Support;
 
 namespace Glidebound.Game.Tests.Replay;

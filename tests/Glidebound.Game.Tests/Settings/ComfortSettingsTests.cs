@@ -1,7 +1,11 @@
 using System.Numerics;
 using Glidebound.Engine;
-using Glidebound.Game.Tests.Replay;
+using Glidebound.Game.Core;
+using Glidebound.Game.Effects;
+using Glidebound.Game.Replay;
+using Glidebound.Game.Settings;
 using Glidebound.Game.Tests.Flight;
+using Glidebound.Game.Tests.Replay;
 using Glidebound.Game.Tests.Support;
 
 namespace Glidebound.Game.Tests.Settings;

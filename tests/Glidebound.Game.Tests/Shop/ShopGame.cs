@@ -1,5 +1,9 @@
 using Glidebound.Engine;
+using Glidebound.Game.Content.UI;
+using Glidebound.Game.Core;
+using Glidebound.Game.Progression;
 using Glidebound.Game.Tests.Support;
+using Glidebound.Game.UI.Shop;
 
 namespace Glidebound.Game.Tests.Shop;
 

@@ -1,4 +1,8 @@
 using Glidebound.Engine;
+using Glidebound.Game.Audio;
+using Glidebound.Game.Core;
+using Glidebound.Game.Flight;
+using Glidebound.Game.UI;
 
 namespace Glidebound.Game.Tests.Shop;
 

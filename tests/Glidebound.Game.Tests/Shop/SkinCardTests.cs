@@ -1,4 +1,7 @@
+using Glidebound.Game.Core;
+using Glidebound.Game.StaticData;
 using Glidebound.Game.Tests.Support;
+using Glidebound.Game.UI.Shop;
 
 namespace Glidebound.Game.Tests.Shop;
 

@@ -1,6 +1,10 @@
 using System.Numerics;
 using Glidebound.Engine;
+using Glidebound.Game.Core;
+using Glidebound.Game.StaticData;
 using Glidebound.Game.Tests.Support;
+using Glidebound.Game.UI;
+using Glidebound.Game.UI.Shop;
 
 namespace Glidebound.Game.Tests.Shop;
 

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Glidebound.Game.Core;
 
 namespace Glidebound.Game.Tests.Support;
 

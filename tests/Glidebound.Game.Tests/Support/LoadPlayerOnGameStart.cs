@@ -1,4 +1,6 @@
 using Glidebound.Engine;
+using Glidebound.Game.Core;
+using Glidebound.Game.Progression;
 
 namespace Glidebound.Game.Tests.Support;
 

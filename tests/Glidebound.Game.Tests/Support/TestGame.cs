@@ -1,5 +1,6 @@
 using System.Reflection;
 using Glidebound.Engine;
+using Glidebound.Game.Content;
 
 namespace Glidebound.Game.Tests.Support;
 

@@ -1,6 +1,8 @@
 using Glidebound.Engine;
+using Glidebound.Game.Core;
 using Glidebound.Game.Tests.Shop;
 using Glidebound.Game.Tests.Support;
+using Glidebound.Game.UI;
 
 namespace Glidebound.Game.Tests.UI;
 

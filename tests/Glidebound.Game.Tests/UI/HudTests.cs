@@ -1,5 +1,6 @@
 using System.Numerics;
 using Glidebound.Engine;
+using Glidebound.Game.UI;
 
 namespace Glidebound.Game.Tests.UI;
 

@@ -1,6 +1,9 @@
 using System.Numerics;
 using Glidebound.Engine;
+using Glidebound.Game.Audio;
+using Glidebound.Game.Core;
 using Glidebound.Game.Tests.Flight;
+using Glidebound.Game.UI;
 
 namespace Glidebound.Game.Tests.UI;
 

@@ -1,4 +1,6 @@
 using Glidebound.Engine;
+using Glidebound.Game.Core;
+using Glidebound.Game.UI;
 
 namespace Glidebound.Game.Tests.UI;
 

@@ -1,3 +1,5 @@
+using Glidebound.Game.Core;
+using Glidebound.Game.UI;
 namespace Glidebound.Game.Tests.UI;
 
 [Collection("Scene")]

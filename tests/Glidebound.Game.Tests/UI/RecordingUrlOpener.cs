@@ -1,3 +1,4 @@
+using Glidebound.Game.UI;
 namespace Glidebound.Game.Tests.UI;
 
 /// <summary>Keeps the addresses the game asked to open instead of opening them.</summary>

@@ -1,3 +1,5 @@
+using Glidebound.Game.Content.UI;
+using Glidebound.Game.Progression;
 namespace Glidebound.Game.Tests.UI;
 
 /// <summary>

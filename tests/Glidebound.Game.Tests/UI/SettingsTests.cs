@@ -1,4 +1,9 @@
 using Glidebound.Engine;
+using Glidebound.Game.Audio;
+using Glidebound.Game.Core;
+using Glidebound.Game.Progression;
+using Glidebound.Game.Settings;
+using Glidebound.Game.UI;
 
 namespace Glidebound.Game.Tests.UI;
 

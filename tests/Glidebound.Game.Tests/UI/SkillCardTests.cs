@@ -1,3 +1,7 @@
+using Glidebound.Game.Content.UI;
+using Glidebound.Game.Core;
+using Glidebound.Game.Progression;
+using Glidebound.Game.UI;
 namespace Glidebound.Game.Tests.UI;
 
 [Collection("Scene")]

@@ -1,4 +1,8 @@
+using Glidebound.Game.Content.UI;
+using Glidebound.Game.Core;
+using Glidebound.Game.Progression;
 using Glidebound.Game.Tests.Support;
+using Glidebound.Game.UI;
 
 namespace Glidebound.Game.Tests.UI;
 

@@ -1,3 +1,5 @@
+using Glidebound.Game.Content.Json;
+using Glidebound.Game.UI;
 namespace Glidebound.Game.Tests.UI;
 
 public sealed class UrlOpenerTests

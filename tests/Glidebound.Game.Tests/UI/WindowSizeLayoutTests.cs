@@ -1,6 +1,7 @@
 using Glidebound.Engine;
 using Glidebound.Game.Tests.Shop;
 using Glidebound.Game.Tests.Support;
+using Glidebound.Game.UI.Shop;
 
 namespace Glidebound.Game.Tests.UI;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Glidebound.Engine;
+using Glidebound.Game.World;
 
 namespace Glidebound.Game.Tests.World;
 

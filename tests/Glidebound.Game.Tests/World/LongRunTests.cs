@@ -1,6 +1,8 @@
 using System.Numerics;
 using Glidebound.Engine;
+using Glidebound.Game.Core;
 using Glidebound.Game.Tests.Support;
+using Glidebound.Game.World;
 using Xunit.Abstractions;
 
 namespace Glidebound.Game.Tests.World;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Glidebound.Engine;
 using Glidebound.Game.Tests.Support;
+using Glidebound.Game.World;
 
 namespace Glidebound.Game.Tests.World;
 

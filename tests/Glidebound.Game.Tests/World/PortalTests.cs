@@ -1,6 +1,12 @@
 using System.Numerics;
 using Glidebound.Engine;
+using Glidebound.Game.Content;
+using Glidebound.Game.Content.World;
+using Glidebound.Game.Core;
+using Glidebound.Game.Flight;
 using Glidebound.Game.Tests.Support;
+using Glidebound.Game.UI;
+using Glidebound.Game.World;
 
 namespace Glidebound.Game.Tests.World;
 

@@ -1,7 +1,12 @@
 using System.Numerics;
 using System.Text.Json.Nodes;
 using Glidebound.Engine;
+using Glidebound.Game.Content.Flight;
+using Glidebound.Game.Content.Json;
+using Glidebound.Game.Content.World;
+using Glidebound.Game.Core;
 using Glidebound.Game.Tests.Support;
+using Glidebound.Game.World;
 
 namespace Glidebound.Game.Tests.World;
 

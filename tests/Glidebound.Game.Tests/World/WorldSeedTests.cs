@@ -1,4 +1,5 @@
 using Glidebound.Engine;
+using Glidebound.Game.World;
 
 namespace Glidebound.Game.Tests.World;
 

@@ -1,4 +1,5 @@
-namespace Glidebound.Game;
+using Glidebound.Game.Effects;
+namespace Glidebound.Game.Content.Effects;
 
 /// <summary>
 /// The effect templates, each with a look of its own, and the holder template that carries them.

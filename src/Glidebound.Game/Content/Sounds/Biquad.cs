@@ -1,4 +1,4 @@
-namespace Glidebound.Game;
+namespace Glidebound.Game.Content.Sounds;
 
 /// <summary>A second-order filter (the usual low-pass, high-pass and band-pass shapes) for sound recipes.</summary>
 internal struct Biquad

@@ -1,4 +1,4 @@
-namespace Glidebound.Game;
+namespace Glidebound.Game.Content.Sounds;
 
 /// <summary>
 /// The menu music: a bouncy 24 s loop in C major at 120 beats a minute, twelve bars of

@@ -1,4 +1,5 @@
-namespace Glidebound.Game;
+using Glidebound.Game.Core;
+namespace Glidebound.Game.Content.Sounds;
 
 /// <summary>The catalogue numbers in force: every sound's volume and variants, and the source pool's size and poll period.</summary>
 public sealed class SoundCatalogueSettings

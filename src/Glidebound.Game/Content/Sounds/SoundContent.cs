@@ -1,4 +1,5 @@
-namespace Glidebound.Game;
+using Glidebound.Game.Audio;
+namespace Glidebound.Game.Content.Sounds;
 
 /// <summary>The sound manager of the scene, its source template and the catalogue it plays from.</summary>
 public static class SoundContent

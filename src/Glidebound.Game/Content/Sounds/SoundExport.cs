@@ -1,4 +1,4 @@
-namespace Glidebound.Game;
+namespace Glidebound.Game.Content.Sounds;
 
 /// <summary>Writes the game's sounds as 16-bit PCM WAV files, to listen to them or look at them outside the game.</summary>
 public static class SoundExport

@@ -1,6 +1,8 @@
 using System.Diagnostics;
+using Glidebound.Game.Audio;
+using Glidebound.Game.Core;
 
-namespace Glidebound.Game;
+namespace Glidebound.Game.Content.Sounds;
 
 /// <summary>
 /// Every game sound, synthesised once per process on first use and shared (clips never change),

@@ -1,4 +1,5 @@
-namespace Glidebound.Game;
+using Glidebound.Game.Core;
+namespace Glidebound.Game.Content.Sounds;
 
 /// <summary>
 /// A catalogue sound as made in code: its kind, how many variants a play draws from (at most

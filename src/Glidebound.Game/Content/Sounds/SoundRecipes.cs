@@ -1,4 +1,4 @@
-namespace Glidebound.Game;
+namespace Glidebound.Game.Content.Sounds;
 
 /// <summary>
 /// How each game sound is made. Every recipe is a pure function of its variant number, so the

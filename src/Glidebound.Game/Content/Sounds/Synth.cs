@@ -1,4 +1,4 @@
-namespace Glidebound.Game;
+namespace Glidebound.Game.Content.Sounds;
 
 /// <summary>
 /// The small synthesiser behind every game sound: table oscillators, plucked strings, bells, drums,

@@ -1,4 +1,4 @@
-namespace Glidebound.Game;
+namespace Glidebound.Game.Content.Sounds;
 
 /// <summary>A seeded white-noise and random-number source for sound recipes, so every build of a sound is the same.</summary>
 internal struct SynthNoise

@@ -1,4 +1,4 @@
-namespace Glidebound.Game;
+namespace Glidebound.Game.UI.Shop;
 
 /// <summary>The shop screens' colours: the game's interface palette plus the sheet's neutrals.</summary>
 public static class ShopPalette

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Glidebound.Game;
+namespace Glidebound.Game.UI.Shop;
 
 /// <summary>
 /// Lays out a shop's scrolling content: the owned title and grid, then the for-sale title and grid

@@ -1,6 +1,10 @@
 using System.Globalization;
+using Glidebound.Game.Audio;
+using Glidebound.Game.Core;
+using Glidebound.Game.Progression;
+using Glidebound.Game.StaticData;
 
-namespace Glidebound.Game;
+namespace Glidebound.Game.UI.Shop;
 
 /// <summary>
 /// One tile of a shop table: a skin's icon, name and price, the selected mark and one button that

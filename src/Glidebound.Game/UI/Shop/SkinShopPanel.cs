@@ -1,4 +1,6 @@
-namespace Glidebound.Game;
+using Glidebound.Game.Progression;
+using Glidebound.Game.StaticData;
+namespace Glidebound.Game.UI.Shop;
 
 /// <summary>
 /// The table work both shop panels share, written once over the shop's kind of skin: which entries

@@ -1,4 +1,8 @@
-namespace Glidebound.Game;
+using Glidebound.Game.Core;
+using Glidebound.Game.Flight;
+using Glidebound.Game.Progression;
+using Glidebound.Game.StaticData;
+namespace Glidebound.Game.UI.Shop;
 
 /// <summary>The parachute shop: cloth skins of the flying hero.</summary>
 public class UI_ClothShop : SkinShopPanel<ClothSkinData, ClothType>, IInterfacePanel

@@ -1,4 +1,8 @@
-namespace Glidebound.Game;
+using Glidebound.Game.Audio;
+using Glidebound.Game.Core;
+using Glidebound.Game.Progression;
+using Glidebound.Game.StaticData;
+namespace Glidebound.Game.UI.Shop;
 
 /// <summary>
 /// What both skin shops share: the owned table and the for-sale table of cards, built once from the

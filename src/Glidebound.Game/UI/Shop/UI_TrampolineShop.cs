@@ -1,4 +1,8 @@
-namespace Glidebound.Game;
+using Glidebound.Game.Core;
+using Glidebound.Game.Flight;
+using Glidebound.Game.Progression;
+using Glidebound.Game.StaticData;
+namespace Glidebound.Game.UI.Shop;
 
 /// <summary>The trampoline shop: looks of the launch trampoline.</summary>
 public class UI_TrampolineShop : SkinShopPanel<TrampolineSkinData, TrampolineType>, IInterfacePanel
