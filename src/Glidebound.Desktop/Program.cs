@@ -141,6 +141,7 @@ public static class Program
     {
         EarlierCrashReport = earlierCrash,
         Replay = replay,
+        Unseen = replay != null && options.Headless,
         Race = race,
         DataDirectory = options.DataDir ?? DataDirectory.Resolve(),
         Seed = options.Seed,

@@ -32,6 +32,9 @@ public sealed class GameOptions
     /// <summary>With <see cref="Replay"/>: the player watches it in the window, with its bar.</summary>
     public bool Watching { get; init; }
 
+    /// <summary>Nothing is drawn or read by a player (a replay without a window): what only shows may be left out.</summary>
+    public bool Unseen { get; init; }
+
     /// <summary>A run to race as soon as the menu is up (a friend's run from the command line).</summary>
     public (RunRecording Run, string Name)? Race { get; init; }
 

@@ -112,12 +112,6 @@ public sealed class RunRecording
         FrameCount++;
     }
 
-    /// <summary>Sets the check digest of the last frame (it is known only once the frame has run).</summary>
-    public void SetLastCheck(byte check)
-    {
-        if (FrameCount > 0) _checks[FrameCount - 1] = check;
-    }
-
     public void AddCheckpoint(RunCheckpoint checkpoint)
     {
         if (CheckpointCount == _checkpoints.Length) Array.Resize(ref _checkpoints, _checkpoints.Length * 2);

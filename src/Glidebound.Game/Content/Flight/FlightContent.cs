@@ -314,6 +314,8 @@ public sealed class FlightContent
         var scene = context.Scene;
         var root = new GameObject(scene, "Drop Guide");
         var guide = root.AddComponent<DropGuide>();
+        // The guide only looks ahead for the player's eyes (the automatic player reads it, so it stays then).
+        guide.Enabled = !(context.Options.Unseen && context.Options.Replay != null);
         guide.hero = Hero;
         guide.dependencyContainerSO = deps;
         guide.world = context.ManagerProvider ?? context.World?.ManagerProvider;
