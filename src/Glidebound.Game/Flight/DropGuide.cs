@@ -104,7 +104,7 @@ public class DropGuide : Component
                 }
             }
         }
-        if (metTarget != null) met = Judge(metTarget.Box, met, _path[best], _path[best - 1].Y - _path[best].Y);
+        if (metTarget != null) met = Judge(metTarget.Box, met, _path[best], (_path[best] - _path[best - 1]) / Step);
         else if (water && last > 0 && TouchedOnTheWayIn(_path[last - 1], _path[last])) met = DropSurface.Edge;
 
         if (met != DropSurface.None)
@@ -161,9 +161,28 @@ public class DropGuide : Component
         float allMinX = Far, allMinY = Far, allMinZ = Far, allMaxX = -Far, allMaxY = -Far, allMaxZ = -Far;
         float minX = Far, minY = Far, minZ = Far, maxX = -Far, maxY = -Far, maxZ = -Far;
         int last = steps;
+        // The release is taken up after this frame's steps: the first step is still the glide's, the
+        // fall held at the canopy's speed and without the extra pull.
+        bool gliding = hero != null && hero.isFlying;
         for (int i = 1; i <= steps; i++)
         {
-            vy += pull;
+            if (gliding && i == 1)
+            {
+                // The glide's step steers as the stick is held now.
+                float a = hero!.Intent.Steer;
+                if (a != 0f)
+                {
+                    float k = hero.sideMoveSpeed * hero.YawMultiplier;
+                    var euler = hero.Transform.EulerAngles;
+                    euler.Y += a * k;
+                    var push = Vector3.Transform(Vector3.UnitZ, Coordinates.Euler(euler)) * (-a * k);
+                    vx += push.X;
+                    vy += push.Y;
+                    vz += push.Z;
+                }
+                if (vy < 0f) vy = -hero.glidingFallSpeed;
+            }
+            else vy += pull;
             vy += fall;
             if (damped)
             {
@@ -243,30 +262,45 @@ public class DropGuide : Component
         return Vector3.Max(Vector3.Abs(at) - half, Vector3.Zero);
     }
 
-    /// <summary>Keep this far in from a flat top's edge for a landing to count: nearer, it may go either way.</summary>
-    public float edgeMargin = 0.45f;
+    /// <summary>How far over the sea the step after a pad's touch must leave him for the ring to show.</summary>
+    public float seaClearance = 0.02f;
 
     /// <summary>
-    /// What the first touch really does. A pad bounces the hero up and on only when he comes down on
-    /// its top, clear of the edge; a portal's platform finishes the same way, while its upright face
-    /// finishes wherever it is met. Anything else is shown as a miss.
+    /// What the first touch really does. The guide's steps are the physics' own, so a box touched at a
+    /// step is touched there too. A portal's frame and platform finish wherever they are met. A pad
+    /// bounces on any touch of its box, but the bounce lifts him only after the step of the touch: if
+    /// what the contact leaves of his speed carries him into the sea in that step, he is lost, and the
+    /// mark says so. Anything else is shown as a miss.
     /// </summary>
-    /// <remarks>
-    /// The physics steps need not fall where the guide's do: a top so low over the sea that one step's
-    /// drop could carry the hero from above it into the water may be missed, so it is shown as a miss.
-    /// </remarks>
-    DropSurface Judge(BoxCollider box, DropSurface surface, Vector3 p, float stepDrop)
+    DropSurface Judge(BoxCollider box, DropSurface surface, Vector3 p, Vector3 velocity)
     {
-        if (surface != DropSurface.Trampoline && surface != DropSurface.Portal) return surface;
+        if (surface != DropSurface.Trampoline) return surface;
         Gap(box, p, out var at, out var half);
-        bool flat = half.Y < half.X && half.Y < half.Z;
-        if (surface == DropSurface.Portal && !flat) return surface;
-        bool onTop = at.Y >= half.Y && MathF.Abs(at.X) <= half.X - edgeMargin && MathF.Abs(at.Z) <= half.Z - edgeMargin;
-        // The guide's steps are the physics' own, so a top touched at a step is touched there too; only
-        // a fall so fast that one step could carry him from above a low top into the sea may miss it.
-        float topOverSea = p.Y - (at.Y - half.Y) - SeaY;
-        bool caught = stepDrop < topOverSea - 0.05f;
-        return onTop && caught ? surface : DropSurface.Edge;
+        return AfterContact(box, at, half, p, velocity) > SeaY + heroRadius + seaClearance ? surface : DropSurface.Edge;
+    }
+
+    /// <summary>
+    /// Where the hero's centre is one step after the touch, in height: the contact takes away only the
+    /// speed into the box's face or corner, and what is left carries him on before the bounce lifts him.
+    /// </summary>
+    float AfterContact(BoxCollider box, Vector3 at, Vector3 half, Vector3 p, Vector3 velocity)
+    {
+        var outside = Vector3.Max(Vector3.Abs(at) - half, Vector3.Zero);
+        Vector3 local;
+        if (outside.LengthSquared() > 1e-8f)
+            local = new Vector3(MathF.CopySign(outside.X, at.X), MathF.CopySign(outside.Y, at.Y), MathF.CopySign(outside.Z, at.Z));
+        else
+        {
+            // Inside the box: out through the nearest face.
+            var depth = half - Vector3.Abs(at);
+            local = depth.Y <= depth.X && depth.Y <= depth.Z ? new Vector3(0f, MathF.CopySign(1f, at.Y), 0f)
+                : depth.X <= depth.Z ? new Vector3(MathF.CopySign(1f, at.X), 0f, 0f)
+                : new Vector3(0f, 0f, MathF.CopySign(1f, at.Z));
+        }
+        var n = Vector3.Normalize(box.Transform.TransformDirection(local));
+        float into = Vector3.Dot(velocity, n);
+        var left = into < 0f ? velocity - into * n : velocity;
+        return p.Y + left.Y * Step;
     }
 
     /// <summary>The boxes that may be met within the fall's bounds, in the order of the pools.</summary>

@@ -173,18 +173,19 @@ public sealed class DropGuideTests
         Assert.Equal(expected, stand.From(x));
     }
 
-    // A pad bounces the hero up and on only where he comes down on its top: its middle and most of it
-    // carry the ring; its very edge, where the fall may clip the rim and go on into the sea, shows the
-    // cross; beyond his reach is the sea.
+    // A pad bounces the hero on any touch of its box, its corners beyond the round pad too, unless the
+    // step of the touch carries him on into the sea before the bounce can lift him. Whatever the mark,
+    // the real release does what it says.
     [Theory]
-    [InlineData(0f, DropSurface.Trampoline)]
-    [InlineData(1.4f, DropSurface.Trampoline)]
-    [InlineData(-1.4f, DropSurface.Trampoline)]
-    [InlineData(1.7f, DropSurface.Edge)]
-    [InlineData(2.4f, DropSurface.Edge)]
-    [InlineData(-2.4f, DropSurface.Edge)]
-    [InlineData(3.6f, DropSurface.Water)]
-    public void APadPromisesABounceOnlyOnItsTop(float offset, DropSurface expected)
+    [InlineData(0f, 9f, DropSurface.Trampoline)]
+    [InlineData(1.4f, 9f, DropSurface.Trampoline)]
+    [InlineData(2.4f, 9f, DropSurface.Trampoline)]
+    [InlineData(-2.4f, 9f, DropSurface.Trampoline)]
+    [InlineData(3.6f, 9f, DropSurface.Water)]
+    [InlineData(0f, 40f, DropSurface.Trampoline)]
+    [InlineData(2.6f, 40f, DropSurface.Trampoline)]
+    [InlineData(2.9f, 40f, DropSurface.Trampoline)]
+    public void APadPromisesABounceOnlyWhereTheReleaseBounces(float offset, float height, DropSurface expected)
     {
         using var run = new FlightRun();
         run.Launch();
@@ -192,16 +193,23 @@ public sealed class DropGuideTests
         run.RunSeconds(1);
         var guide = run.Flight.DropGuide;
         var pad = Nearest(run, DropSurface.Trampoline)!.Transform.Position;
-        // A low glide, so the fall is slow enough to be caught whatever the physics steps.
         var glide = new Vector3(5f, -3f, 0f);
-        var start = pad + new Vector3(0f, 9f, 0f);
+        var start = pad + new Vector3(0f, height, 0f);
         Over(run, start, glide);
         var drift = guide.LandingPoint - pad;
         Over(run, start - new Vector3(drift.X, 0f, drift.Z) + new Vector3(0f, 0f, offset), glide);
-        Assert.Equal(expected, guide.Surface);
-        Assert.Equal(expected == DropSurface.Trampoline, guide.padMark!.ActiveSelf);
-        Assert.Equal(expected != DropSurface.Trampoline, guide.missMark!.ActiveSelf);
+        var shown = guide.Surface;
+        Assert.Equal(shown == DropSurface.Trampoline, guide.padMark!.ActiveSelf);
+        Assert.Equal(shown != DropSurface.Trampoline, guide.missMark!.ActiveSelf);
+
+        int bounces = run.Hero.Bounces;
         run.Host.KeyUp(Key.Space);
+        run.RunUntil(() => run.Hero.Bounces > bounces || !run.Hero.IsAlive, 8);
+        // Up and on: still in the air a second after the bounce.
+        if (run.Hero.Bounces > bounces) run.RunSeconds(1);
+        bool bounced = run.Hero.Bounces > bounces && run.Hero.IsAlive;
+        Assert.True(bounced == (shown == DropSurface.Trampoline), $"The mark was {shown}, the release {(bounced ? "bounced" : "was lost")} after {run.Hero.Bounces - bounces} bounces.");
+        Assert.Equal(expected, shown);
     }
 
     [Fact]
