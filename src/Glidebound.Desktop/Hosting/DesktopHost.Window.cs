@@ -20,6 +20,8 @@ public sealed partial class DesktopHost
         var settings = keeper.Current;
         if (!OpenWindow(settings)) return ExitCodes.DataError;
         var audio = RaylibAudioOutput.TryOpen();
+        // Sounds are made on first play otherwise; making them all while the first level builds keeps that play from waiting.
+        _ = Task.Run(() => DebugLog.Info($"{Game.Content.Sounds.SoundLibrary.Prepare()} sounds made in {Game.Content.Sounds.SoundLibrary.BuildMilliseconds:0} ms."));
         var renderer = new Renderer(QualityProfile.For(Quality));
         renderer.Canvas.InterfaceScale = model.InterfaceScale.Value;
         model.InterfaceScale.Changed += () => renderer.Canvas.InterfaceScale = model.InterfaceScale.Value;

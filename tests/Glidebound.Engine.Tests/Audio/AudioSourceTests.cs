@@ -198,3 +198,61 @@ public sealed class AudioSourceTests
         public void Dispose() => Disposed = true;
     }
 }
+
+[Collection("Scene")]
+public sealed class LazyClipTests
+{
+    [Fact]
+    public void A_clip_made_on_first_use_plays_for_its_promised_length_without_being_made()
+    {
+        int made = 0;
+        var clip = new AudioClip("later", 2400, 1, 8000, () => { made++; return new float[2400]; });
+        using var host = new HeadlessHost();
+        AudioSource source;
+        using (host.Scene.BeginBuild())
+        {
+            source = new GameObject(host.Scene, "source").AddComponent<AudioSource>();
+            source.Clip = clip;
+        }
+        host.Step(1f / 60f);
+        source.Play();
+        host.RunSeconds(0.25, 1f / 60f);
+        Assert.True(source.IsPlaying);
+        host.RunSeconds(0.1, 1f / 60f);
+        Assert.False(source.IsPlaying);
+        Assert.Equal(0.3, clip.Length, 6);
+        Assert.Equal(0, made);
+        Assert.False(clip.IsMade);
+    }
+
+    [Fact]
+    public void The_samples_are_made_once_however_many_ask_at_the_same_time()
+    {
+        int made = 0;
+        var clip = new AudioClip("shared", 1000, 2, 1000, () =>
+        {
+            Interlocked.Increment(ref made);
+            Thread.Sleep(20);
+            return Enumerable.Range(0, 2000).Select(i => i / 4000f).ToArray();
+        });
+        var peaks = new float[8];
+        Parallel.For(0, peaks.Length, i => peaks[i] = clip.Peak);
+        Assert.Equal(1, made);
+        Assert.True(clip.IsMade);
+        Assert.All(peaks, p => Assert.Equal(1999 / 4000f, p, 6));
+        Assert.Equal(2000, clip.Samples.Length);
+        Assert.Equal(2000, clip.ToPcm16().Length);
+        Assert.Equal(1, made);
+    }
+
+    [Theory]
+    [InlineData(1, 999)]
+    [InlineData(1, 1001)]
+    [InlineData(2, 1999)] // not a whole frame
+    public void Samples_of_another_length_than_promised_fail_and_name_the_clip(int channels, int samples)
+    {
+        var clip = new AudioClip("drifted", 1000 / channels, channels, 1000, () => new float[samples]);
+        var error = Assert.Throws<InvalidOperationException>(() => clip.Samples.Length);
+        Assert.Contains("drifted", error.Message);
+    }
+}

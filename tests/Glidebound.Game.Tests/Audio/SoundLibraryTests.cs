@@ -45,6 +45,24 @@ public sealed class SoundLibraryTests
 
     [Theory]
     [MemberData(nameof(ClipNames))]
+    public void Every_clip_is_made_to_the_length_it_is_timed_by(string name)
+    {
+        // A run without a sound device times sounds by these lengths and never makes them.
+        var clip = ClipNamed(name);
+        Assert.Equal(clip.FrameCount * clip.Channels, clip.Samples.Length);
+    }
+
+    [Fact]
+    public void Making_every_clip_at_once_gives_each_its_samples()
+    {
+        int count = SoundLibrary.Prepare();
+        Assert.Equal(SoundLibrary.All.Count(), count);
+        Assert.All(SoundLibrary.All, c => Assert.True(c.IsMade));
+        Assert.True(SoundLibrary.BuildMilliseconds >= 0);
+    }
+
+    [Theory]
+    [MemberData(nameof(ClipNames))]
     public void No_clip_reaches_full_scale(string name)
     {
         var clip = ClipNamed(name);

@@ -5,7 +5,7 @@ using Glidebound.Game.Core;
 namespace Glidebound.Game.Content.Sounds;
 
 /// <summary>
-/// Every game sound, synthesised once per process on first use and shared (clips never change),
+/// Every game sound, synthesised once per process on first use of its samples and shared (clips never change),
 /// and the sound catalogue built over them.
 /// </summary>
 public static class SoundLibrary
@@ -32,7 +32,7 @@ public static class SoundLibrary
 
     static readonly Lazy<Dictionary<SoundType, AudioClip[]>> Clips = new(Build, LazyThreadSafetyMode.ExecutionAndPublication);
 
-    /// <summary>Milliseconds the first build of every clip took.</summary>
+    /// <summary>Milliseconds <see cref="Prepare"/> took to make every clip.</summary>
     public static double BuildMilliseconds { get; private set; }
 
     /// <summary>The kinds the catalogue has, in catalogue order.</summary>
@@ -89,24 +89,65 @@ public static class SoundLibrary
         return null;
     }
 
-    static Dictionary<SoundType, AudioClip[]> Build()
+    /// <summary>
+    /// Makes every clip now, side by side, so the first play of each has no wait (the window does this
+    /// while the first level builds). Returns how many clips there are.
+    /// </summary>
+    public static int Prepare()
     {
         var watch = Stopwatch.StartNew();
-        var jobs = new List<(SoundRecipe Recipe, int Variant)>();
-        foreach (var r in Recipes)
-            for (int v = 0; v < r.MaxVariants; v++) jobs.Add((r, v));
-        var made = new AudioClip[jobs.Count];
-        // Each recipe is independent and deterministic, so building them side by side changes nothing but the wait.
-        Parallel.For(0, jobs.Count, i => made[i] = jobs[i].Recipe.Make(jobs[i].Variant));
+        var clips = All.ToArray();
+        // Each recipe is independent and deterministic, so making them side by side changes nothing but the wait.
+        Parallel.For(0, clips.Length, i => _ = clips[i].Samples.Length);
+        BuildMilliseconds = watch.Elapsed.TotalMilliseconds;
+        return clips.Length;
+    }
+
+    // Each clip's length in sample frames, per variant, so a clip can be timed without being made; a
+    // recipe whose length changes fails on first making until this follows it.
+    static readonly Dictionary<SoundType, int[]> Frames = new()
+    {
+        [SoundType.ButtonClick] = new[] { 2646, 2646, 2646 },
+        [SoundType.FatJump] = new[] { 18522, 20286, 22050 },
+        [SoundType.SkinnyJump] = new[] { 13230, 14553, 15876 },
+        [SoundType.MainMelody] = new[] { 1058400 },
+        [SoundType.Run] = new[] { 88200 },
+        [SoundType.Flying] = new[] { 264600 },
+        [SoundType.Win] = new[] { 105840 },
+        [SoundType.Lose] = new[] { 83790 },
+        [SoundType.BoostImproved] = new[] { 44100 },
+        [SoundType.WaterSplash] = new[] { 57330 },
+        [SoundType.Coin] = new[] { 26460, 26460, 26460 },
+        [SoundType.TrampolineLand] = new[] { 24255, 24255, 24255 },
+        [SoundType.Refuse] = new[] { 14112 },
+    };
+
+    // Sounds are made on first use of their samples: a run with no sound device (a headless replay, the
+    // automatic player) times its sounds by their lengths and never needs the samples.
+    static Dictionary<SoundType, AudioClip[]> Build()
+    {
         var result = new Dictionary<SoundType, AudioClip[]>();
-        int k = 0;
         foreach (var r in Recipes)
         {
+            var frames = Frames[r.Type];
             var clips = new AudioClip[r.MaxVariants];
-            for (int v = 0; v < r.MaxVariants; v++) clips[v] = made[k++];
+            for (int v = 0; v < r.MaxVariants; v++)
+            {
+                var recipe = r;
+                int variant = v;
+                string name = r.MaxVariants == 1 ? r.Type.ToString() : $"{r.Type}_{v + 1}";
+                clips[v] = new AudioClip(name, frames[v], 1, Synth.SampleRate, () => Made(recipe, variant, name));
+            }
             result[r.Type] = clips;
         }
-        BuildMilliseconds = watch.Elapsed.TotalMilliseconds;
         return result;
+    }
+
+    static float[] Made(SoundRecipe recipe, int variant, string name)
+    {
+        var clip = recipe.Make(variant);
+        if (clip.Name != name || clip.Channels != 1 || clip.SampleRate != Synth.SampleRate)
+            throw new InvalidOperationException($"The recipe for {name} made {clip}.");
+        return clip.Samples.ToArray();
     }
 }
