@@ -36,6 +36,7 @@ public sealed class AutoPlayer : Component
 
     readonly FlightPilot _pilot = new();
     readonly HumanPilot _human = new();
+    GuideArrows? _arrows;
     float _nextTap;
     bool _boughtThisVisit;
     bool _wasInGame;
@@ -74,7 +75,8 @@ public sealed class AutoPlayer : Component
         }
         if (inGame && humanLimits)
         {
-            _human.Frame(world, hero.Transform, RenderSystem.For(Scene).MainCamera, dropGuide, Time.DeltaTime);
+            _human.Frame(world, hero.Transform, RenderSystem.For(Scene).MainCamera, dropGuide, Time.DeltaTime,
+                _arrows ??= Scene.FindFirst<GuideArrows>(includeInactive: true));
             Hold(Key.Space, glideKey?.Invoke(_human.WantsGlide) ?? _human.WantsGlide);
             Hold(Key.Right, _human.SteerDirection > 0);
             Hold(Key.Left, _human.SteerDirection < 0);

@@ -20,6 +20,8 @@ public sealed class HumanPilot
     /// <summary>Once the drawn mark is this far into the drawn target (in its radii from the middle), let go.</summary>
     const float DropWithinRadii = 0.7f;
     const float ArrivalMargin = 5f;
+    /// <summary>How fast a glide sinks, as a player learns it.</summary>
+    const float GlideSink = 3f;
 
     // Decisions waiting for the reaction time: a small ring of (time, glide, steer).
     readonly float[] _at = new float[64];
@@ -43,6 +45,11 @@ public sealed class HumanPilot
     bool _hasMarkSeen;
     float _tapUntil, _tapEnd = -10f;
     int _tapSide;
+    bool _nothingInReach;
+    // The target as last drawn (its side offset and depth, judged by its drawn size): how it drifts and grows.
+    GameObject? _seenTarget;
+    float _seenLat, _seenDepth, _seenAt;
+    float _sideDrift, _closing;
 
     // The keys as the hands hold them.
     bool _glideKey;
@@ -72,12 +79,13 @@ public sealed class HumanPilot
     }
 
     /// <summary>One frame: look, decide, and move the keys as the decisions of a reaction ago say.</summary>
-    public void Frame(ManagerProvider? world, Transform hero, Camera? camera, DropGuide? guide, float dt)
+    public void Frame(ManagerProvider? world, Transform hero, Camera? camera, DropGuide? guide, float dt, GuideArrows? arrows = null)
     {
         _time += dt;
         Look(hero.Position);
         bool glide = _glideKey;
         int steer = 0;
+        _nothingInReach = arrows != null && arrows.NothingInReachShown;
         if (_hasLast) Decide(world, hero.Position, camera, guide, out glide, out steer);
         Remember(glide, steer);
         Act();
@@ -123,9 +131,9 @@ public sealed class HumanPilot
             glide = false;
             return;
         }
-        if (_target == null || !InSight(_target, pos, camera) || _target.Transform.Position.X < pos.X - 1f
-            || !Reachable(pos, _velocity, _target.Transform.Position, 1f))
-            _target = PickTarget(world, pos, camera);
+        if (_target == null || !InSight(_target, pos, camera) || Passed(_target, pos, camera)
+            || !Reachable(_target, pos, camera, guide, 1f))
+            _target = PickTarget(world, pos, camera, guide);
         if (_target == null) return;
         var aim = _target.Transform.Position;
 
@@ -178,10 +186,26 @@ public sealed class HumanPilot
             steer = _tapSide;
             return;
         }
-        if (side == Vector3.Zero || !settled) return;
-        float glideLeft = MathF.Max(0f, (aim.X - spot.X) / vx);
-        float sideSpeed = Vector3.Dot(_velocity, side);
-        float miss = Vector3.Dot(aim - spot, side) - sideSpeed * glideLeft;
+        if (side == Vector3.Zero || camera == null) return;
+        // How the target drifts sideways and grows on screen: the hero's side speed and how fast it nears.
+        var tv = camera.WorldToViewportPoint(aim);
+        float latT = Lateral(camera, tv);
+        if (_seenTarget != _target) { _seenTarget = _target; _seenLat = latT; _seenDepth = tv.Z; _seenAt = _time; _sideDrift = 0f; _closing = vx; }
+        else if (_time - _seenAt >= 0.1f)
+        {
+            float span = _time - _seenAt;
+            _sideDrift = -(latT - _seenLat) / span;
+            _closing = MathF.Max((_seenDepth - tv.Z) / span, 1f);
+            _seenLat = latT; _seenDepth = tv.Z; _seenAt = _time;
+        }
+        if (!settled) return;
+        // Where he would come down now, as drawn: the mark, or the hero himself while it is out of the window.
+        Vector3 sv = Vector3.Zero;
+        bool spotSeen = hasGuide && Seen(camera, guide!.Transform.Position, out sv);
+        if (!spotSeen && !Seen(camera, pos, out sv)) return;
+        float latSpot = Lateral(camera, sv);
+        float glideLeft = MathF.Max(0f, (tv.Z - sv.Z) / _closing);
+        float miss = (latT - latSpot) - _sideDrift * glideLeft;
         if (MathF.Abs(miss) < 1.5f) return;
         float needed = MathF.Abs(miss) / (glideLeft + (hasGuide ? guide!.FallTime : 1f) + 0.5f);
         float length = Math.Clamp(MathF.Cbrt(needed / 80f), ShortestTap, 0.45f);
@@ -189,6 +213,38 @@ public sealed class HumanPilot
         _tapUntil = _time + length;
         _tapEnd = _tapUntil;
         steer = _tapSide;
+    }
+
+    /// <summary>A point inside the window, with its place there (x, y) and its depth (z).</summary>
+    static bool Seen(Camera camera, Vector3 world, out Vector3 v)
+    {
+        v = camera.WorldToViewportPoint(world);
+        return v.Z > 0f && v.X >= 0f && v.X <= 1f && v.Y >= 0f && v.Y <= 1f;
+    }
+
+    /// <summary>How far right of the view's middle a drawn thing lies, judged by how big it is drawn.</summary>
+    static float Lateral(Camera camera, Vector3 v)
+    {
+        float tanHalf = MathF.Tan(camera.FieldOfView * Coordinates.Deg2Rad / 2f);
+        return (v.X - 0.5f) * 2f * tanHalf * (camera.Aspect > 0f ? camera.Aspect : 1f) * v.Z;
+    }
+
+    /// <summary>A drawn thing's place from the camera, level (through the view's tilt), from its screen place and size.</summary>
+    static Vector3 Level(Camera camera, Vector3 v) =>
+        camera.Transform.TransformDirection(new Vector3(Lateral(camera, v), Upward(camera, v), v.Z));
+
+    /// <summary>How far above the view's middle a drawn thing lies.</summary>
+    static float Upward(Camera camera, Vector3 v)
+    {
+        float tanHalf = MathF.Tan(camera.FieldOfView * Coordinates.Deg2Rad / 2f);
+        return (v.Y - 0.5f) * 2f * tanHalf * v.Z;
+    }
+
+    // Drawn nearer than the hero: flown past.
+    static bool Passed(GameObject go, Vector3 hero, Camera? camera)
+    {
+        if (camera == null) return false;
+        return camera.WorldToViewportPoint(go.Transform.Position).Z < camera.WorldToViewportPoint(hero).Z - 1f;
     }
 
     static bool IsPortal(GameObject go) => go.GetComponent<Portal>() != null;
@@ -214,9 +270,10 @@ public sealed class HumanPilot
         return v.Z > 0f && v.X >= 0f && v.X <= 1f && v.Y >= 0f && v.Y <= 1f;
     }
 
-    GameObject? PickTarget(ManagerProvider? world, Vector3 pos, Camera? camera)
+    GameObject? PickTarget(ManagerProvider? world, Vector3 pos, Camera? camera, DropGuide? guide)
     {
-        if (world == null) return null;
+        if (world == null || camera == null) return null;
+        var hv = camera.WorldToViewportPoint(pos);
         GameObject? bestPad = null, bestPortal = null;
         float bestPadScore = float.MaxValue, bestPortalBonus = 0f;
         var pads = world.TrampolineManager?.PooledObjects;
@@ -225,10 +282,12 @@ public sealed class HumanPilot
             for (int i = 0; i < pads.Count; i++)
             {
                 var go = pads[i];
-                var at = go.Transform.Position;
-                if (at.X < pos.X + 2f || !InSight(go, pos, camera)) continue;
-                if (!Reachable(pos, _velocity, at, MathF.Max(ArrivalMargin, 0.4f * (pos.Y - at.Y)))) continue;
-                float score = -(at.X - pos.X) + MathF.Abs(at.Z - pos.Z) * 0.7f;
+                if (!InSight(go, pos, camera)) continue;
+                var v = camera.WorldToViewportPoint(go.Transform.Position);
+                if (v.Z < hv.Z + 2f) continue;
+                float below = Upward(camera, hv) - Upward(camera, v);
+                if (!Reachable(go, pos, camera, guide, MathF.Max(ArrivalMargin, 0.4f * below))) continue;
+                float score = -(v.Z - hv.Z) + MathF.Abs(Lateral(camera, v) - Lateral(camera, hv)) * 0.7f;
                 if (score < bestPadScore) { bestPadScore = score; bestPad = go; }
             }
         }
@@ -238,9 +297,9 @@ public sealed class HumanPilot
             for (int i = 0; i < portals.Count; i++)
             {
                 var go = portals[i];
-                var at = go.Transform.Position;
-                if (at.X < pos.X + 2f || !InSight(go, pos, camera)) continue;
-                if (!Reachable(pos, _velocity, at, ArrivalMargin)) continue;
+                if (!InSight(go, pos, camera)) continue;
+                if (camera.WorldToViewportPoint(go.Transform.Position).Z < hv.Z + 2f) continue;
+                if (!Reachable(go, pos, camera, guide, ArrivalMargin)) continue;
                 // The bonus is on its label, in plain sight.
                 float bonus = go.GetComponentInChildren<PortalCollider>()?.BonusForGold ?? 1f;
                 if (bonus > bestPortalBonus) { bestPortalBonus = bonus; bestPortal = go; }
@@ -250,9 +309,31 @@ public sealed class HumanPilot
         return preferPortal ? bestPortal : bestPad;
     }
 
-    /// <summary>A person's judgement of reach, with the gentler steering of tapped keys.</summary>
-    static bool Reachable(Vector3 pos, Vector3 velocity, Vector3 at, float margin) =>
-        FlightPilot.Reachable(pos, velocity, at, margin, sideSpeed: 4f);
+    /// <summary>
+    /// A person's judgement of reach from the screen: drawn beyond where he would come down now (the
+    /// mark, or the hero while it is out of the window), and near enough aside for tapped keys to bring
+    /// him over it before he gets there. The guide's "nothing in reach" line rules every pad out.
+    /// </summary>
+    bool Reachable(GameObject go, Vector3 hero, Camera? camera, DropGuide? guide, float margin)
+    {
+        if (camera == null) return false;
+        if (_nothingInReach && !IsPortal(go)) return false;
+        var v = camera.WorldToViewportPoint(go.Transform.Position);
+        Vector3 sv = Vector3.Zero;
+        bool spotSeen = guide != null && guide.IsShowing && Seen(camera, guide.Transform.Position, out sv);
+        if (!spotSeen) sv = camera.WorldToViewportPoint(hero);
+        // Short of the mark already: only the drop could reach it, and the mark says whether it does.
+        if (v.Z < sv.Z - margin) return false;
+        float closing = MathF.Max(_closing, MathF.Max(_velocity.X, 1f));
+        float t = MathF.Max(0f, (v.Z - sv.Z) / closing);
+        if (MathF.Abs(Lateral(camera, v) - Lateral(camera, sv)) >= margin + 2f + t * 4f) return false;
+        // Low enough to come down on before the glide sinks past it: the drop below him, read level
+        // through the view's tilt from where each is drawn.
+        var hv = camera.WorldToViewportPoint(hero);
+        float below = Level(camera, hv).Y - Level(camera, v).Y;
+        float th = MathF.Max(0f, (v.Z - hv.Z) / closing);
+        return below - GlideSink * th > 1f;
+    }
 
     void Remember(bool glide, int steer)
     {

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Glidebound.Engine;
 using Glidebound.Game.Autoplay;
 using Glidebound.Game.Core;
@@ -74,5 +75,29 @@ public sealed class HumanLimitsTests
         }
         Assert.True(glided, "It glides.");
         Assert.False(letGo, "It let go with no mark to aim by.");
+    }
+
+    // It aims only at what is drawn: every pad or portal it steers for lies inside the window, ahead.
+    [Fact]
+    public void ThePlayerWithAPersonsLimitsAimsOnlyAtWhatIsInTheWindow()
+    {
+        var store = new MemoryPreferenceStore();
+        store.SetString("_playerSave", PlayerSaveFormat.Write(new Player(new GameBaseParameters()) { isGDRPUsed = true, isRateUs = true }));
+        using var game = new TestGame(store, seed: 77, autoplay: true);
+        var auto = game.Context.AutoPlayer!;
+        auto.humanLimits = true;
+        int aimed = 0;
+        while (auto.RunsClaimed < 2 && game.Scene.Clock.GameTime < 300)
+        {
+            var camera = RenderSystem.For(game.Scene).MainCamera;
+            var before = camera == null || auto.HumanPilot.Target is not Vector3 t ? (Vector3?)null : camera.WorldToViewportPoint(t);
+            game.Step();
+            // Judged against the camera it looked through: the frame's decision comes before the camera moves.
+            if (before is not Vector3 v || auto.HumanPilot.Target == null) continue;
+            aimed++;
+            Assert.True(v.Z > 0f && v.X >= -0.02f && v.X <= 1.02f && v.Y >= -0.02f && v.Y <= 1.02f,
+                $"It aimed at a target drawn at {v} in the window.");
+        }
+        Assert.True(aimed > 100, "It aims at pads and portals.");
     }
 }
