@@ -195,7 +195,8 @@ public sealed class HumanPilot
         {
             float span = _time - _seenAt;
             _sideDrift = -(latT - _seenLat) / span;
-            _closing = MathF.Max((_seenDepth - tv.Z) / span, 1f);
+            // The scenery rushing by says he never nears it much slower than half his speed (a rise tilts the view).
+            _closing = MathF.Max((_seenDepth - tv.Z) / span, 0.5f * vx);
             _seenLat = latT; _seenDepth = tv.Z; _seenAt = _time;
         }
         if (!settled) return;
