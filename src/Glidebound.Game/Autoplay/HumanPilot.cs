@@ -162,8 +162,8 @@ public sealed class HumanPilot
                 var ahead = markAt + drift * ReactionSeconds;
                 // How big the target looks: its drawn radius on screen.
                 var rim = camera.WorldToViewportPoint(middle + side * TargetRadius(_target));
-                float radius = MathF.Abs(rim.X - on.X) * (camera.Aspect > 0f ? camera.Aspect : 1f);
-                var off = (ahead - new Vector2(on.X, on.Y)) * new Vector2(camera.Aspect > 0f ? camera.Aspect : 1f, 1f);
+                float radius = MathF.Abs(rim.X - on.X) * Aspect(camera);
+                var off = (ahead - new Vector2(on.X, on.Y)) * new Vector2(Aspect(camera), 1f);
                 if (good && off.Length() < radius * DropWithinRadii)
                 {
                     _dropping = true;
@@ -216,6 +216,8 @@ public sealed class HumanPilot
         steer = _tapSide;
     }
 
+    static float Aspect(Camera camera) => camera.Aspect > 0f ? camera.Aspect : 1f;
+
     /// <summary>A point inside the window, with its place there (x, y) and its depth (z).</summary>
     static bool Seen(Camera camera, Vector3 world, out Vector3 v)
     {
@@ -227,7 +229,7 @@ public sealed class HumanPilot
     static float Lateral(Camera camera, Vector3 v)
     {
         float tanHalf = MathF.Tan(camera.FieldOfView * Coordinates.Deg2Rad / 2f);
-        return (v.X - 0.5f) * 2f * tanHalf * (camera.Aspect > 0f ? camera.Aspect : 1f) * v.Z;
+        return (v.X - 0.5f) * 2f * tanHalf * Aspect(camera) * v.Z;
     }
 
     /// <summary>A drawn thing's place from the camera, level (through the view's tilt), from its screen place and size.</summary>

@@ -275,17 +275,16 @@ public class DropGuide : Component
     DropSurface Judge(BoxCollider box, DropSurface surface, Vector3 p, Vector3 velocity)
     {
         if (surface != DropSurface.Trampoline) return surface;
-        Gap(box, p, out var at, out var half);
-        return AfterContact(box, at, half, p, velocity) > SeaY + heroRadius + seaClearance ? surface : DropSurface.Edge;
+        var outside = Gap(box, p, out var at, out var half);
+        return AfterContact(box, outside, at, half, p, velocity) > SeaY + heroRadius + seaClearance ? surface : DropSurface.Edge;
     }
 
     /// <summary>
     /// Where the hero's centre is one step after the touch, in height: the contact takes away only the
     /// speed into the box's face or corner, and what is left carries him on before the bounce lifts him.
     /// </summary>
-    float AfterContact(BoxCollider box, Vector3 at, Vector3 half, Vector3 p, Vector3 velocity)
+    float AfterContact(BoxCollider box, Vector3 outside, Vector3 at, Vector3 half, Vector3 p, Vector3 velocity)
     {
-        var outside = Vector3.Max(Vector3.Abs(at) - half, Vector3.Zero);
         Vector3 local;
         if (outside.LengthSquared() > 1e-8f)
             local = new Vector3(MathF.CopySign(outside.X, at.X), MathF.CopySign(outside.Y, at.Y), MathF.CopySign(outside.Z, at.Z));
