@@ -65,7 +65,7 @@ public static class MarksCommand
         }
         if (all.Count < releases) Console.WriteLine($"{all.Count} of the {releases} releases asked for were made: a worker stops after an hour of game time.");
         Print("Every release", all);
-        var drawn = all.Select(r => r with { Mark = r.Mark == "edge" ? "cross" : r.Mark }).ToList();
+        var drawn = all.Select(r => r with { Mark = Drawn(r.Mark) }).ToList();
         Print("Every release, by the mark drawn (an edge shows the cross)", drawn);
         Print("Releases on the first frame a ring or star showed", all.Where(r => r.First).ToList());
         Console.WriteLine();
