@@ -50,6 +50,7 @@ public sealed class DesktopInput
     readonly IInputDevices _devices;
     // Keys the Controls page took: they do nothing else until they come up.
     readonly HashSet<KeyboardKey> _taken = new();
+    readonly Predicate<KeyboardKey> _released;
     bool _rebuild;
 
     public DesktopInput() : this(KeyBindings.Default()) { }
@@ -63,6 +64,7 @@ public sealed class DesktopInput
     {
         _model = model;
         _devices = devices;
+        _released = k => !_devices.IsKeyDown(k);
         _bindings = bindings;
         Build();
         if (model != null) model.Changed += s => { if (s is KeysSetting) _rebuild = true; };
@@ -149,7 +151,7 @@ public sealed class DesktopInput
             Queue(input, key);
         }
         if (_rebuild) Rebuild(input);
-        _taken.RemoveWhere(k => !_devices.IsKeyDown(k));
+        if (_taken.Count > 0) _taken.RemoveWhere(_released);
         // Only changes of the device's keys are passed on, so the automatic player's held keys stand.
         for (int i = 0; i < _gameKeys.Length; i++)
         {
@@ -193,9 +195,12 @@ public sealed class DesktopInput
     /// <summary>The device button a bound pad setting names ("X", "LeftShoulder").</summary>
     static GamepadButton? DeviceOf(string? name)
     {
-        foreach (var (device, game) in Buttons) if (game.ToString() == name) return device;
+        for (int i = 0; i < Buttons.Length; i++) if (ButtonNames[i] == name) return Buttons[i].Device;
         return null;
     }
+
+    // Named once: the bound buttons are looked up every frame.
+    static readonly string[] ButtonNames = Array.ConvertAll(Buttons, b => b.Game.ToString());
 
     void UpdatePad(InputState input)
     {

@@ -27,6 +27,8 @@ public sealed class ReplayBar : Component
     int _shownSecond = -1;
     int _shownTotal = -1;
     string? _shownStatus;
+    string? _shownName;
+    int _shownState = -1, _shownSpeed = -1;
     bool _hidden;
     Button? _pressed, _hovered;
     readonly PointerEvent _event = new();
@@ -103,14 +105,22 @@ public sealed class ReplayBar : Component
             _shownTotal = total;
             time.Value = string.Create(CultureInfo.InvariantCulture, $"{second / 60}:{second % 60:00} / {total / 60}:{total % 60:00}");
         }
-        string speed = pacing.Speed.ToString("0.##", CultureInfo.InvariantCulture);
-        string text = session.IsDone ? $"{_name}: the run is over (\u00d7{speed})"
-            : pacing.Paused ? $"{_name}: paused (\u00d7{speed})"
-            : $"{_name}: \u00d7{speed}";
-        if (status != null && text != _shownStatus)
+        // The status changes only on a press, so it is built again only then, not every window frame.
+        int state = session.IsDone ? 2 : pacing.Paused ? 1 : 0;
+        if (status != null && (_shownStatus == null || state != _shownState || pacing.SpeedIndex != _shownSpeed || !ReferenceEquals(name, _shownName)))
         {
-            _shownStatus = text;
-            status.Value = text;
+            _shownState = state;
+            _shownSpeed = pacing.SpeedIndex;
+            _shownName = name;
+            string speed = pacing.Speed.ToString("0.##", CultureInfo.InvariantCulture);
+            string text = state == 2 ? $"{_name}: the run is over (\u00d7{speed})"
+                : state == 1 ? $"{_name}: paused (\u00d7{speed})"
+                : $"{_name}: \u00d7{speed}";
+            if (text != _shownStatus)
+            {
+                _shownStatus = text;
+                status.Value = text;
+            }
         }
         string pause = pacing.Paused ? "Go on" : "Pause";
         if (pauseLabel != null && pauseLabel.Value != pause) pauseLabel.Value = pause;
