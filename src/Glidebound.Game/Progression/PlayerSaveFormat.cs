@@ -163,13 +163,7 @@ public static class PlayerSaveFormat
     ];
 
     /// <summary>A key as it can stand in a sentence: control characters shown escaped, a long one cut.</summary>
-    static string Printable(string key)
-    {
-        var sb = new StringBuilder(Math.Min(key.Length, 40) + 8);
-        foreach (char c in key.Length > 40 ? key[..40] : key) sb.Append(char.IsControl(c) ? $"\\u{(int)c:X4}" : c.ToString());
-        if (key.Length > 40) sb.Append('…');
-        return sb.ToString();
-    }
+    static string Printable(string key) => key.Length > 40 ? Quote.Escaped(key[..40]) + "…" : Quote.Escaped(key);
 
     static readonly long LatestFileTime = DateTime.MaxValue.ToFileTimeUtc();
 

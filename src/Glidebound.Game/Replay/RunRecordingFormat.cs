@@ -127,7 +127,7 @@ public static class RunRecordingFormat
     /// </summary>
     public static RunRecording Read(ReadOnlySpan<byte> data, string name)
     {
-        name = Printable(name);
+        name = Quote.Escaped(name);
         if (data.Length < Magic.Length || !data[..Magic.Length].SequenceEqual(Magic))
             throw new RecordingException($"{name} is not a Glidebound run recording.");
         var rd = new Reader(data, name);
@@ -280,15 +280,6 @@ public static class RunRecordingFormat
     static RecordingException Damaged(string name, string what) => new($"{name} is damaged: {what}.");
 
     static RecordingException CutShort(string name) => new($"{name} is cut short: the recording ends before its last frame.");
-
-    /// <summary>A file name as it can stand in one line: control characters (a newline) shown escaped.</summary>
-    static string Printable(string name)
-    {
-        if (!name.Any(char.IsControl)) return name;
-        var sb = new StringBuilder(name.Length + 8);
-        foreach (char c in name) sb.Append(char.IsControl(c) ? $"\\u{(int)c:X4}" : c.ToString());
-        return sb.ToString();
-    }
 
     static byte[] Digest(ReadOnlySpan<byte> body) => SHA256.HashData(body)[..DigestLength];
 
